@@ -1,0 +1,111 @@
+namespace Engine;
+
+/// <summary>Where the game's files live and what the app calls itself.</summary>
+public sealed record EngineSettings
+{
+    /// <summary>Folder for saves, preferences and data blocks; null picks the per-user default.</summary>
+    public string? DataPath { get; init; }
+    public string Identifier { get; init; } = "com.studio.prisonescape";
+    public string ProductName { get; init; } = "Prison Escape";
+    public string Version { get; init; } = "1.0";
+    public IInputSource? Input { get; init; }
+    public IUrlOpener? UrlOpener { get; init; }
+    public int ScreenWidth { get; init; } = 1280;
+    public int ScreenHeight { get; init; } = 720;
+}
+
+/// <summary>
+/// One running game world: clock, loop, scenes, lifecycle, tasks, input and log. There is one current
+/// runtime at a time; the static facades (Time, SceneManager, Input, Log, Application) read it.
+/// </summary>
+public sealed class EngineRuntime
+{
+    private static EngineRuntime? s_current;
+    private readonly Dictionary<Type, IEngineModule> _modules = [];
+
+    static EngineRuntime()
+    {
+        TaskScheduler.UnobservedTaskException += (_, e) =>
+        {
+            if (e.Exception.InnerException is OperationCanceledException)
+                return;
+            s_current?.Logging.Write(new LogEntry(LogLevel.Error, $"Unobserved task failure: {e.Exception.InnerException?.Message ?? e.Exception.Message}", null, e.Exception, s_current.Time.FrameCount));
+            e.SetObserved();
+        };
+    }
+
+    public EngineRuntime(IClock clock, EngineSettings? settings = null)
+    {
+        settings ??= new EngineSettings();
+        Clock = clock;
+        Settings = settings;
+        Time = new TimeState(clock);
+        Callbacks = new CallbackLists();
+        Lifecycle = new Lifecycle(Callbacks);
+        Destroyer = new Destroyer(this);
+        Scenes = new Scenes(this);
+        Loop = new GameLoop(this);
+        Scheduler = new MainLoopScheduler(this);
+        Logging = new LogHub();
+        Input = new InputState(settings.Input ?? new NullInputSource());
+        App = new ApplicationState(this, settings);
+        Screen = new ScreenState { Width = settings.ScreenWidth, Height = settings.ScreenHeight };
+    }
+
+    /// <summary>The current runtime; a default one with the system clock is made on first use.</summary>
+    public static EngineRuntime Current => s_current ??= new EngineRuntime(new SystemClock());
+
+    internal static bool HasCurrent => s_current is not null;
+
+    /// <summary>Makes this runtime the one the static facades use.</summary>
+    public void MakeCurrent() => s_current = this;
+
+    internal static void ClearCurrent(EngineRuntime runtime)
+    {
+        if (s_current == runtime)
+            s_current = null;
+    }
+
+    public IClock Clock { get; }
+    public EngineSettings Settings { get; }
+    public GameLoop Loop { get; }
+    public MainLoopScheduler Scheduler { get; }
+    public LogHub Logging { get; }
+
+    internal TimeState Time { get; }
+    internal CallbackLists Callbacks { get; }
+    internal Lifecycle Lifecycle { get; }
+    internal Destroyer Destroyer { get; }
+    internal Scenes Scenes { get; }
+    internal InputState Input { get; }
+    internal ApplicationState App { get; }
+    internal ScreenState Screen { get; }
+
+    public SceneCatalog Catalog
+    {
+        get => Scenes.Catalog;
+        set => Scenes.Catalog = value;
+    }
+
+    /// <summary>The runtime's instance of an engine module, created and attached on first use.</summary>
+    public T GetModule<T>() where T : class, IEngineModule, new()
+    {
+        if (_modules.TryGetValue(typeof(T), out IEngineModule? existing))
+            return (T)existing;
+        var module = new T();
+        _modules[typeof(T)] = module;
+        module.Attach(this);
+        return module;
+    }
+
+    public bool TryGetModule<T>(out T module) where T : class, IEngineModule
+    {
+        if (_modules.TryGetValue(typeof(T), out IEngineModule? existing))
+        {
+            module = (T)existing;
+            return true;
+        }
+        module = null!;
+        return false;
+    }
+}
