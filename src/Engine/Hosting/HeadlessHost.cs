@@ -80,6 +80,22 @@ public sealed class HeadlessHost : IDisposable
         return true;
     }
 
+    /// <summary>Starts a flow on the main loop's context, so its awaits resume in later frames' task steps.</summary>
+    public Task Start(Func<Task> flow)
+    {
+        Runtime.MakeCurrent();
+        SynchronizationContext? previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Runtime.Scheduler.Context);
+        try
+        {
+            return flow();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
     public void SetFocus(bool focused)
     {
         Runtime.MakeCurrent();

@@ -53,8 +53,8 @@ public sealed class GameLoop
             time.FrameCount++;
             time.UnscaledDeltaTime = (float)raw;
             time.UnscaledTime += raw;
-            float scaled = (float)Math.Min(raw, time.MaximumDeltaTime) * time.TimeScale;
-            time.DeltaTime = scaled;
+            double scaled = Math.Min(raw, time.MaximumDeltaTime) * time.TimeScale;
+            time.DeltaTime = (float)scaled;
             time.ScaledTime += scaled;
 
             _runtime.Input.BeginFrame();
@@ -92,7 +92,7 @@ public sealed class GameLoop
         }
     }
 
-    private void RunFixedSteps(TimeState time, float scaled)
+    private void RunFixedSteps(TimeState time, double scaled)
     {
         time.FixedAccumulator += scaled;
         int steps = 0;
