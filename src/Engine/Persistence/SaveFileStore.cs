@@ -47,25 +47,16 @@ public sealed class SaveFileStore : IEngineModule
     /// <summary>Stores <paramref name="value"/> under <paramref name="key"/>, creating the file or keeping its other keys.</summary>
     public void Save<T>(string key, T value, string fileName)
     {
-        ArgumentNullException.ThrowIfNull(key);
         JsonObject file = ReadFile(fileName) ?? [];
-        var entry = new JsonObject();
-        if (value is null)
-        {
-            entry[TypeProperty] = null;
-            entry[ValueProperty] = null;
-        }
-        else
-        {
-            Type type = value.GetType();
-            if (!Types.TryGetTag(type, out string tag))
-                throw new InvalidOperationException($"{type} is not registered as a save-file type.");
-            entry[TypeProperty] = tag;
-            entry[ValueProperty] = JsonSerializer.SerializeToNode(value, type, _json);
-        }
-        file[key] = entry;
+        file[key] = MakeEntry(key, value);
         WriteFile(fileName, file);
     }
+
+    /// <summary>
+    /// Starts a set of saves into one file that reach the disk together, in one atomic write, on
+    /// <see cref="SaveFileEdit.Commit"/>; an edit disposed without a commit leaves the file as it was.
+    /// </summary>
+    public SaveFileEdit Edit(string fileName) => new(this, fileName, ReadFile(fileName) ?? []);
 
     /// <summary>The value under <paramref name="key"/> as the type it was stored with.</summary>
     /// <exception cref="FileNotFoundException">No such file.</exception>
@@ -127,6 +118,24 @@ public sealed class SaveFileStore : IEngineModule
             .Order(StringComparer.Ordinal)];
     }
 
+    internal JsonObject MakeEntry<T>(string key, T value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var entry = new JsonObject();
+        if (value is null)
+        {
+            entry[TypeProperty] = null;
+            entry[ValueProperty] = null;
+            return entry;
+        }
+        Type type = value.GetType();
+        if (!Types.TryGetTag(type, out string tag))
+            throw new InvalidOperationException($"{type} is not registered as a save-file type.");
+        entry[TypeProperty] = tag;
+        entry[ValueProperty] = JsonSerializer.SerializeToNode(value, type, _json);
+        return entry;
+    }
+
     private T Convert<T>(Type? storedType, JsonNode? value, string key, string fileName)
     {
         if (storedType is null)
@@ -181,7 +190,7 @@ public sealed class SaveFileStore : IEngineModule
         }
     }
 
-    private void WriteFile(string fileName, JsonObject file)
+    internal void WriteFile(string fileName, JsonObject file)
     {
         var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer, s_writerOptions))

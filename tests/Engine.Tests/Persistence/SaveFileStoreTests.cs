@@ -99,6 +99,31 @@ public sealed class SaveFileStoreTests : IDisposable
     }
 
     [Fact]
+    public void An_edit_writes_all_its_keys_at_once_on_commit_and_nothing_without_it()
+    {
+        _store.Save("kept", 1, "f");
+
+        using (SaveFileEdit edit = _store.Edit("f"))
+        {
+            edit.Save("Metadata", new SaveMetadataRecord { gameVersion = "2.0" });
+            edit.Save("wallet", 5);
+            Assert.False(_store.KeyExists("wallet", "f"));
+            edit.Commit();
+            Assert.Throws<ObjectDisposedException>(() => edit.Save("late", 1));
+        }
+        Assert.Equal(1, _store.Load("kept", "f"));
+        Assert.Equal(5, _store.Load("wallet", "f"));
+        Assert.Equal("2.0", _store.Load<SaveMetadataRecord>("Metadata", "f").gameVersion);
+
+        using (SaveFileEdit abandoned = _store.Edit("g"))
+        {
+            abandoned.Save("Metadata", new SaveMetadataRecord());
+            Assert.Throws<InvalidOperationException>(() => abandoned.Save("bad", new Uri("http://example.com")));
+        }
+        Assert.False(_store.FileExists("g"));
+    }
+
+    [Fact]
     public void A_null_value_is_stored_and_read_back_as_nothing()
     {
         _store.Save<object?>("empty", null, "f");
