@@ -8,6 +8,9 @@ namespace Engine.Tweening;
 /// </summary>
 public abstract partial class Tween
 {
+    // Frame times are floats, so a playhead this close to the end counts as there.
+    private const double EndTolerance = 1e-5;
+
     private Action? _onStart;
     private Action? _onUpdate;
     private Action? _onStepComplete;
@@ -329,7 +332,7 @@ public abstract partial class Tween
         double full = FullDuration;
         if (target < 0.0)
             target = 0.0;
-        bool reachesEnd = target >= full;
+        bool reachesEnd = target >= full - EndTolerance;
         int newLoop;
         float newPos;
         if (reachesEnd)
