@@ -220,5 +220,26 @@ public sealed class SequenceTests : IDisposable
         Assert.False(s.IsActive);
     }
 
+    [Fact]
+    public void Goto_and_rewind_of_a_sequence_show_the_state_at_that_time_without_callbacks()
+    {
+        _a = 0f;
+        var s = Tween.Sequence()
+            .Append(A(10f, 1f))
+            .AppendCallback(() => _journal.Add("cb"))
+            .Append(B(10f, 1f))
+            .SetAutoKill(false);
+        s.Goto(1.5f);
+        Assert.Equal((10f, 5f), (_a, Round(_b)));
+        Assert.Empty(_journal);
+        Assert.False(s.IsPlaying);
+
+        s.Rewind();
+        Assert.Equal((0f, 0f), (_a, _b));
+        s.Play();
+        Seconds(1.5);
+        Assert.Equal(["cb"], _journal);
+    }
+
     private static float Round(float v) => MathF.Round(v, 2);
 }
