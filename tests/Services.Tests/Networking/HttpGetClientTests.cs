@@ -7,7 +7,7 @@ namespace Services.Tests.Networking;
 public sealed class HttpGetClientTests
 {
     [Theory]
-    [InlineData("/log/qarv/abc/log_evt?day=_i3&eventName=day_played")]
+    [InlineData("/log/tok/abc/log_evt?day=_i3&eventName=day_played")]
     [InlineData("/log/t/c/e?name=a+b%26c%3d&x=%41%2f%2F")]
     [InlineData("/log/t/c/e?s=_Sone;two%3btwo&q='quoted'&b={x}|^`[y]")]
     [InlineData("/session_start/t/c?version=_i1&platform=_i4&sessionCount=_i2&dateInstall=2024-01-01T10:00:00Z&configId=default")]
