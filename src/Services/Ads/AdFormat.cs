@@ -1,0 +1,10 @@
+namespace Services.Ads;
+
+public enum AdFormat
+{
+    Interstitial,
+    Rewarded,
+    AppOpen,
+    Banner,
+    MRec,
+}

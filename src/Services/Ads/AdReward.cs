@@ -1,0 +1,3 @@
+namespace Services.Ads;
+
+public sealed record AdReward(string Label, int Amount);

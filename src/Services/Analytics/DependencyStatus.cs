@@ -1,0 +1,7 @@
+namespace Services.Analytics;
+
+public enum DependencyStatus
+{
+    Available,
+    Unavailable,
+}

@@ -1,0 +1,7 @@
+namespace Services.Attribution;
+
+public enum AttributionEnvironment
+{
+    Sandbox,
+    Production,
+}
