@@ -48,7 +48,8 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (Content is null || !RectTransformUtility.ScreenPointToLocalPointInRectangle(View, eventData.Position, out _pointerStart))
+        // Measured from the press, so the content stays under the pointer once the drag threshold is passed.
+        if (Content is null || !RectTransformUtility.ScreenPointToLocalPointInRectangle(View, eventData.PressPosition, out _pointerStart))
             return;
         _contentStart = Content.AnchoredPosition;
     }
