@@ -98,18 +98,28 @@ public sealed class Text : Graphic, ILayoutElement
         BuildLayout(WrapWidth);
         if (_layout.Lines.Count == 0)
             return;
+        // Truncation keeps the first lines that fit; the kept block is then aligned.
+        int shown = _layout.Lines.Count;
+        if (VerticalOverflow == VerticalWrapMode.Truncate)
+        {
+            shown = 0;
+            while (shown < _layout.Lines.Count && _layout.Lines[shown].Top + _layout.Lines[shown].Height <= rect.Height + 0.01f)
+                shown++;
+        }
+        if (shown == 0)
+            return;
+        TextLayout.Line lastShown = _layout.Lines[shown - 1];
+        float blockHeight = lastShown.Top + lastShown.Height;
         int column = (int)Alignment % 3, row = (int)Alignment / 3;
         float top = row switch
         {
             0 => 0f,
-            1 => (rect.Height - _layout.Height) * 0.5f,
-            _ => rect.Height - _layout.Height,
+            1 => (rect.Height - blockHeight) * 0.5f,
+            _ => rect.Height - blockHeight,
         };
-        for (int l = 0; l < _layout.Lines.Count; l++)
+        for (int l = 0; l < shown; l++)
         {
             TextLayout.Line line = _layout.Lines[l];
-            if (VerticalOverflow == VerticalWrapMode.Truncate && top + line.Top + line.Height > rect.Height + 0.01f)
-                break;
             float left = column switch
             {
                 0 => 0f,
