@@ -1,0 +1,254 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Routes the mouse (pointer 0) to the UI before the behaviours' Update: raycasts over all screen-space canvases,
+/// topmost first, and sends enter / exit / down / up / click and begin-drag / drag / end-drag to the first
+/// object up the hierarchy that handles each. Button keyboard shortcuts are read here too.
+/// </summary>
+public sealed class EventSystem : IEngineModule
+{
+    /// <summary>Pixels a pressed pointer must travel before a drag begins (and the click is given up).</summary>
+    public const float DragThreshold = 10f;
+
+    private readonly PointerEventData _pointer = new();
+    private readonly List<RaycastResult> _hits = [];
+    private readonly List<Component> _handlerBuffer = [];
+    private readonly List<Button> _shortcutButtons = [];
+    private CanvasRegistry _registry = null!;
+    private bool _overUi;
+
+    public static EventSystem Current => EngineRuntime.Current.GetModule<EventSystem>();
+
+    /// <summary>The selectable last pressed (buttons show their selected colour, input fields take typing).</summary>
+    public GameObject? CurrentSelectedGameObject { get; private set; }
+
+    public void Attach(EngineRuntime runtime)
+    {
+        _registry = runtime.GetModule<CanvasRegistry>();
+        runtime.Loop.AddSystem(FramePhase.PointerEvents, Step);
+    }
+
+    /// <summary>Whether the pointer was over a raycast target when events were last processed.</summary>
+    public bool IsPointerOverGameObject(int pointerId = 0) => pointerId == 0 && _overUi;
+
+    /// <summary>The topmost raycast target at a screen point, or an invalid result.</summary>
+    public RaycastResult Raycast(Vector2 screenPoint)
+    {
+        _registry.EnsureRebuilt();
+        _hits.Clear();
+        IReadOnlyList<Canvas> roots = _registry.Roots;
+        for (int i = roots.Count - 1; i >= 0 && _hits.Count == 0; i--)
+            roots[i].Raycast(screenPoint, _hits, all: false);
+        return _hits.Count > 0 ? _hits[0] : default;
+    }
+
+    /// <summary>Every raycast target at a screen point, topmost first.</summary>
+    public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
+    {
+        _registry.EnsureRebuilt();
+        IReadOnlyList<Canvas> roots = _registry.Roots;
+        for (int i = roots.Count - 1; i >= 0; i--)
+            roots[i].Raycast(screenPoint, results, all: true);
+    }
+
+    public void SetSelectedGameObject(GameObject? selected)
+    {
+        if (CurrentSelectedGameObject == selected)
+            return;
+        GameObject? previous = CurrentSelectedGameObject;
+        CurrentSelectedGameObject = selected;
+        previous?.GetComponent<Selectable>()?.OnSelectionChanged(false);
+        selected?.GetComponent<Selectable>()?.OnSelectionChanged(true);
+    }
+
+    internal void RegisterShortcut(Button button)
+    {
+        if (!_shortcutButtons.Contains(button))
+            _shortcutButtons.Add(button);
+    }
+
+    internal void UnregisterShortcut(Button button) => _shortcutButtons.Remove(button);
+
+    private void Step()
+    {
+        _registry.RebuildAll();
+        ProcessShortcuts();
+        ProcessPointer();
+    }
+
+    private void ProcessShortcuts()
+    {
+        for (int i = 0; i < _shortcutButtons.Count; i++)
+        {
+            Button button = _shortcutButtons[i];
+            if (button.Shortcut != Key.None && Input.GetKeyDown(button.Shortcut))
+                button.PressFromShortcut();
+        }
+    }
+
+    private void ProcessPointer()
+    {
+        PointerEventData p = _pointer;
+        Vector2 position = Input.MousePosition;
+        p.Delta = position - p.Position;
+        p.Position = position;
+        RaycastResult hit = Raycast(position);
+        p.PointerCurrentRaycast = hit;
+        _overUi = hit.IsValid;
+        GameObject? over = hit.IsValid ? hit.GameObject : null;
+
+        bool pressed = Input.GetMouseButtonDown(MouseButton.Left);
+        bool released = Input.GetMouseButtonUp(MouseButton.Left);
+
+        if (pressed)
+            Press(p, over);
+        HandleHover(p, over);
+        if (p.IsPressed && !pressed)
+            HandleDrag(p);
+        if (released && p.IsPressed)
+            Release(p, over);
+    }
+
+    private void Press(PointerEventData p, GameObject? over)
+    {
+        p.IsPressed = true;
+        p.EligibleForClick = true;
+        p.Delta = Vector2.Zero;
+        p.Dragging = false;
+        p.UseDragThreshold = true;
+        p.PressPosition = p.Position;
+        p.PointerPressRaycast = p.PointerCurrentRaycast;
+        p.RawPointerPress = over;
+
+        SetSelectedGameObject(FindHandler<Selectable>(over)?.GameObject);
+
+        GameObject? target = Execute<IPointerDownHandler>(over, p, static (h, e) => h.OnPointerDown(e));
+        target ??= FindHandlerObject<IPointerClickHandler>(over);
+        p.PointerPress = target;
+        p.ClickCount = 1;
+
+        p.PointerDrag = FindHandlerObject<IDragHandler>(over);
+        if (p.PointerDrag is not null)
+            Execute<IInitializePotentialDragHandler>(p.PointerDrag, p, static (h, e) => h.OnInitializePotentialDrag(e));
+    }
+
+    private void HandleDrag(PointerEventData p)
+    {
+        if (p.PointerDrag is null || p.PointerDrag.IsDestroyed)
+            return;
+        if (!p.Dragging)
+        {
+            bool farEnough = !p.UseDragThreshold || (p.Position - p.PressPosition).LengthSquared() >= DragThreshold * DragThreshold;
+            if (!farEnough || !p.IsPointerMoving)
+                return;
+            Execute<IBeginDragHandler>(p.PointerDrag, p, static (h, e) => h.OnBeginDrag(e));
+            p.Dragging = true;
+            // A drag handled elsewhere (a scroll view behind a button) takes the press away: no click.
+            if (p.PointerPress != p.PointerDrag)
+            {
+                Execute<IPointerUpHandler>(p.PointerPress, p, static (h, e) => h.OnPointerUp(e));
+                p.EligibleForClick = false;
+                p.PointerPress = null;
+                p.RawPointerPress = null;
+            }
+        }
+        if (p.IsPointerMoving)
+            Execute<IDragHandler>(p.PointerDrag, p, static (h, e) => h.OnDrag(e));
+    }
+
+    private void Release(PointerEventData p, GameObject? over)
+    {
+        Execute<IPointerUpHandler>(p.PointerPress, p, static (h, e) => h.OnPointerUp(e));
+        GameObject? clickTarget = FindHandlerObject<IPointerClickHandler>(over);
+        if (p.PointerPress is not null && p.PointerPress == clickTarget && p.EligibleForClick)
+            Execute<IPointerClickHandler>(p.PointerPress, p, static (h, e) => h.OnPointerClick(e));
+        if (p.PointerDrag is not null && p.Dragging)
+            Execute<IEndDragHandler>(p.PointerDrag, p, static (h, e) => h.OnEndDrag(e));
+        p.IsPressed = false;
+        p.Dragging = false;
+        p.EligibleForClick = false;
+        p.PointerPress = null;
+        p.RawPointerPress = null;
+        p.PointerDrag = null;
+    }
+
+    private void HandleHover(PointerEventData p, GameObject? over)
+    {
+        GameObject? previous = p.PointerEnter;
+        if (previous is not null && previous.IsDestroyed)
+            previous = null;
+        if (previous == over)
+            return;
+        Transform? common = CommonAncestor(previous, over);
+        for (Transform? t = previous?.Transform; t is not null && t != common; t = t.Parent)
+            ExecuteOn<IPointerExitHandler>(t.GameObject, p, static (h, e) => h.OnPointerExit(e));
+        p.PointerEnter = over;
+        for (Transform? t = over?.Transform; t is not null && t != common; t = t.Parent)
+            ExecuteOn<IPointerEnterHandler>(t.GameObject, p, static (h, e) => h.OnPointerEnter(e));
+    }
+
+    private static Transform? CommonAncestor(GameObject? a, GameObject? b)
+    {
+        if (a is null || b is null)
+            return null;
+        for (Transform? t = a.Transform; t is not null; t = t.Parent)
+        {
+            if (b.Transform.IsChildOf(t))
+                return t;
+        }
+        return null;
+    }
+
+    /// <summary>Sends an event to the first handling object from <paramref name="start"/> up; returns that object.</summary>
+    private GameObject? Execute<T>(GameObject? start, PointerEventData data, Action<T, PointerEventData> call) where T : class
+    {
+        GameObject? target = FindHandlerObject<T>(start);
+        if (target is not null)
+            ExecuteOn(target, data, call);
+        return target;
+    }
+
+    private void ExecuteOn<T>(GameObject target, PointerEventData data, Action<T, PointerEventData> call) where T : class
+    {
+        // Handlers may add or remove components, so call from a copy.
+        int start = _handlerBuffer.Count;
+        IReadOnlyList<Component> components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T && IsLive(components[i]))
+                _handlerBuffer.Add(components[i]);
+        }
+        for (int i = start; i < _handlerBuffer.Count; i++)
+        {
+            try
+            {
+                call((T)(object)_handlerBuffer[i], data);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, _handlerBuffer[i]);
+            }
+        }
+        _handlerBuffer.RemoveRange(start, _handlerBuffer.Count - start);
+    }
+
+    private static GameObject? FindHandlerObject<T>(GameObject? start) where T : class => (FindHandler<T>(start) as Component)?.GameObject;
+
+    private static T? FindHandler<T>(GameObject? start) where T : class
+    {
+        for (Transform? t = start?.Transform; t is not null; t = t.Parent)
+        {
+            IReadOnlyList<Component> components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is T handler && IsLive(components[i]))
+                    return handler;
+            }
+        }
+        return null;
+    }
+
+    private static bool IsLive(Component c) => !c.IsDestroyed && c.IsActiveAndEnabled;
+}
