@@ -9,6 +9,8 @@ namespace Engine.Navigation;
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {
+    private const float ArrivalSlack = 1e-3f;
+
     private readonly NavMeshPath _path = new();
     private NavigationModule? _module;
     private NavMeshData? _data;
@@ -146,7 +148,7 @@ public sealed class NavMeshAgent : Behaviour
 
         float remaining = RemainingDistance;
         float toGo = remaining - StoppingDistance;
-        if (toGo <= 1e-4f)
+        if (toGo <= 0f)
         {
             _currentSpeed = 0f;
             Velocity = Vector3.Zero;
@@ -157,7 +159,8 @@ public sealed class NavMeshAgent : Behaviour
         float brake = Acceleration > 0f ? MathF.Sqrt(2f * Acceleration * toGo) : float.PositiveInfinity;
         float wanted = MathF.Min(Speed, brake);
         _currentSpeed = _currentSpeed > wanted ? wanted : MathF.Min(wanted, _currentSpeed + Acceleration * dt);
-        float travel = MathF.Min(_currentSpeed * dt, toGo);
+        // a hair past the stopping distance, so that rounding cannot leave the agent just outside it
+        float travel = MathF.Min(_currentSpeed * dt, toGo + ArrivalSlack);
 
         Vector3 start = Transform.Position;
         Vector3 position = start;
