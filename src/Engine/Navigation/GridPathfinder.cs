@@ -104,12 +104,13 @@ internal sealed class GridPathfinder
         Open(to, cost, from, tx, tz, ty);
     }
 
-    /// <summary>Octile distance on the grid plus the height gap: never more than the true cost.</summary>
+    /// <summary>Octile distance on the grid plus the height gap: at most a hair over the true cost.</summary>
     private float Heuristic(int node, int tx, int tz, float ty)
     {
         int dx = Math.Abs(_data.CellX(node) - tx), dz = Math.Abs(_data.CellZ(node) - tz);
         int lo = Math.Min(dx, dz), hi = Math.Max(dx, dz);
-        return ((hi - lo) + lo * s_sqrt2) * _data.CellSize + MathF.Abs(_data.Height[node] - ty) * 0.5f;
+        // the slight overweight breaks ties toward the goal, so open floors are not searched wide
+        return (((hi - lo) + lo * s_sqrt2) * _data.CellSize + MathF.Abs(_data.Height[node] - ty) * 0.5f) * 1.001f;
     }
 
     private void Smooth(Vector3 startPosition, Vector3 endPosition, int areaMask, List<Vector3> corners)
