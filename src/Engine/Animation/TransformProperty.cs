@@ -1,0 +1,10 @@
+namespace Engine.Animation;
+
+public enum TransformProperty
+{
+    LocalPosition,
+
+    /// <summary>Keyed as Euler angles in degrees, blended as a rotation.</summary>
+    LocalRotation,
+    LocalScale,
+}
