@@ -27,7 +27,7 @@ public sealed class AnimationClip : DataAsset
     public IReadOnlyList<ClipSampler> Samplers => _samplers;
     public IReadOnlyList<ClipEvent> Events => _events;
 
-    public AnimationClip AddCurve(string path, TransformProperty property, params Keyframe[] keys)
+    public AnimationClip AddCurve(string path, TransformProperty property, params TransformKeyframe[] keys)
     {
         _curves.Add(new TransformCurve(path, property, keys));
         return this;

@@ -5,9 +5,9 @@ namespace Engine.Animation;
 /// <summary>Keys for one property of one transform below the animated root, interpolated linearly.</summary>
 public sealed class TransformCurve
 {
-    private readonly Keyframe[] _keys;
+    private readonly TransformKeyframe[] _keys;
 
-    public TransformCurve(string path, TransformProperty property, IEnumerable<Keyframe> keys)
+    public TransformCurve(string path, TransformProperty property, IEnumerable<TransformKeyframe> keys)
     {
         Path = path;
         Property = property;
@@ -19,7 +19,7 @@ public sealed class TransformCurve
     /// <summary>Child path from the root ("Hips/LeftLeg"); empty for the root itself.</summary>
     public string Path { get; }
     public TransformProperty Property { get; }
-    public IReadOnlyList<Keyframe> Keys => _keys;
+    public IReadOnlyList<TransformKeyframe> Keys => _keys;
 
     public Vector3 Evaluate(float time)
     {
@@ -29,7 +29,7 @@ public sealed class TransformCurve
         {
             if (time <= _keys[i].Time)
             {
-                Keyframe a = _keys[i - 1], b = _keys[i];
+                TransformKeyframe a = _keys[i - 1], b = _keys[i];
                 float span = b.Time - a.Time;
                 return span <= 0f ? b.Value : Vector3.Lerp(a.Value, b.Value, (time - a.Time) / span);
             }

@@ -139,7 +139,7 @@ public sealed class AnimatorTests : IDisposable
     public void Play_at_a_normalised_time_poses_the_rig_there_and_skips_earlier_marks()
     {
         var roll = new AnimationClip("roll", 2f)
-            .AddCurve("Arm", TransformProperty.LocalPosition, new Keyframe(0f, Vector3.Zero), new Keyframe(2f, new Vector3(0f, 0f, 4f)))
+            .AddCurve("Arm", TransformProperty.LocalPosition, new TransformKeyframe(0f, Vector3.Zero), new TransformKeyframe(2f, new Vector3(0f, 0f, 4f)))
             .AddEvent(0.5f, "Half");
         (Animator animator, _) = Build((_, layer) =>
         {
@@ -219,9 +219,9 @@ public sealed class AnimatorTests : IDisposable
     public void Upper_layer_overrides_what_it_animates_by_its_weight()
     {
         var armUp = new AnimationClip("armUp", 1f, loop: true)
-            .AddCurve("Arm", TransformProperty.LocalPosition, new Keyframe(0f, new Vector3(0f, 2f, 0f)));
+            .AddCurve("Arm", TransformProperty.LocalPosition, new TransformKeyframe(0f, new Vector3(0f, 2f, 0f)));
         var armDown = new AnimationClip("armDown", 1f, loop: true)
-            .AddCurve("Arm", TransformProperty.LocalPosition, new Keyframe(0f, Vector3.Zero));
+            .AddCurve("Arm", TransformProperty.LocalPosition, new TransformKeyframe(0f, Vector3.Zero));
         (Animator animator, AnimatorController controller) = Build((_, layer) => layer.AddState("Down", armDown));
         AnimatorControllerLayer upper = controller.AddLayer("Upper");
         upper.AddState("Up", armUp);

@@ -18,7 +18,7 @@ public sealed class ClipPlayerTests : IDisposable
 
     private static AnimationClip Swing(string name, float angle) =>
         new AnimationClip(name, 1f, loop: true).AddCurve("Leg", TransformProperty.LocalRotation,
-            new Keyframe(0f, new Vector3(angle, 0f, 0f)), new Keyframe(1f, new Vector3(angle, 0f, 0f)));
+            new TransformKeyframe(0f, new Vector3(angle, 0f, 0f)), new TransformKeyframe(1f, new Vector3(angle, 0f, 0f)));
 
     [Fact]
     public void Mark_at_half_fires_once_per_lap_on_clip_and_on_state()

@@ -23,7 +23,7 @@ public static class PrimitiveFigure
     public static AnimationClip WalkClip(float length = 0.9f, float swingDegrees = 30f)
     {
         float h = length * 0.5f;
-        Keyframe[] Swing(float sign) =>
+        TransformKeyframe[] Swing(float sign) =>
         [
             new(0f, new Vector3(sign * swingDegrees, 0f, 0f)),
             new(h, new Vector3(-sign * swingDegrees, 0f, 0f)),
@@ -35,9 +35,9 @@ public static class PrimitiveFigure
             .AddCurve("Body/LeftArm", TransformProperty.LocalRotation, Swing(-1f))
             .AddCurve("Body/RightArm", TransformProperty.LocalRotation, Swing(1f))
             .AddCurve("Body", TransformProperty.LocalPosition,
-                new Keyframe(0f, new Vector3(0f, 1.1f, 0f)), new Keyframe(h * 0.5f, new Vector3(0f, 1.14f, 0f)),
-                new Keyframe(h, new Vector3(0f, 1.1f, 0f)), new Keyframe(h * 1.5f, new Vector3(0f, 1.14f, 0f)),
-                new Keyframe(length, new Vector3(0f, 1.1f, 0f)))
+                new TransformKeyframe(0f, new Vector3(0f, 1.1f, 0f)), new TransformKeyframe(h * 0.5f, new Vector3(0f, 1.14f, 0f)),
+                new TransformKeyframe(h, new Vector3(0f, 1.1f, 0f)), new TransformKeyframe(h * 1.5f, new Vector3(0f, 1.14f, 0f)),
+                new TransformKeyframe(length, new Vector3(0f, 1.1f, 0f)))
             .AddEvent(0f, "Footstep")
             .AddEvent(0.5f, "Footstep");
     }
@@ -45,7 +45,7 @@ public static class PrimitiveFigure
     public static AnimationClip IdleClip() =>
         new AnimationClip("Idle", 2f, loop: true)
             .AddCurve("Body", TransformProperty.LocalPosition,
-                new Keyframe(0f, new Vector3(0f, 1.1f, 0f)), new Keyframe(1f, new Vector3(0f, 1.11f, 0f)), new Keyframe(2f, new Vector3(0f, 1.1f, 0f)));
+                new TransformKeyframe(0f, new Vector3(0f, 1.1f, 0f)), new TransformKeyframe(1f, new Vector3(0f, 1.11f, 0f)), new TransformKeyframe(2f, new Vector3(0f, 1.1f, 0f)));
 
     private static Transform Child(Transform parent, string name, Vector3 position)
     {
