@@ -89,8 +89,9 @@ public sealed class CharacterController : Collider
         {
             int hitsBefore = _moveHits.Count;
             end = MovePasses(pos, motion, StepOffset, out flags, out bool steepLanding);
-            // Stepping must not carry the capsule up a slope it could not walk.
-            if (steepLanding && end.Y > pos.Y + 1e-3f)
+            // Stepping must not carry the capsule up a slope it could not walk, nor over an edge taller than the step
+            // (the round bottom can ride up an edge while lifted).
+            if ((steepLanding && end.Y > pos.Y + 1e-3f) || end.Y - pos.Y > StepOffset + 1e-3f)
             {
                 _moveHits.RemoveRange(hitsBefore, _moveHits.Count - hitsBefore);
                 end = MovePasses(pos, motion, 0f, out flags, out _);
@@ -163,7 +164,7 @@ public sealed class CharacterController : Collider
                 break;
             }
             pos += dir * hit.Distance;
-            flags |= Classify(pos, hit.Point);
+            flags |= Classify(pos, hit.Point, hit.Normal);
             Record(other!, hit, original);
             Vector3 n = hit.Normal;
             lastNormal = n;
@@ -198,13 +199,14 @@ public sealed class CharacterController : Collider
         return flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : n;
     }
 
-    private CollisionFlags Classify(Vector3 pos, Vector3 point)
+    // A touch low on the cap against an upright face (a step's edge) is a side contact, not ground.
+    private CollisionFlags Classify(Vector3 pos, Vector3 point, Vector3 normal)
     {
         Vector3 c = pos + _center;
         float half = HalfSegment;
-        if (point.Y < c.Y - half - 1e-3f)
+        if (point.Y < c.Y - half - 1e-3f && normal.Y > 0.25f)
             return CollisionFlags.Below;
-        if (point.Y > c.Y + half + 1e-3f)
+        if (point.Y > c.Y + half + 1e-3f && normal.Y < -0.25f)
             return CollisionFlags.Above;
         return CollisionFlags.Sides;
     }
