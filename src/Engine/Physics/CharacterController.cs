@@ -83,23 +83,25 @@ public sealed class CharacterController : Collider
 
         Vector3 horizontal = new(motion.X, 0f, motion.Z);
         bool canStep = StepOffset > 0f && horizontal.LengthSquared() > 1e-10f && motion.Y <= 0f && IsGrounded;
-        CollisionFlags flags;
-        Vector3 end;
-        if (canStep)
+        Vector3 end = MovePasses(pos, motion, 0f, out CollisionFlags flags, out _);
+        // Only a move held back sideways tries the step; the step wins when it climbed and got further.
+        if (canStep && Horizontal(end - pos).Length() < horizontal.Length() * 0.99f)
         {
-            int hitsBefore = _moveHits.Count;
-            end = MovePasses(pos, motion, StepOffset, out flags, out bool steepLanding);
-            // Stepping must not carry the capsule up a slope it could not walk, nor over an edge taller than the step
-            // (the round bottom can ride up an edge while lifted).
-            if ((steepLanding && end.Y > pos.Y + 1e-3f) || end.Y - pos.Y > StepOffset + 1e-3f)
+            List<ControllerColliderHit> plain = [.. _moveHits];
+            _moveHits.Clear();
+            Vector3 stepped = MovePasses(pos, motion, StepOffset, out CollisionFlags steppedFlags, out bool steepLanding);
+            float rise = stepped.Y - pos.Y;
+            float gained = Horizontal(stepped - pos).Length() - Horizontal(end - pos).Length();
+            if (!steepLanding && rise > 1e-3f && rise <= StepOffset + 1e-3f && gained > 1e-4f)
             {
-                _moveHits.RemoveRange(hitsBefore, _moveHits.Count - hitsBefore);
-                end = MovePasses(pos, motion, 0f, out flags, out _);
+                end = stepped;
+                flags = steppedFlags;
             }
-        }
-        else
-        {
-            end = MovePasses(pos, motion, 0f, out flags, out _);
+            else
+            {
+                _moveHits.Clear();
+                _moveHits.AddRange(plain);
+            }
         }
 
         Transform.Position = end;
@@ -127,7 +129,7 @@ public sealed class CharacterController : Collider
         }
         Vector3 horizontal = new(motion.X, 0f, motion.Z);
         if (horizontal.LengthSquared() > 0f)
-            pos = Slide(pos, horizontal, Pass.Side, ref flags, out _);
+            pos = Slide(pos, horizontal, Pass.Side, ref flags, out _, lifted > 0f);
         float down = lifted + MathF.Max(-motion.Y, 0f);
         if (down > 0f)
         {
@@ -147,7 +149,7 @@ public sealed class CharacterController : Collider
 
     private bool Walkable(Vector3 normal) => normal.Y >= MathF.Cos(SlopeLimit * MathF.PI / 180f) - 1e-4f;
 
-    private Vector3 Slide(Vector3 pos, Vector3 motion, Pass pass, ref CollisionFlags flags, out Vector3 lastNormal)
+    private Vector3 Slide(Vector3 pos, Vector3 motion, Pass pass, ref CollisionFlags flags, out Vector3 lastNormal, bool lifted = false)
     {
         lastNormal = Vector3.Zero;
         Vector3 firstNormal = Vector3.Zero;
@@ -164,7 +166,7 @@ public sealed class CharacterController : Collider
                 break;
             }
             pos += dir * hit.Distance;
-            flags |= Classify(pos, hit.Point, hit.Normal);
+            flags |= pass switch { Pass.Up => CollisionFlags.Above, Pass.Down => CollisionFlags.Below, _ => Classify(pos, hit.Point, hit.Normal, lifted) };
             Record(other!, hit, original);
             Vector3 n = hit.Normal;
             lastNormal = n;
@@ -193,6 +195,8 @@ public sealed class CharacterController : Collider
         return pos;
     }
 
+    private static Vector3 Horizontal(Vector3 v) => new(v.X, 0f, v.Z);
+
     private static Vector3 FlattenOrKeep(Vector3 n)
     {
         Vector3 flat = new(n.X, 0f, n.Z);
@@ -200,8 +204,10 @@ public sealed class CharacterController : Collider
     }
 
     // A touch low on the cap against an upright face (a step's edge) is a side contact, not ground.
-    private CollisionFlags Classify(Vector3 pos, Vector3 point, Vector3 normal)
+    private CollisionFlags Classify(Vector3 pos, Vector3 point, Vector3 normal, bool lifted)
     {
+        if (lifted)
+            return CollisionFlags.Sides; // the ground is judged by the drop that follows
         Vector3 c = pos + _center;
         float half = HalfSegment;
         if (point.Y < c.Y - half - 1e-3f && normal.Y > 0.25f)
