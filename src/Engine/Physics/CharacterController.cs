@@ -1,0 +1,327 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// An upright capsule moved only by <see cref="Move"/>: it slides along what it hits, climbs steps up to
+/// <see cref="StepOffset"/> and slopes up to <see cref="SlopeLimit"/>, and keeps <see cref="SkinWidth"/> clear of surfaces.
+/// Disable it to teleport the object.
+/// </summary>
+public sealed class CharacterController : Collider
+{
+    private const int MaxSlides = 5;
+    private const int MaxRecoveryPasses = 4;
+
+    private Vector3 _center = new(0f, 1f, 0f);
+    private float _radius = 0.5f;
+    private float _height = 2f;
+    private float _skinWidth = 0.08f;
+    private readonly List<ControllerColliderHit> _moveHits = [];
+    private readonly List<Collider> _nearby = [];
+
+    internal Vector3 WorldA, WorldB;
+    internal float WorldRadius;
+    internal readonly List<Collider> TouchedThisStep = [];
+    internal readonly HashSet<Collider> TouchedLastStep = [];
+    internal bool MovedSinceStep;
+
+    public Vector3 Center { get => _center; set { _center = value; MarkShapeChanged(); } }
+    public float Radius { get => _radius; set { _radius = MathF.Max(value, 0.001f); MarkShapeChanged(); } }
+    public float Height { get => _height; set { _height = value; MarkShapeChanged(); } }
+    public float SkinWidth { get => _skinWidth; set => _skinWidth = MathF.Max(value, 0.0001f); }
+    public float StepOffset { get; set; } = 0.3f;
+
+    /// <summary>Steepest walkable slope in degrees.</summary>
+    public float SlopeLimit { get; set; } = 45f;
+
+    public bool IsGrounded => (CollisionFlags & CollisionFlags.Below) != 0;
+    public CollisionFlags CollisionFlags { get; private set; }
+
+    /// <summary>Displacement of the last move divided by the frame time.</summary>
+    public Vector3 Velocity { get; private set; }
+
+    private float ContactRadius => _radius + _skinWidth;
+    private float HalfSegment => MathF.Max(_height * 0.5f - _radius, 0f);
+
+    internal override void BuildWorldShape(Transform transform)
+    {
+        Vector3 c = transform.Position + _center;
+        float half = HalfSegment;
+        WorldA = c - Vector3.UnitY * half;
+        WorldB = c + Vector3.UnitY * half;
+        WorldRadius = _radius;
+        Vector3 r = new(_radius);
+        AabbMin = WorldA - r;
+        AabbMax = WorldB + r;
+    }
+
+    internal override bool RaycastShape(Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal, out int triangle)
+    {
+        triangle = -1;
+        return Geometry.RayCapsule(origin, dir, WorldA, WorldB, WorldRadius, out distance, out normal) && distance <= maxDistance;
+    }
+
+    internal override float SegmentDistance(Vector3 p0, Vector3 p1, float searchRadius, out Vector3 onSegment, out Vector3 onShape) =>
+        CapsuleCollider.CapsuleDistance(p0, p1, WorldA, WorldB, WorldRadius, out onSegment, out onShape);
+
+    internal override bool Penetration(Vector3 p0, Vector3 p1, float radius, out Vector3 normal, out float depth) =>
+        RoundPenetration(p0, p1, radius, WorldA, WorldB, WorldRadius, out normal, out depth);
+
+    internal override bool OverlapsBox(in Obb box) => Geometry.SegmentBox(WorldA, WorldB, box, out _, out _) <= WorldRadius * WorldRadius;
+
+    /// <summary>Moves by <paramref name="motion"/>, sliding along obstacles; returns which sides touched something.</summary>
+    public CollisionFlags Move(Vector3 motion)
+    {
+        if (!IsActiveAndEnabled || World is null)
+            return CollisionFlags.None;
+        if (!float.IsFinite(motion.X) || !float.IsFinite(motion.Y) || !float.IsFinite(motion.Z))
+            throw new ArgumentException("Motion must be finite.", nameof(motion));
+        World.SyncTransforms();
+        _moveHits.Clear();
+        Vector3 start = Transform.Position;
+        Vector3 pos = Recover(start);
+
+        Vector3 horizontal = new(motion.X, 0f, motion.Z);
+        bool canStep = StepOffset > 0f && horizontal.LengthSquared() > 1e-10f && motion.Y <= 0f && IsGrounded;
+        Vector3 end = MovePasses(pos, motion, 0f, out CollisionFlags flags, out _);
+        // Only a move held back sideways tries the step; the step wins when it climbed and got further.
+        if (canStep && Horizontal(end - pos).Length() < horizontal.Length() * 0.99f)
+        {
+            List<ControllerColliderHit> plain = [.. _moveHits];
+            _moveHits.Clear();
+            Vector3 stepped = MovePasses(pos, motion, StepOffset, out CollisionFlags steppedFlags, out bool steepLanding);
+            float rise = stepped.Y - pos.Y;
+            float gained = Horizontal(stepped - pos).Length() - Horizontal(end - pos).Length();
+            if (!steepLanding && rise > 1e-3f && rise <= StepOffset + 1e-3f && gained > 1e-4f)
+            {
+                end = stepped;
+                flags = steppedFlags;
+            }
+            else
+            {
+                _moveHits.Clear();
+                _moveHits.AddRange(plain);
+            }
+        }
+
+        Transform.Position = end;
+        World.MarkMoved(this);
+        CollisionFlags = flags;
+        float dt = Time.DeltaTime;
+        Velocity = dt > 0f ? (end - start) / dt : Vector3.Zero;
+        MovedSinceStep = true;
+        ReportHits();
+        return flags;
+    }
+
+    /// <summary>Three passes: lift by the step height, move sideways, drop by the lift plus any downward motion.</summary>
+    private Vector3 MovePasses(Vector3 pos, Vector3 motion, float step, out CollisionFlags flags, out bool steepLanding)
+    {
+        flags = CollisionFlags.None;
+        steepLanding = false;
+        float up = step + MathF.Max(motion.Y, 0f);
+        float lifted = 0f;
+        if (up > 0f)
+        {
+            Vector3 before = pos;
+            pos = Slide(pos, Vector3.UnitY * up, Pass.Up, ref flags, out _);
+            lifted = MathF.Min(pos.Y - before.Y, step);
+        }
+        Vector3 horizontal = new(motion.X, 0f, motion.Z);
+        if (horizontal.LengthSquared() > 0f)
+            pos = Slide(pos, horizontal, Pass.Side, ref flags, out _, lifted > 0f);
+        float down = lifted + MathF.Max(-motion.Y, 0f);
+        if (down > 0f)
+        {
+            pos = Slide(pos, -Vector3.UnitY * down, Pass.Down, ref flags, out Vector3 groundNormal);
+            if (groundNormal != Vector3.Zero && !Walkable(groundNormal))
+                steepLanding = true;
+        }
+        return pos;
+    }
+
+    private enum Pass
+    {
+        Up,
+        Side,
+        Down,
+    }
+
+    private bool Walkable(Vector3 normal) => normal.Y >= MathF.Cos(SlopeLimit * MathF.PI / 180f) - 1e-4f;
+
+    private Vector3 Slide(Vector3 pos, Vector3 motion, Pass pass, ref CollisionFlags flags, out Vector3 lastNormal, bool lifted = false)
+    {
+        lastNormal = Vector3.Zero;
+        Vector3 firstNormal = Vector3.Zero;
+        Vector3 original = motion;
+        for (int i = 0; i < MaxSlides; i++)
+        {
+            float len = motion.Length();
+            if (len < 1e-6f)
+                break;
+            Vector3 dir = motion / len;
+            if (!Sweep(pos, dir, len, out SweepHit hit, out Collider? other))
+            {
+                pos += motion;
+                break;
+            }
+            pos += dir * hit.Distance;
+            flags |= pass switch { Pass.Up => CollisionFlags.Above, Pass.Down => CollisionFlags.Below, _ => Classify(pos, hit.Point, hit.Normal, lifted) };
+            Record(other!, hit, original);
+            Vector3 n = hit.Normal;
+            lastNormal = n;
+            float rest = len - hit.Distance;
+            if (pass == Pass.Down && Walkable(n))
+                break; // standing: no sliding down walkable ground
+            if (pass == Pass.Up)
+                break;
+            if (pass == Pass.Side && !Walkable(n))
+                n = FlattenOrKeep(n);
+            Vector3 remaining = dir * rest;
+            remaining -= n * MathF.Min(Vector3.Dot(remaining, n), 0f);
+            // Two planes: follow their crease instead of bouncing between them.
+            if (i > 0 && Vector3.Dot(remaining, firstNormal) < 0f)
+            {
+                Vector3 crease = Vector3.Cross(firstNormal, n);
+                remaining = crease.LengthSquared() > 1e-8f ? Vector3.Normalize(crease) * Vector3.Dot(remaining, Vector3.Normalize(crease)) : Vector3.Zero;
+            }
+            if (pass == Pass.Side && remaining.Y > 0f && !Walkable(n))
+                remaining.Y = 0f;
+            if (Vector3.Dot(remaining, original) <= 0f)
+                break;
+            firstNormal = i == 0 ? n : firstNormal;
+            motion = remaining;
+        }
+        return pos;
+    }
+
+    private static Vector3 Horizontal(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private static Vector3 FlattenOrKeep(Vector3 n)
+    {
+        Vector3 flat = new(n.X, 0f, n.Z);
+        return flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : n;
+    }
+
+    // A touch low on the cap against an upright face (a step's edge) is a side contact, not ground.
+    private CollisionFlags Classify(Vector3 pos, Vector3 point, Vector3 normal, bool lifted)
+    {
+        if (lifted)
+            return CollisionFlags.Sides; // the ground is judged by the drop that follows
+        Vector3 c = pos + _center;
+        float half = HalfSegment;
+        if (point.Y < c.Y - half - 1e-3f && normal.Y > 0.25f)
+            return CollisionFlags.Below;
+        if (point.Y > c.Y + half + 1e-3f && normal.Y < -0.25f)
+            return CollisionFlags.Above;
+        return CollisionFlags.Sides;
+    }
+
+    private void Record(Collider other, in SweepHit hit, Vector3 motion)
+    {
+        foreach (ControllerColliderHit h in _moveHits)
+        {
+            if (h.Collider == other)
+                return;
+        }
+        float len = motion.Length();
+        _moveHits.Add(new ControllerColliderHit(this, other, hit.Point, hit.Normal, len > 0f ? motion / len : Vector3.Zero, len));
+    }
+
+    /// <summary>Nearest blocking collider along the motion; touching ones count only when the motion pushes into them.</summary>
+    private bool Sweep(Vector3 pos, Vector3 dir, float length, out SweepHit best, out Collider? bestCollider)
+    {
+        Vector3 c = pos + _center;
+        float half = HalfSegment;
+        Vector3 a = c - Vector3.UnitY * half, b = c + Vector3.UnitY * half;
+        float r = ContactRadius;
+        best = default;
+        bestCollider = null;
+        GatherNearby(Vector3.Min(a, a + dir * length) - new Vector3(r), Vector3.Max(b, b + dir * length) + new Vector3(r));
+        float bestT = float.MaxValue;
+        foreach (Collider other in _nearby)
+        {
+            SweepResult result = other.Sweep(a, b, r, dir, length, out SweepHit hit);
+            if (result == SweepResult.Miss)
+                continue;
+            if (result == SweepResult.Overlap)
+            {
+                if (Vector3.Dot(hit.Normal, dir) >= -1e-3f)
+                    continue;
+                hit = hit with { Distance = 0f };
+            }
+            if (hit.Distance < bestT)
+            {
+                bestT = hit.Distance;
+                best = hit;
+                bestCollider = other;
+            }
+        }
+        return bestCollider is not null;
+    }
+
+    private void GatherNearby(Vector3 min, Vector3 max)
+    {
+        _nearby.Clear();
+        var visitor = new NearbyVisitor(this, _nearby);
+        World!.QueryTree(min, max, ref visitor);
+    }
+
+    private readonly struct NearbyVisitor(CharacterController self, List<Collider> output) : ITreeVisitor<Collider>
+    {
+        public bool Visit(Collider c)
+        {
+            if (c != self && !c.IsTrigger && self.World!.LayersCollide(self.Layer, c.Layer))
+                output.Add(c);
+            return true;
+        }
+    }
+
+    /// <summary>Pushes the capsule out of anything it sinks into by more than half the skin (after a resize or a teleport).</summary>
+    private Vector3 Recover(Vector3 pos)
+    {
+        float r = ContactRadius;
+        float tolerance = _skinWidth * 0.5f;
+        for (int pass = 0; pass < MaxRecoveryPasses; pass++)
+        {
+            Vector3 c = pos + _center;
+            float half = HalfSegment;
+            Vector3 a = c - Vector3.UnitY * half, b = c + Vector3.UnitY * half;
+            GatherNearby(a - new Vector3(r), b + new Vector3(r));
+            bool moved = false;
+            foreach (Collider other in _nearby)
+            {
+                if (!other.Penetration(a, b, r, out Vector3 n, out float depth) || depth <= tolerance)
+                    continue;
+                pos += n * depth;
+                a += n * depth;
+                b += n * depth;
+                moved = true;
+            }
+            if (!moved)
+                break;
+        }
+        return pos;
+    }
+
+    private void ReportHits()
+    {
+        if (_moveHits.Count == 0)
+            return;
+        ControllerColliderHit[] hits = [.. _moveHits];
+        foreach (ControllerColliderHit hit in hits)
+        {
+            if (!TouchedThisStep.Contains(hit.Collider))
+                TouchedThisStep.Add(hit.Collider);
+            World?.DeliverControllerHit(this, hit);
+        }
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        TouchedThisStep.Clear();
+        TouchedLastStep.Clear();
+        CollisionFlags = CollisionFlags.None;
+    }
+}

@@ -1,0 +1,202 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// A static triangle mesh (level geometry, terrain chunks). Triangles can be replaced at run time; the
+/// acceleration structure is rebuilt on each replacement. Faces are one-sided: rays hit the side that
+/// Cross(b - a, c - a) points to.
+/// </summary>
+public sealed class MeshCollider : Collider
+{
+    private Vector3[] _vertices = [];
+    private int[] _indices = [];
+    private readonly List<int> _scratch = [];
+
+    internal readonly TriangleBvh Bvh = new();
+
+    public IReadOnlyList<Vector3> Vertices => _vertices;
+    public IReadOnlyList<int> Indices => _indices;
+    public int TriangleCount => _indices.Length / 3;
+
+    /// <summary>Replaces the mesh: local-space vertices and three indices per triangle.</summary>
+    public void SetTriangles(IReadOnlyList<Vector3> vertices, IReadOnlyList<int> indices)
+    {
+        if (indices.Count % 3 != 0)
+            throw new ArgumentException("Indices come in threes, one triple per triangle.", nameof(indices));
+        for (int i = 0; i < indices.Count; i++)
+        {
+            if ((uint)indices[i] >= (uint)vertices.Count)
+                throw new ArgumentOutOfRangeException(nameof(indices), indices[i], $"Index {i} points past the {vertices.Count} vertices.");
+        }
+        _vertices = [.. vertices];
+        _indices = [.. indices];
+        MarkShapeChanged();
+    }
+
+    internal override void BuildWorldShape(Transform transform)
+    {
+        var world = new Vector3[_indices.Length];
+        for (int i = 0; i < _indices.Length; i++)
+            world[i] = Vector3.Transform(_vertices[_indices[i]], SyncedPose);
+        Bvh.Build(world);
+        AabbMin = Bvh.Min;
+        AabbMax = Bvh.Max;
+    }
+
+    internal override bool RaycastShape(Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal, out int triangle)
+    {
+        triangle = Bvh.Raycast(origin, dir, maxDistance, out distance);
+        normal = triangle >= 0 ? TriangleNormal(triangle) : default;
+        return triangle >= 0;
+    }
+
+    internal Vector3 TriangleNormal(int t)
+    {
+        Vector3[] v = Bvh.Vertices;
+        return Vector3.Cross(v[3 * t + 1] - v[3 * t], v[3 * t + 2] - v[3 * t]).NormalizedOrZero();
+    }
+
+    /// <summary>Triangles whose boxes overlap the region; the list is reused by the next call.</summary>
+    internal List<int> TrianglesNear(Vector3 min, Vector3 max)
+    {
+        Bvh.Query(min, max, _scratch);
+        return _scratch;
+    }
+
+    internal override float SegmentDistance(Vector3 p0, Vector3 p1, float searchRadius, out Vector3 onSegment, out Vector3 onShape)
+    {
+        float limit = MathF.Min(searchRadius, 1e6f);
+        Vector3 pad = new(limit);
+        List<int> near = TrianglesNear(Vector3.Min(p0, p1) - pad, Vector3.Max(p0, p1) + pad);
+        float best = limit * limit;
+        onSegment = p0;
+        onShape = p0 + new Vector3(0f, limit, 0f);
+        Vector3[] v = Bvh.Vertices;
+        foreach (int t in near)
+        {
+            float d = Geometry.SegmentTriangle(p0, p1, v[3 * t], v[3 * t + 1], v[3 * t + 2], out Vector3 s, out Vector3 q);
+            if (d < best)
+            {
+                best = d;
+                onSegment = s;
+                onShape = q;
+            }
+        }
+        return best;
+    }
+
+    internal override bool Penetration(Vector3 p0, Vector3 p1, float radius, out Vector3 normal, out float depth)
+    {
+        Vector3 pad = new(radius);
+        List<int> near = TrianglesNear(Vector3.Min(p0, p1) - pad, Vector3.Max(p0, p1) + pad);
+        normal = Vector3.UnitY;
+        depth = 0f;
+        Vector3[] v = Bvh.Vertices;
+        foreach (int t in near)
+        {
+            if (!TrianglePenetration(p0, p1, radius, v[3 * t], v[3 * t + 1], v[3 * t + 2], out Vector3 n, out float d) || d <= depth)
+                continue;
+            depth = d;
+            normal = n;
+        }
+        return depth > 0f;
+    }
+
+    internal static bool TrianglePenetration(Vector3 p0, Vector3 p1, float radius, Vector3 a, Vector3 b, Vector3 c, out Vector3 normal, out float depth)
+    {
+        float d2 = Geometry.SegmentTriangle(p0, p1, a, b, c, out Vector3 s, out Vector3 q);
+        normal = Vector3.UnitY;
+        depth = 0f;
+        if (d2 >= radius * radius)
+            return false;
+        Vector3 face = Vector3.Cross(b - a, c - a).NormalizedOrZero();
+        if (d2 > 1e-10f)
+        {
+            float d = MathF.Sqrt(d2);
+            normal = (s - q) / d;
+            depth = radius - d;
+            return true;
+        }
+        // The core pierces the triangle: push out to the front, past the deeper end.
+        float behind = MathF.Max(-Vector3.Dot(p0 - a, face), -Vector3.Dot(p1 - a, face));
+        normal = face;
+        depth = MathF.Max(behind, 0f) + radius;
+        return true;
+    }
+
+    /// <summary>Each triangle is convex, so the sweep runs per triangle and keeps the earliest; touching triangles report an overlap only when no other is hit.</summary>
+    internal override SweepResult Sweep(Vector3 p0, Vector3 p1, float radius, Vector3 dir, float maxDistance, out SweepHit hit)
+    {
+        hit = default;
+        Vector3 pad = new(radius + 1e-3f);
+        Vector3 end = dir * (float.IsFinite(maxDistance) ? maxDistance : 1e6f);
+        Vector3 min = Vector3.Min(Vector3.Min(p0, p1), Vector3.Min(p0 + end, p1 + end)) - pad;
+        Vector3 max = Vector3.Max(Vector3.Max(p0, p1), Vector3.Max(p0 + end, p1 + end)) + pad;
+        List<int> near = TrianglesNear(min, max);
+        Vector3[] v = Bvh.Vertices;
+        // Priority: a touching face the motion pushes into, then the earliest face ahead, then a touching face it leaves alone.
+        int bestRank = 0;
+        float bestKey = float.MaxValue;
+        SweepResult best = SweepResult.Miss;
+        foreach (int tri in near)
+        {
+            SweepResult r = SweepTriangle(p0, p1, radius, dir, maxDistance, v[3 * tri], v[3 * tri + 1], v[3 * tri + 2], out SweepHit h);
+            if (r == SweepResult.Miss)
+                continue;
+            float into = Vector3.Dot(h.Normal, dir);
+            int rank = r == SweepResult.Hit ? 2 : into < -1e-3f ? 3 : 1;
+            float key = rank == 2 ? h.Distance : into;
+            if (rank < bestRank || (rank == bestRank && key >= bestKey))
+                continue;
+            bestRank = rank;
+            bestKey = key;
+            best = r;
+            hit = h with { Triangle = tri };
+        }
+        return best;
+    }
+
+    private static SweepResult SweepTriangle(Vector3 p0, Vector3 p1, float radius, Vector3 dir, float maxDistance, Vector3 a, Vector3 b, Vector3 c, out SweepHit hit)
+    {
+        hit = default;
+        float t = 0f;
+        for (int i = 0; i < 48; i++)
+        {
+            Vector3 offset = dir * t;
+            float d2 = Geometry.SegmentTriangle(p0 + offset, p1 + offset, a, b, c, out Vector3 onSegment, out Vector3 onShape);
+            float len = MathF.Sqrt(d2);
+            float gap = len - radius;
+            Vector3 normal;
+            if (len > 1e-6f)
+                normal = (onSegment - onShape) / len;
+            else
+                TrianglePenetration(p0 + offset, p1 + offset, radius, a, b, c, out normal, out _);
+            if (gap <= SweepHit.ContactGap)
+            {
+                hit = new SweepHit(t, normal, onShape, -1);
+                return i == 0 ? SweepResult.Overlap : SweepResult.Hit;
+            }
+            float rate = -Vector3.Dot(dir, normal);
+            if (rate <= 1e-6f)
+                return SweepResult.Miss;
+            t += gap / rate;
+            if (t > maxDistance)
+                return SweepResult.Miss;
+        }
+        return SweepResult.Miss;
+    }
+
+    internal override bool OverlapsBox(in Obb box)
+    {
+        Vector3 e = box.AabbExtents;
+        List<int> near = TrianglesNear(box.Center - e, box.Center + e);
+        Vector3[] v = Bvh.Vertices;
+        foreach (int t in near)
+        {
+            if (Geometry.BoxTriangle(box, v[3 * t], v[3 * t + 1], v[3 * t + 2]))
+                return true;
+        }
+        return false;
+    }
+}
