@@ -81,7 +81,11 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Starts a flow on the main loop's context, so its awaits resume in later frames' task steps.</summary>
-    public Task Start(Func<Task> flow)
+    public Task Start(Func<Task> flow) => Start<Task>(flow);
+
+    public Task<T> Start<T>(Func<Task<T>> flow) => Start<Task<T>>(flow);
+
+    private TTask Start<TTask>(Func<TTask> flow) where TTask : Task
     {
         Runtime.MakeCurrent();
         SynchronizationContext? previous = SynchronizationContext.Current;

@@ -137,7 +137,7 @@ public sealed class LocalizationTests : IDisposable
         var label = new LocalizedString("UI", "Coins") { Arguments = [3] };
         var texts = new List<string>();
         label.StringChanged += texts.Add;
-        Task<string> pending = label.GetLocalizedStringAsync();
+        Task<string> pending = _host.Start(label.GetLocalizedStringAsync);
         Assert.Empty(texts);
 
         _ = Load("fr");
