@@ -40,7 +40,7 @@ public static class ProceduralTextures
             return new Color(0.35f, 0.35f, 0.33f);
         bool dark = ((x / tile) + (y / tile)) % 2 == 0;
         float dirt = (Fbm(x, y, 5, 4) - 0.5f) * 0.12f;
-        float v = (dark ? 0.62f : 0.8f) + dirt;
+        float v = (dark ? 0.5f : 0.68f) + dirt;
         return new Color(v, v * 0.97f, v * 0.9f);
     });
 

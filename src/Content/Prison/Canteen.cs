@@ -51,6 +51,6 @@ internal static class Canteen
         level.Spot("CanteenDoorRight", right.Transform.Position);
 
         foreach (Vector3 lamp in new[] { new Vector3(-22f, 0f, -5f), new Vector3(-11f, 0f, -5f), new Vector3(-22f, 0f, -12f), new Vector3(-11f, 0f, -12f) })
-            level.Lamp(root, lamp with { Y = PrisonLevel.WallHeight - 0.05f }, new Color(1f, 0.93f, 0.78f), range: 9f, intensity: 1.2f);
+            level.Lamp(root, lamp with { Y = PrisonLevel.WallHeight - 0.05f }, new Color(1f, 0.93f, 0.78f), range: 7f, intensity: 2.2f);
     }
 }

@@ -42,7 +42,7 @@ internal static class CellBlock
             BuildCell(level, root, i);
 
         for (float x = WestX + 3f; x < EastX; x += 6f)
-            level.Lamp(root, new Vector3(x, PrisonLevel.WallHeight - 0.05f, 0f), new Color(0.85f, 0.9f, 1f), range: 8f, intensity: 1.1f);
+            level.Lamp(root, new Vector3(x, PrisonLevel.WallHeight - 0.05f, 0f), new Color(0.85f, 0.9f, 1f), range: 5.5f, intensity: 2.4f);
     }
 
     private static void BuildCell(LevelBuilder level, Transform root, int index)
@@ -63,7 +63,7 @@ internal static class CellBlock
         level.Box(cell, name + " toilet", new Vector3(east - 0.5f, 0.25f, BackZ - 0.5f), new Vector3(0.5f, 0.5f, 0.6f), m.Metal, GameLayers.Obstacle);
 
         GameObject door = BuildDoor(level, cell, name + " door", new Vector3(doorStart, 0f, FrontZ));
-        level.Lamp(cell, new Vector3(c.X, PrisonLevel.WallHeight - 0.05f, c.Z + 0.5f), new Color(1f, 0.82f, 0.6f), range: 6f, intensity: 1f);
+        level.Lamp(cell, new Vector3(c.X, PrisonLevel.WallHeight - 0.05f, c.Z + 0.5f), new Color(1f, 0.82f, 0.6f), range: 4.5f, intensity: 2.2f);
 
         if (index == 0)
         {

@@ -21,7 +21,10 @@ public sealed class FlyCamera : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetMouseButton(MouseButton.Left) || Input.GetMouseButton(MouseButton.Right))
+        // The press frame's delta is where the pointer came from, not a drag.
+        bool dragging = (Input.GetMouseButton(MouseButton.Left) && !Input.GetMouseButtonDown(MouseButton.Left))
+            || (Input.GetMouseButton(MouseButton.Right) && !Input.GetMouseButtonDown(MouseButton.Right));
+        if (dragging)
         {
             Vector2 delta = Input.MouseDelta;
             _yaw += delta.X * LookDegreesPerPixel;

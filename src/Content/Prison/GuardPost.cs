@@ -31,7 +31,7 @@ internal static class GuardPost
         level.Box(root, "Guard seat back", new Vector3(-4.1f, 0.8f, -4.05f), new Vector3(0.55f, 0.65f, 0.06f), m.PaintedMetal, GameLayers.Obstacle);
         level.Box(root, "Locker", new Vector3(2.4f, 1f, -8.4f), new Vector3(0.8f, 2f, 0.6f), m.Metal, GameLayers.Obstacle);
         level.Spot("GuardSeat", new Vector3(-4.1f, 0.49f, -3.8f), 0f);
-        level.Lamp(root, new Vector3(-2f, PrisonLevel.WallHeight - 0.05f, -5.5f), new Color(0.8f, 1f, 0.85f), range: 7f, intensity: 1f);
+        level.Lamp(root, new Vector3(-2f, PrisonLevel.WallHeight - 0.05f, -5.5f), new Color(0.8f, 1f, 0.85f), range: 5f, intensity: 2.2f);
 
         // Out of the booth, west along the corridor past every cell, through the canteen and back.
         level.Layout.PatrolLoop.AddRange([

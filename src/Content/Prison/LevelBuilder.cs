@@ -56,7 +56,7 @@ internal sealed class LevelBuilder
     }
 
     /// <summary>A ceiling lamp: an emissive fixture and a point light just below it.</summary>
-    public void Lamp(Transform parent, Vector3 fixture, Color color, float range = 9f, float intensity = 1.3f, Material? look = null)
+    public void Lamp(Transform parent, Vector3 fixture, Color color, float range = 9f, float intensity = 2f, Material? look = null)
     {
         GameObject lamp = Shape(parent, "Lamp", PrimitiveType.Cube, fixture, new Vector3(0.8f, 0.08f, 0.3f), look ?? Materials.Lamp);
         lamp.IsStatic = true;

@@ -9,7 +9,7 @@ internal static class LevelLighting
 
     public static void Build(LevelBuilder level)
     {
-        RenderSettings.AmbientLight = new Color(0.17f, 0.17f, 0.2f);
+        RenderSettings.AmbientLight = new Color(0.09f, 0.09f, 0.11f);
         RenderSettings.Fog = true;
         RenderSettings.FogMode = FogMode.ExponentialSquared;
         RenderSettings.FogColor = FogColor;
@@ -22,7 +22,7 @@ internal static class LevelLighting
         {
             l.Type = LightType.Directional;
             l.Color = new Color(0.55f, 0.6f, 0.75f);
-            l.Intensity = 0.35f;
+            l.Intensity = 0.12f;
         });
     }
 }

@@ -37,7 +37,7 @@ internal static class RecreationRoom
         level.Shape(root, "Seller", PrimitiveType.Capsule, new Vector3(19.5f, 1f, 1.4f), Vector3.One * 0.9f, m.Marker, GameLayers.Interact, 180f);
         level.Spot("Seller", new Vector3(19.5f, 0f, 1.4f), 180f);
 
-        level.Lamp(root, new Vector3(14f, PrisonLevel.WallHeight - 0.05f, 5f), new Color(1f, 0.85f, 0.65f), range: 9f);
-        level.Lamp(root, new Vector3(19.5f, PrisonLevel.WallHeight - 0.05f, 3f), new Color(1f, 0.85f, 0.65f), range: 9f);
+        level.Lamp(root, new Vector3(14f, PrisonLevel.WallHeight - 0.05f, 5f), new Color(1f, 0.85f, 0.65f), range: 7f, intensity: 2.2f);
+        level.Lamp(root, new Vector3(19.5f, PrisonLevel.WallHeight - 0.05f, 3f), new Color(1f, 0.85f, 0.65f), range: 7f, intensity: 2.2f);
     }
 }

@@ -35,7 +35,7 @@ internal static class ShopCorner
         level.Box(root, "Vending panel", new Vector3(14.73f, 1.25f, -4f), new Vector3(0.04f, 1.1f, 0.8f), m.Lamp, GameLayers.Interact);
         level.Spot("VendingMachine", new Vector3(15.2f, 0f, -4f), -90f);
 
-        level.Lamp(root, new Vector3(7f, PrisonLevel.WallHeight - 0.05f, -6f), new Color(1f, 0.95f, 0.85f), range: 8f);
-        level.Lamp(root, new Vector3(13f, PrisonLevel.WallHeight - 0.05f, -8f), new Color(1f, 0.95f, 0.85f), range: 8f);
+        level.Lamp(root, new Vector3(7f, PrisonLevel.WallHeight - 0.05f, -6f), new Color(1f, 0.95f, 0.85f), range: 6.5f, intensity: 2.2f);
+        level.Lamp(root, new Vector3(13f, PrisonLevel.WallHeight - 0.05f, -8f), new Color(1f, 0.95f, 0.85f), range: 6.5f, intensity: 2.2f);
     }
 }

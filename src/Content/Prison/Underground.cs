@@ -50,7 +50,7 @@ internal static class Underground
         level.Spot("EscapeExit", new Vector3(31f, min.Y, 38f));
 
         foreach (Vector3 p in new[] { new Vector3(-24f, 0f, 5f), new Vector3(-10f, 0f, 20f), new Vector3(10f, 0f, 0f), new Vector3(25f, 0f, 30f), new Vector3(-25f, 0f, -12f) })
-            level.Lamp(root, new Vector3(p.X, max.Y - 0.05f, p.Z), new Color(1f, 0.65f, 0.35f), range: 14f, intensity: 1.5f, look: m.CaveLamp);
+            level.Lamp(root, new Vector3(p.X, max.Y - 0.05f, p.Z), new Color(1f, 0.65f, 0.35f), range: 12f, intensity: 2.5f, look: m.CaveLamp);
     }
 
     /// <summary>Two rails and rungs every 30 cm, one merged mesh on the ladder layer.</summary>
