@@ -63,6 +63,7 @@ internal sealed class LitShader : IDisposable
             {
                 vec3 toLight = lightPosRange[i].xyz - fragPosition;
                 float dist = length(toLight);
+                if (dist >= lightPosRange[i].w) continue;
                 vec3 l = toLight / max(dist, 0.0001);
                 float k = clamp(1.0 - dist / lightPosRange[i].w, 0.0, 1.0);
                 float atten = k * k;

@@ -58,17 +58,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (clear)
             Rl.ClearBackground(Convert.ToRaylib(camera.BackgroundColor));
         Vector3 eye = camera.Transform.Position;
-        var view = new Camera3D
-        {
-            Position = Handedness.Point(eye),
-            Target = Handedness.Point(eye + camera.Transform.Forward),
-            Up = Handedness.Direction(camera.Transform.Up),
-            FovY = camera.FieldOfView,
-            Projection = CameraProjection.Perspective,
-        };
         Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
-        Rl.BeginMode3D(view);
-        _shader.SetFrame(GatherLighting(world, eye));
+        Rl.BeginMode3D(ToRaylib(camera));
+        _shader.SetFrame(GatherLighting(world, eye, camera.Transform.Forward));
 
         foreach (StaticBatch batch in batches)
         {
@@ -107,8 +99,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rl.EndMode3D();
     }
 
-    /// <summary>Draws one recorded item again (the benchmark's bare loop).</summary>
-    public void Draw(in DrawItem item)
+    public static Camera3D ToRaylib(Camera camera)
+    {
+        Vector3 eye = camera.Transform.Position;
+        return new Camera3D
+        {
+            Position = Handedness.Point(eye),
+            Target = Handedness.Point(eye + camera.Transform.Forward),
+            Up = Handedness.Direction(camera.Transform.Up),
+            FovY = camera.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+    }
+
+    /// <summary>The GPU mesh and texture an item draws with.</summary>
+    public bool TryResolve(in DrawItem item, out Raylib_cs.Mesh mesh, out Texture2D texture)
+    {
+        texture = _gpu.GetTexture(item.Material.MainTexture);
+        return _gpu.TryGetMesh(item.Mesh, out mesh);
+    }
+
+    private void Draw(in DrawItem item)
     {
         if (!_gpu.TryGetMesh(item.Mesh, out Raylib_cs.Mesh gpu))
             return;
@@ -120,7 +131,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Recording?.Add(item);
     }
 
-    private FrameLighting GatherLighting(RenderWorld world, Vector3 eye)
+    private FrameLighting GatherLighting(RenderWorld world, Vector3 eye, Vector3 forward)
     {
         Light? sun = null;
         _candidates.Clear();
@@ -132,8 +143,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     sun = light;
                 continue;
             }
-            // The lights whose reach comes nearest the eye matter most on screen.
-            float score = Vector3.Distance(light.Transform.Position, eye) - light.Range;
+            // Lights wholly behind the eye cannot touch what it sees; of the rest, those whose reach comes
+            // nearest the eye matter most on screen.
+            Vector3 offset = light.Transform.Position - eye;
+            if (Vector3.Dot(offset, forward) < -light.Range)
+                continue;
+            float score = offset.Length() - light.Range;
             _candidates.Add((light, score));
         }
         _candidates.Sort((a, b) => a.Score.CompareTo(b.Score));
