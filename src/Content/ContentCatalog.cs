@@ -1,0 +1,21 @@
+using Content.Boot;
+using Content.Prison;
+using Engine;
+
+namespace Content;
+
+/// <summary>Every scene the game can load, in build order.</summary>
+public static class ContentCatalog
+{
+    public const int BootIndex = 0;
+    public const int PrisonIndex = 1;
+
+    public static SceneCatalog Create()
+    {
+        var catalog = new SceneCatalog();
+        catalog.BeforeFirstSceneLoad.Add(GameLayers.Define);
+        catalog.AddBuildScene("Boot", BootScene.Build);
+        catalog.AddBuildScene("Prison", PrisonLevel.Build);
+        return catalog;
+    }
+}

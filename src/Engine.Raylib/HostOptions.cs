@@ -1,0 +1,19 @@
+namespace Engine.Raylib;
+
+/// <summary>How the window host starts and when it stops.</summary>
+public sealed record HostOptions
+{
+    public string Title { get; init; } = "Prison Escape";
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+
+    /// <summary>Quit after this many frames; null runs until the window closes or the game quits.</summary>
+    public int? MaxFrames { get; init; }
+
+    /// <summary>PNG file the last drawn frame is saved to, if any.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frame-rate defaults applied before the game sets its own.</summary>
+    public int TargetFrameRate { get; init; } = 60;
+    public int VSyncCount { get; init; }
+}

@@ -1,0 +1,229 @@
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Runs the engine loop in real time in a window: polls the window's state into focus, pause and quit,
+/// draws the scene and then the overlay painters, and streams the mixed sound.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private readonly HostOptions _options;
+    private readonly List<IOverlayPainter> _painters = [];
+    private readonly OverlayCanvas _canvas = new();
+    private SceneRenderer? _renderer;
+    private IAudioOutput _audio = new NullAudioOutput();
+    private bool _open;
+    private bool _finished;
+    private bool _wasFocused = true;
+    private bool _wasMinimized;
+    private int _appliedFrameRate = int.MinValue;
+    private int _appliedVSync = int.MinValue;
+
+    public WindowHost(SceneCatalog catalog, HostOptions? options = null, EngineSettings? settings = null)
+    {
+        _options = options ?? new HostOptions();
+        settings ??= new EngineSettings();
+        Runtime = new EngineRuntime(new SystemClock(), settings with
+        {
+            Input = new RaylibInputSource(),
+            ScreenWidth = _options.Width,
+            ScreenHeight = _options.Height,
+        });
+        Runtime.Catalog = catalog;
+        Runtime.Logging.AddSink(new ConsoleLogSink());
+    }
+
+    public EngineRuntime Runtime { get; }
+
+    /// <summary>Where the sound card pulls the mixed sound from; silence until the engine's mixer is set.</summary>
+    public IAudioSampleSource AudioSource { get; set; } = new NullAudioSampleSource();
+
+    public int FrameCount { get; private set; }
+
+    /// <summary>Draw calls of the last frame.</summary>
+    public int DrawCalls => _renderer?.DrawCalls ?? 0;
+
+    /// <summary>True once the window closed, the game quit or the frame limit was reached.</summary>
+    public bool Finished => _finished;
+
+    internal SceneRenderer Renderer => _renderer ?? throw new InvalidOperationException("The window is not open.");
+
+    public void AddPainter(IOverlayPainter painter)
+    {
+        _painters.Add(painter);
+        _painters.Sort((a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    public void RemovePainter(IOverlayPainter painter) => _painters.Remove(painter);
+
+    /// <summary>Opens the window, then runs frames until the end; returns the process exit code.</summary>
+    public int Run()
+    {
+        Open();
+        while (Tick())
+        {
+        }
+        return 0;
+    }
+
+    /// <summary>Opens the window and boots build index 0.</summary>
+    public void Open()
+    {
+        if (_open)
+            return;
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Rl.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Rl.IsWindowReady())
+            throw new InvalidOperationException("The window did not open (no display?).");
+        // Escape belongs to the game, not to closing the window.
+        Rl.SetExitKey(KeyboardKey.Null);
+        _open = true;
+        _renderer = new SceneRenderer();
+        Runtime.MakeCurrent();
+        _audio = RaylibAudioOutput.Open(AudioSource.SampleRate);
+        Runtime.App.TargetFrameRate = _options.TargetFrameRate;
+        Runtime.App.VSyncCount = _options.VSyncCount;
+        SyncScreen();
+        SceneManager.LoadScene(0);
+    }
+
+    /// <summary>Runs and draws one frame; false once the host has finished.</summary>
+    public bool Tick()
+    {
+        if (_finished)
+            return false;
+        Runtime.MakeCurrent();
+        if (Rl.WindowShouldClose())
+        {
+            Finish();
+            return false;
+        }
+        SyncWindowState();
+        SyncScreen();
+        SyncFrameRate();
+
+        if (Runtime.App.IsPaused)
+        {
+            // Minimised: nothing runs, but the window still needs its events pumped.
+            Rl.BeginDrawing();
+            Rl.EndDrawing();
+            return true;
+        }
+
+        Runtime.Loop.RunFrame();
+        FrameCount++;
+        bool last = Runtime.App.QuitRequested || (_options.MaxFrames is { } max && FrameCount >= max);
+
+        Rl.BeginDrawing();
+        Renderer.Render(RenderWorld.Current);
+        PaintOverlays();
+        if (last && _options.ScreenshotPath is { } path)
+            SaveScreenshot(path);
+        Rl.EndDrawing();
+        _audio.Pump(AudioSource);
+
+        if (last)
+            Finish();
+        return !last;
+    }
+
+    private void PaintOverlays()
+    {
+        if (_painters.Count == 0)
+            return;
+        _canvas.Width = Rl.GetScreenWidth();
+        _canvas.Height = Rl.GetScreenHeight();
+        foreach (IOverlayPainter painter in _painters)
+        {
+            try
+            {
+                painter.Paint(_canvas);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, null, $"Overlay painter {painter.GetType().Name} failed");
+            }
+        }
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is not null)
+            Directory.CreateDirectory(folder);
+        Image image = Rl.LoadImageFromScreen();
+        bool saved = Rl.ExportImage(image, path);
+        Rl.UnloadImage(image);
+        if (saved)
+            Log.Info($"Screenshot saved to {path}");
+        else
+            Log.Error($"Could not save the screenshot to {path}");
+    }
+
+    private void SyncWindowState()
+    {
+        bool focused = Rl.IsWindowFocused();
+        if (focused != _wasFocused)
+        {
+            _wasFocused = focused;
+            Runtime.App.SetFocus(focused);
+        }
+        bool minimized = Rl.IsWindowMinimized();
+        if (minimized != _wasMinimized)
+        {
+            _wasMinimized = minimized;
+            Runtime.App.SetPaused(minimized);
+        }
+    }
+
+    private void SyncScreen()
+    {
+        Runtime.Screen.Width = Rl.GetScreenWidth();
+        Runtime.Screen.Height = Rl.GetScreenHeight();
+    }
+
+    private void SyncFrameRate()
+    {
+        int rate = Runtime.App.TargetFrameRate;
+        if (rate != _appliedFrameRate)
+        {
+            _appliedFrameRate = rate;
+            Rl.SetTargetFPS(rate > 0 ? rate : 0);
+        }
+        int vsync = Runtime.App.VSyncCount;
+        if (vsync != _appliedVSync)
+        {
+            _appliedVSync = vsync;
+            if (vsync > 0)
+                Rl.SetWindowState(ConfigFlags.VSyncHint);
+            else
+                Rl.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    /// <summary>Focus goes first so everything that saves on focus loss has saved before quitting.</summary>
+    private void Finish()
+    {
+        if (_finished)
+            return;
+        _finished = true;
+        Runtime.MakeCurrent();
+        Runtime.App.SetFocus(false);
+        Runtime.App.RunQuit();
+    }
+
+    public void Dispose()
+    {
+        Finish();
+        if (!_open)
+            return;
+        _audio.Dispose();
+        _renderer?.Dispose();
+        _renderer = null;
+        Rl.CloseWindow();
+        _open = false;
+    }
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>A perspective view of the scene; the enabled camera with the lowest depth draws first.</summary>
+public sealed class Camera : Behaviour
+{
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+    public float NearClipPlane { get; set; } = 0.3f;
+    public float FarClipPlane { get; set; } = 1000f;
+    public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
+    public int CullingMask { get; set; } = Layers.Everything;
+    public float Depth { get; set; }
+
+    /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            foreach (Camera camera in RenderWorld.Current.Cameras)
+            {
+                if (camera.CompareTag(MainCameraTag))
+                    return camera;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>Screen width over height.</summary>
+    public static float Aspect => Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1f;
+
+    /// <summary>Left-handed view matrix (row vectors): world → camera, camera looking down +Z.</summary>
+    public Matrix4x4 WorldToCameraMatrix =>
+        Matrix4x4.CreateLookAtLeftHanded(Transform.Position, Transform.Position + Transform.Forward, Transform.Up);
+
+    protected internal override void OnEnable() => RenderWorld.Current.Register(this);
+
+    protected internal override void OnDisable() => RenderWorld.Current.Unregister(this);
+}

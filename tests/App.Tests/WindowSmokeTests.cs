@@ -1,0 +1,65 @@
+namespace App.Tests;
+
+public class WindowSmokeTests
+{
+    [DisplayFact]
+    public void The_window_shows_the_prison_saves_a_screenshot_and_exits_cleanly()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "prison-smoke-" + Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(folder, "last-frame.png");
+        try
+        {
+            (int exit, string output, string error) = AppProcess.Run("--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
+
+            Assert.True(exit == 0, $"exit {exit}\n{output}\n{error}");
+            (int width, int height, byte[] rgba) = PngReader.Read(shot);
+            Assert.Equal((1280, 720), (width, height));
+            Assert.True(LuminanceVariance(rgba) > 100.0, "The picture is flat: nothing was drawn.");
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_wrong_option_prints_the_usage_and_exits_with_2()
+    {
+        (int exit, _, string error) = AppProcess.Run("--no-such-option");
+        Assert.Equal(2, exit);
+        Assert.Contains("Usage:", error);
+        Assert.Contains("--no-such-option", error);
+    }
+
+    [Fact]
+    public void Headless_runs_the_frames_without_a_window_and_exits_cleanly()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "prison-headless-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            (int exit, string output, string error) = AppProcess.Run("--headless", "--frames", "5", "--data-dir", folder);
+            Assert.True(exit == 0, $"exit {exit}\n{output}\n{error}");
+            Assert.True(Directory.Exists(folder));
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static double LuminanceVariance(byte[] rgba)
+    {
+        double sum = 0, sumSquares = 0;
+        int n = rgba.Length / 4;
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            double l = 0.2126 * rgba[i] + 0.7152 * rgba[i + 1] + 0.0722 * rgba[i + 2];
+            sum += l;
+            sumSquares += l * l;
+        }
+        double mean = sum / n;
+        return sumSquares / n - mean * mean;
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Content;
+using Content.Prison;
+using Engine;
+
+namespace Content.Tests;
+
+public class PrisonLevelTests
+{
+    private static HeadlessHost BootToPrison()
+    {
+        var host = new HeadlessHost(ContentCatalog.Create());
+        host.Boot();
+        host.Step(2);
+        return host;
+    }
+
+    private static LevelLayout Layout() => EngineObject.FindFirstObjectByType<LevelLayout>() ?? throw new Xunit.Sdk.XunitException("No level.");
+
+    [Fact]
+    public void The_boot_stand_in_goes_on_to_the_prison_with_a_main_camera()
+    {
+        using HeadlessHost host = BootToPrison();
+        Assert.Equal(ContentCatalog.PrisonIndex, SceneManager.ActiveScene?.BuildIndex);
+        Assert.NotNull(Camera.Main);
+        Assert.Empty(host.Logs.Errors);
+    }
+
+    [Theory]
+    [InlineData(GameLayers.Interact, "Interact")]
+    [InlineData(GameLayers.Ground, "Ground")]
+    [InlineData(GameLayers.Diggable, "Diggable")]
+    [InlineData(GameLayers.Ladder, "Ladder")]
+    [InlineData(GameLayers.Ceiling, "Ceiling")]
+    [InlineData(GameLayers.Item, "Item")]
+    [InlineData(GameLayers.Door, "Door")]
+    [InlineData(GameLayers.Player, "Player")]
+    [InlineData(GameLayers.Obstacle, "Obstacle")]
+    [InlineData(GameLayers.Wall, "Wall")]
+    public void Layers_are_named_before_the_first_scene(int layer, string name)
+    {
+        using HeadlessHost host = BootToPrison();
+        Assert.Equal(name, Layers.LayerToName(layer));
+        Assert.Equal(layer, Layers.NameToLayer(name));
+    }
+
+    [Fact]
+    public void The_diggable_ground_lies_under_the_players_cell_and_opens_into_the_cave()
+    {
+        using HeadlessHost host = BootToPrison();
+        LevelLayout layout = Layout();
+        Assert.True(layout.DiggableVolume.Contains(new Vector3(-24f, -20f, 5f)));
+        Vector3 rug = layout.Spot("Rug").Position;
+        Assert.True(layout.DiggableVolume.Contains(rug with { Y = -1f }));
+        Assert.True(layout.DiggableVolume.Max.Y <= 0f);
+        Assert.Equal(layout.Cave.Max.Y, layout.DiggableVolume.Min.Y, 3);
+        // Nothing solid sits inside the ground the tunnel is dug through.
+        foreach (BlockoutBox box in layout.Boxes)
+        {
+            Vector3 centre = box.Transform.TransformPoint(box.Center);
+            Assert.False(layout.DiggableVolume.Contains(centre) && centre.Y < -0.5f, $"{box.Name} is inside the diggable ground.");
+        }
+    }
+
+    [Theory]
+    [InlineData("PlayerStart")]
+    [InlineData("Rug")]
+    [InlineData("TunnelEntrance")]
+    [InlineData("Chef")]
+    [InlineData("GuardSeat")]
+    [InlineData("ShopStation0")]
+    [InlineData("ShopStation2")]
+    [InlineData("VendingMachine")]
+    [InlineData("SlotMachine")]
+    [InlineData("BenchPress")]
+    [InlineData("Seller")]
+    [InlineData("CanteenSeat0")]
+    [InlineData("CanteenDoorLeft")]
+    [InlineData("LadderBottom")]
+    [InlineData("RockTunnelStart")]
+    [InlineData("ParkourStart")]
+    [InlineData("EscapeExit")]
+    public void Spots_for_later_features_are_on_the_floor_of_their_area(string spot)
+    {
+        using HeadlessHost host = BootToPrison();
+        LevelLayout layout = Layout();
+        Vector3 p = layout.Spot(spot).Position;
+        bool surface = p.Y is >= -0.5f and < PrisonLevel.WallHeight;
+        bool cave = layout.Cave.Contains(p);
+        Assert.True(surface || cave, $"{spot} at {p} is neither in the prison nor in the cave.");
+    }
+
+    [Fact]
+    public void Every_prisoner_cell_has_a_door_on_the_door_layer()
+    {
+        using HeadlessHost host = BootToPrison();
+        LevelLayout layout = Layout();
+        Assert.Equal(CellBlock.CellCount - 1, layout.PrisonerCells.Count);
+        Assert.All(layout.PrisonerCells, cell =>
+        {
+            Assert.Equal(GameLayers.Door, cell.Door.Layer);
+            Assert.False(cell.Door.IsStatic);
+            Assert.InRange(cell.Door.Transform.Position.X, cell.Center.X - CellBlock.CellWidth / 2, cell.Center.X + CellBlock.CellWidth / 2);
+        });
+        Assert.Equal(layout.PrisonerCells.Count, layout.PrisonerCells.Select(c => c.Door).Distinct().Count());
+    }
+
+    [Fact]
+    public void Static_geometry_collapses_into_few_batches()
+    {
+        using HeadlessHost host = BootToPrison();
+        IReadOnlyList<StaticBatch> batches = RenderWorld.Current.StaticBatches;
+        int statics = RenderWorld.Current.Renderers.Count(r => r.GameObject.IsStatic);
+        Assert.True(statics > 100, $"only {statics} static renderers");
+        Assert.True(batches.Count < 40, $"{batches.Count} batches");
+        Assert.Equal(statics, batches.Sum(b => b.SourceCount));
+    }
+
+    [Fact]
+    public void The_level_has_lights_in_every_room_fog_and_textured_surfaces()
+    {
+        using HeadlessHost host = BootToPrison();
+        Assert.True(RenderSettings.Fog);
+        Assert.True(RenderWorld.Current.Lights.Count(l => l.Type == LightType.Point) >= 20);
+        Assert.Single(RenderWorld.Current.Lights, l => l.Type == LightType.Directional);
+        string[] textures = [.. RenderWorld.Current.Renderers.Select(r => r.SharedMaterial?.MainTexture?.Name).OfType<string>().Distinct()];
+        Assert.Superset(new HashSet<string> { "Concrete", "Brick", "Tiles", "Metal", "Rock" }, new HashSet<string>(textures));
+    }
+
+    [Fact]
+    public void The_fly_camera_moves_forward_with_W_and_turns_while_dragging()
+    {
+        using HeadlessHost host = BootToPrison();
+        Camera camera = Camera.Main!;
+        Vector3 start = camera.Transform.Position;
+        Vector3 forward = camera.Transform.Forward;
+
+        host.Input.Hold(Key.W);
+        host.RunFor(1.0);
+        host.Input.Release(Key.W);
+        float travelled = Vector3.Dot(camera.Transform.Position - start, forward);
+        Assert.InRange(travelled, 4f, 6f);
+
+        Quaternion before = camera.Transform.Rotation;
+        host.Input.PointerDown(new Vector2(600f, 300f));
+        host.Step();
+        host.Input.PointerMove(new Vector2(700f, 300f));
+        host.Step();
+        host.Input.PointerUp();
+        host.Step();
+        Assert.InRange(Rotation.Angle(before, camera.Transform.Rotation), 19f, 21f);
+    }
+}
