@@ -8,6 +8,8 @@ internal sealed record AppOptions
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool Help { get; init; }
+    public bool Dev { get; init; }
+    public string? Scene { get; init; }
 }
 
 internal static class CommandLine
@@ -18,6 +20,8 @@ internal static class CommandLine
           --headless         run without a window
           --frames N         quit after N frames
           --screenshot FILE  save the last frame as a PNG (needs the window)
+          --dev              development tools: debug overlay and dev keys
+          --scene ADDRESS    start in a development fixture scene (with --dev)
           --help             show this help
         """;
 
@@ -33,6 +37,14 @@ internal static class CommandLine
                 case "--help":
                 case "-h":
                     options = options with { Help = true };
+                    break;
+                case "--dev":
+                    options = options with { Dev = true };
+                    break;
+                case "--scene":
+                    if (!TryValue(args, ref i, out string? scene) || string.IsNullOrWhiteSpace(scene))
+                        return (null, "--scene needs a scene address.");
+                    options = options with { Scene = scene };
                     break;
                 case "--headless":
                     options = options with { Headless = true };
@@ -58,6 +70,8 @@ internal static class CommandLine
                     return (null, $"Unknown option '{arg}'.");
             }
         }
+        if (options.Scene is not null && !options.Dev)
+            return (null, "--scene starts a development fixture; it needs --dev.");
         if (options.Headless && options.ScreenshotPath is not null)
             return (null, "--screenshot needs the window; it cannot be used with --headless.");
         return (options, null);

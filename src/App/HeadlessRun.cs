@@ -12,7 +12,7 @@ internal static class HeadlessRun
         runtime.Catalog = catalog;
         runtime.Logging.AddSink(new ConsoleLogSink());
         runtime.MakeCurrent();
-        SceneManager.LoadScene(0);
+        BootScenes.LoadFirst();
         var pace = Stopwatch.StartNew();
         for (int frame = 1; ; frame++)
         {

@@ -16,7 +16,7 @@ if (options.Help)
     return 0;
 }
 
-var settings = new EngineSettings();
+var settings = new EngineSettings { DevMode = options.Dev, BootScene = options.Scene };
 if (options.DataDir is { } dir)
 {
     string full = Path.GetFullPath(dir);

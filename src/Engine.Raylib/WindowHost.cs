@@ -87,7 +87,7 @@ public sealed class WindowHost : IDisposable
         Runtime.App.TargetFrameRate = _options.TargetFrameRate;
         Runtime.App.VSyncCount = _options.VSyncCount;
         SyncScreen();
-        SceneManager.LoadScene(0);
+        BootScenes.LoadFirst();
     }
 
     /// <summary>Runs and draws one frame; false once the host has finished.</summary>

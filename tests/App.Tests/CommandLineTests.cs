@@ -13,6 +13,7 @@ public class CommandLineTests
         Assert.True(CommandLine.Parse(["--headless"]).Options!.Headless);
         Assert.True(CommandLine.Parse(["--help"]).Options!.Help);
         Assert.Equal(new AppOptions(), CommandLine.Parse([]).Options);
+        Assert.Equal(new AppOptions { Dev = true, Scene = "Dev/Ui" }, CommandLine.Parse(["--dev", "--scene", "Dev/Ui"]).Options);
     }
 
     [Theory]
@@ -27,6 +28,8 @@ public class CommandLineTests
     [InlineData("--screenshot")]
     [InlineData("--screenshot", "shot.jpg")]
     [InlineData("--headless", "--screenshot", "shot.png")]
+    [InlineData("--scene", "Dev/Ui")]
+    [InlineData("--dev", "--scene")]
     public void Wrong_options_are_refused_with_a_reason(params string[] args)
     {
         (AppOptions? options, string? error) = CommandLine.Parse(args);

@@ -14,6 +14,9 @@ public static class Application
     /// <summary>Version text such as "1.0".</summary>
     public static string Version => State.Settings.Version;
 
+    /// <summary>Development tools are on (the --dev flag).</summary>
+    public static bool IsDevMode => State.Settings.DevMode;
+
     public static bool IsFocused => State.IsFocused;
     public static bool IsPaused => State.IsPaused;
     public static bool IsQuitting => State.IsQuitting;

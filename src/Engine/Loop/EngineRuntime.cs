@@ -12,6 +12,12 @@ public sealed record EngineSettings
     public IUrlOpener? UrlOpener { get; init; }
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
+
+    /// <summary>Development tools on (debug overlay, dev keys, fixture scenes).</summary>
+    public bool DevMode { get; init; }
+
+    /// <summary>Scene to boot instead of build index 0 (development fixtures).</summary>
+    public string? BootScene { get; init; }
 }
 
 /// <summary>
