@@ -1,0 +1,3 @@
+namespace Quarn.Framework.SOEventSystem.EventChannel;
+
+public sealed class FloatEventChannelSO : GenericEventChannelSO<float>;

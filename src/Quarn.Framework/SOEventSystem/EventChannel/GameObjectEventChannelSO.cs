@@ -1,0 +1,5 @@
+using Engine;
+
+namespace Quarn.Framework.SOEventSystem.EventChannel;
+
+public sealed class GameObjectEventChannelSO : GenericEventChannelSO<GameObject>;

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Quarn.Framework.SOEventSystem.EventChannel;
+
+public sealed class Vector2EventChannelSO : GenericEventChannelSO<Vector2>;

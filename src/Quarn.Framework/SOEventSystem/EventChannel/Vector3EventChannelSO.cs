@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Quarn.Framework.SOEventSystem.EventChannel;
+
+public sealed class Vector3EventChannelSO : GenericEventChannelSO<Vector3>;
