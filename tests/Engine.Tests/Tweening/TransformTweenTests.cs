@@ -152,8 +152,14 @@ public sealed class TransformTweenTests : IDisposable
     {
         _t.LocalEulerAngles = new Vector3(0f, 30f, 0f);
         _t.ShakeRotation(0.3f, new Vector3(0f, 0f, 10f));
-        _host.RunFor(0.2);
-        Assert.NotEqual(0f, Rotation.Angle(_t.LocalRotation, Rotation.Euler(0f, 30f, 0f)), 1);
+        // a random shake can pass through the start on any one frame; it must leave it on some
+        float widest = 0f;
+        for (int frame = 0; frame < 12; frame++)
+        {
+            _host.Step();
+            widest = MathF.Max(widest, Rotation.Angle(_t.LocalRotation, Rotation.Euler(0f, 30f, 0f)));
+        }
+        Assert.True(widest > 1f, $"the shake never moved more than {widest} degrees");
         _host.RunFor(0.2);
         Assert.Equal(0f, Rotation.Angle(_t.LocalRotation, Rotation.Euler(0f, 30f, 0f)), 1);
 
