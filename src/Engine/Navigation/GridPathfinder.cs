@@ -2,74 +2,70 @@ using System.Numerics;
 
 namespace Engine.Navigation;
 
-/// <summary>A* over one mesh's nodes, then string pulling by line of sight so the corners are few.</summary>
+/// <summary>
+/// A* over one mesh's nodes, then string pulling by line of sight so the corners are few. Connected
+/// regions settle before the search whether the goal can be reached, and landmark costs steer it along
+/// winding corridors instead of flooding them.
+/// </summary>
 internal sealed class GridPathfinder
 {
     private static readonly float s_sqrt2 = MathF.Sqrt(2f);
 
     private readonly NavMeshData _data;
+    private readonly NavMeshRegions _regions;
+    private NavMeshLandmarks? _landmarks;
     private readonly float[] _cost;
+    private readonly float[] _estimate;
     private readonly int[] _parent;
     private readonly int[] _stamp;
     private readonly PriorityQueue<int, float> _open = new();
     private readonly List<int> _cells = [];
     private readonly List<int> _cornerNodes = [];
+    private readonly float[] _goalCost = new float[8];
+    private readonly int[] _goalLandmark = new int[8];
+    private int _goalLandmarks;
     private int _generation;
+    private int _tx, _tz;
+    private float _ty;
 
     public GridPathfinder(NavMeshData data)
     {
         _data = data;
+        _regions = new NavMeshRegions(data);
         _cost = new float[data.NodeCount];
+        _estimate = new float[data.NodeCount];
         _parent = new int[data.NodeCount];
         _stamp = new int[data.NodeCount];
     }
 
+    /// <summary>Nodes taken off the open list by the last search; tests read it to see how much was searched.</summary>
+    internal int Expanded { get; private set; }
+
     /// <summary>
-    /// Finds the cells from start to goal; without a reachable goal, to the reached node nearest the target.
+    /// Finds the cells from start to goal; without a reachable goal, to the reachable node nearest the target.
     /// </summary>
     public NavMeshPathStatus FindPath(int start, Vector3 startPosition, int goal, Vector3 target, int areaMask, List<Vector3> corners)
     {
         corners.Clear();
-        NextGeneration();
         float cs = _data.CellSize;
-        int tx = (int)MathF.Floor((target.X - _data.Origin.X) / cs);
-        int tz = (int)MathF.Floor((target.Z - _data.Origin.Y) / cs);
+        _tx = (int)MathF.Floor((target.X - _data.Origin.X) / cs);
+        _tz = (int)MathF.Floor((target.Z - _data.Origin.Y) / cs);
+        _ty = target.Y;
 
-        Open(start, 0f, NavMeshData.NoNode, tx, tz, target.Y);
-        int closest = start;
-        float closestH = Heuristic(start, tx, tz, target.Y);
-        int reached = NavMeshData.NoNode;
-
-        while (_open.TryDequeue(out int n, out float f))
+        NavMeshRegions.Labels regions = _regions.For(areaMask);
+        bool complete = goal != NavMeshData.NoNode && regions.Region[goal] == regions.Region[start];
+        int end = complete ? goal : Closest(regions, start);
+        if (!complete)
         {
-            float g = _cost[n];
-            if (f - Heuristic(n, tx, tz, target.Y) > g + 1e-3f)
-                continue; // stale entry
-            if (n == goal)
-            {
-                reached = n;
-                break;
-            }
-            float h = Heuristic(n, tx, tz, target.Y);
-            if (h < closestH)
-            {
-                closestH = h;
-                closest = n;
-            }
-            for (int dir = 0; dir < 4; dir++)
-            {
-                int m = _data.Links[n * 4 + dir];
-                if (m != NavMeshData.NoNode && _data.IsOpen(m, areaMask))
-                    Relax(n, m, g + cs + MathF.Abs(_data.Height[m] - _data.Height[n]), tx, tz, target.Y);
-                int d = _data.Diagonal(n, dir, (dir + 1) & 3, areaMask);
-                if (d != NavMeshData.NoNode)
-                    Relax(n, d, g + cs * s_sqrt2 + MathF.Abs(_data.Height[d] - _data.Height[n]), tx, tz, target.Y);
-            }
+            // the search heads for the chosen node, not the unreachable target
+            Vector3 p = _data.NodePosition(end);
+            _tx = _data.CellX(end);
+            _tz = _data.CellZ(end);
+            _ty = p.Y;
         }
-        _open.Clear();
+        if (!Search(start, end, areaMask))
+            end = start;
 
-        bool complete = reached != NavMeshData.NoNode;
-        int end = complete ? reached : closest;
         _cells.Clear();
         for (int n = end; n != NavMeshData.NoNode; n = _parent[n])
             _cells.Add(n);
@@ -78,6 +74,80 @@ internal sealed class GridPathfinder
         Vector3 endPosition = complete ? target : _data.NodePosition(end);
         Smooth(startPosition, endPosition, areaMask, corners);
         return complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
+    }
+
+    /// <summary>The node of the start's region that the target-distance estimate ranks nearest; the start on a tie.</summary>
+    private int Closest(NavMeshRegions.Labels regions, int start)
+    {
+        int r = regions.Region[start];
+        int[] members = regions.Members;
+        int closest = start;
+        float closestH = TargetDistance(start);
+        for (int i = regions.Starts[r]; i < regions.Starts[r + 1]; i++)
+        {
+            int n = members[i];
+            float h = TargetDistance(n);
+            if (h < closestH)
+            {
+                closestH = h;
+                closest = n;
+            }
+        }
+        return closest;
+    }
+
+    /// <summary>A* from start to a goal known to be reachable; false only if it was not found after all.</summary>
+    private bool Search(int start, int goal, int areaMask)
+    {
+        NextGeneration();
+        PrepareLandmarks(goal);
+        float cs = _data.CellSize, diagonal = cs * s_sqrt2;
+        float[] height = _data.Height;
+        int[] links = _data.Links;
+        int expanded = 0;
+        Open(start, 0f, NavMeshData.NoNode);
+        bool reached = false;
+        while (_open.TryDequeue(out int n, out float f))
+        {
+            float g = _cost[n];
+            if (f > g + _estimate[n] + 1e-3f)
+                continue; // stale entry
+            if (n == goal)
+            {
+                reached = true;
+                break;
+            }
+            expanded++;
+            for (int dir = 0; dir < 4; dir++)
+            {
+                int m = links[n * 4 + dir];
+                if (m != NavMeshData.NoNode && _data.IsOpen(m, areaMask))
+                    Relax(n, m, g + cs + MathF.Abs(height[m] - height[n]));
+                int d = _data.Diagonal(n, dir, (dir + 1) & 3, areaMask);
+                if (d != NavMeshData.NoNode)
+                    Relax(n, d, g + diagonal + MathF.Abs(height[d] - height[n]));
+            }
+        }
+        _open.Clear();
+        Expanded = expanded;
+        return reached;
+    }
+
+    private void PrepareLandmarks(int goal)
+    {
+        _landmarks ??= new NavMeshLandmarks(_data);
+        _goalLandmarks = 0;
+        float[] costs = _landmarks.Costs;
+        int count = _landmarks.Count;
+        for (int l = 0; l < count; l++)
+        {
+            float c = costs[goal * count + l];
+            if (float.IsFinite(c))
+            {
+                _goalLandmark[_goalLandmarks] = l;
+                _goalCost[_goalLandmarks++] = c;
+            }
+        }
     }
 
     private void NextGeneration()
@@ -89,29 +159,49 @@ internal sealed class GridPathfinder
         }
     }
 
-    private void Open(int node, float cost, int parent, int tx, int tz, float ty)
+    private void Open(int node, float cost, int parent)
     {
-        _stamp[node] = _generation;
+        if (_stamp[node] != _generation)
+        {
+            _stamp[node] = _generation;
+            _estimate[node] = Heuristic(node);
+        }
         _cost[node] = cost;
         _parent[node] = parent;
-        _open.Enqueue(node, cost + Heuristic(node, tx, tz, ty));
+        _open.Enqueue(node, cost + _estimate[node]);
     }
 
-    private void Relax(int from, int to, float cost, int tx, int tz, float ty)
+    private void Relax(int from, int to, float cost)
     {
         if (_stamp[to] == _generation && _cost[to] <= cost)
             return;
-        Open(to, cost, from, tx, tz, ty);
+        Open(to, cost, from);
+    }
+
+    /// <summary>
+    /// The larger of the straight-line estimate and the landmark bound, slightly overweighted: the
+    /// overweight breaks ties toward the goal, so open floors are not searched wide.
+    /// </summary>
+    private float Heuristic(int node)
+    {
+        float best = PlainDistance(node);
+        float[] costs = _landmarks!.Costs;
+        int count = _landmarks.Count, row = node * count;
+        for (int i = 0; i < _goalLandmarks; i++)
+            best = MathF.Max(best, MathF.Abs(_goalCost[i] - costs[row + _goalLandmark[i]]));
+        return best * 1.001f;
     }
 
     /// <summary>Octile distance on the grid plus the height gap: at most a hair over the true cost.</summary>
-    private float Heuristic(int node, int tx, int tz, float ty)
+    private float PlainDistance(int node)
     {
-        int dx = Math.Abs(_data.CellX(node) - tx), dz = Math.Abs(_data.CellZ(node) - tz);
+        int dx = Math.Abs(_data.CellX(node) - _tx), dz = Math.Abs(_data.CellZ(node) - _tz);
         int lo = Math.Min(dx, dz), hi = Math.Max(dx, dz);
-        // the slight overweight breaks ties toward the goal, so open floors are not searched wide
-        return (((hi - lo) + lo * s_sqrt2) * _data.CellSize + MathF.Abs(_data.Height[node] - ty) * 0.5f) * 1.001f;
+        return ((hi - lo) + lo * s_sqrt2) * _data.CellSize + MathF.Abs(_data.Height[node] - _ty) * 0.5f;
     }
+
+    /// <summary>How the plain search ranked nodes by nearness to the target.</summary>
+    private float TargetDistance(int node) => PlainDistance(node) * 1.001f;
 
     private void Smooth(Vector3 startPosition, Vector3 endPosition, int areaMask, List<Vector3> corners)
     {
