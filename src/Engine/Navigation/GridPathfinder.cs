@@ -21,8 +21,11 @@ internal sealed class GridPathfinder
     private readonly PriorityQueue<int, float> _open = new();
     private readonly List<int> _cells = [];
     private readonly List<int> _cornerNodes = [];
-    private readonly float[] _goalCost = new float[8];
-    private readonly int[] _goalLandmark = new int[8];
+    private const int ActiveLandmarks = 6;
+
+    private readonly float[] _goalCost = new float[ActiveLandmarks];
+    private readonly float[] _goalBound = new float[ActiveLandmarks];
+    private readonly int[] _goalLandmark = new int[ActiveLandmarks];
     private int _goalLandmarks;
     private int _generation;
     private int _tx, _tz;
@@ -100,7 +103,7 @@ internal sealed class GridPathfinder
     private bool Search(int start, int goal, int areaMask)
     {
         NextGeneration();
-        PrepareLandmarks(goal);
+        PrepareLandmarks(start, goal);
         float cs = _data.CellSize, diagonal = cs * s_sqrt2;
         float[] height = _data.Height;
         int[] links = _data.Links;
@@ -133,7 +136,11 @@ internal sealed class GridPathfinder
         return reached;
     }
 
-    private void PrepareLandmarks(int goal)
+    /// <summary>
+    /// Keeps the few landmarks that bound the start's cost best: they are the ones lined up with this
+    /// trip, and reading only them keeps each estimate cheap.
+    /// </summary>
+    private void PrepareLandmarks(int start, int goal)
     {
         _landmarks ??= new NavMeshLandmarks(_data);
         _goalLandmarks = 0;
@@ -142,11 +149,23 @@ internal sealed class GridPathfinder
         for (int l = 0; l < count; l++)
         {
             float c = costs[goal * count + l];
-            if (float.IsFinite(c))
+            if (!float.IsFinite(c))
+                continue;
+            float bound = MathF.Abs(c - costs[start * count + l]);
+            int i = Math.Min(_goalLandmarks, ActiveLandmarks - 1);
+            if (_goalLandmarks == ActiveLandmarks && bound <= _goalBound[i])
+                continue;
+            // insertion into the list sorted by bound, largest first
+            for (; i > 0 && _goalBound[i - 1] < bound; i--)
             {
-                _goalLandmark[_goalLandmarks] = l;
-                _goalCost[_goalLandmarks++] = c;
+                _goalBound[i] = _goalBound[i - 1];
+                _goalLandmark[i] = _goalLandmark[i - 1];
+                _goalCost[i] = _goalCost[i - 1];
             }
+            _goalBound[i] = bound;
+            _goalLandmark[i] = l;
+            _goalCost[i] = c;
+            _goalLandmarks = Math.Min(_goalLandmarks + 1, ActiveLandmarks);
         }
     }
 
@@ -206,28 +225,42 @@ internal sealed class GridPathfinder
     private void Smooth(Vector3 startPosition, Vector3 endPosition, int areaMask, List<Vector3> corners)
     {
         corners.Add(startPosition);
-        int count = _cells.Count;
-        if (count == 1)
-        {
-            corners.Add(endPosition);
-            return;
-        }
+        int last = _cells.Count - 1;
         int anchor = 0;
         Vector3 anchorPosition = startPosition;
-        for (int k = 1; k < count - 1; k++)
+        // each leg runs from the anchor to the farthest cell in sight: gallop ahead, then halve back;
+        // probing a few cells instead of every one keeps long straight legs from costing their length squared
+        while (anchor + 1 < last && !Visible(_cells[anchor], anchorPosition, _cells[last], endPosition, areaMask))
         {
-            int next = k + 1;
-            Vector3 nextPosition = next == count - 1 ? endPosition : _data.NodePosition(_cells[next]);
-            if (!Visible(_cells[anchor], anchorPosition, _cells[next], nextPosition, areaMask))
+            int seen = anchor + 1, hidden = last;
+            for (int step = 1; seen + step < last; step *= 2)
             {
-                anchor = k;
-                anchorPosition = _data.NodePosition(_cells[k]);
-                corners.Add(anchorPosition);
+                if (!VisibleCell(anchor, anchorPosition, seen + step, areaMask))
+                {
+                    hidden = seen + step;
+                    break;
+                }
+                seen += step;
             }
+            while (hidden - seen > 1)
+            {
+                int mid = (seen + hidden) >> 1;
+                if (VisibleCell(anchor, anchorPosition, mid, areaMask))
+                    seen = mid;
+                else
+                    hidden = mid;
+            }
+            anchor = seen;
+            anchorPosition = _data.NodePosition(_cells[seen]);
+            corners.Add(anchorPosition);
         }
         corners.Add(endPosition);
-        Prune(corners, areaMask);
+        if (last > 0)
+            Prune(corners, areaMask);
     }
+
+    private bool VisibleCell(int anchor, Vector3 anchorPosition, int k, int areaMask) =>
+        Visible(_cells[anchor], anchorPosition, _cells[k], _data.NodePosition(_cells[k]), areaMask);
 
     /// <summary>
     /// Greedy pulling leaves corners that a later corner can see past; drop every corner whose

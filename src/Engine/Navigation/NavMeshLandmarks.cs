@@ -8,7 +8,7 @@ namespace Engine.Navigation;
 /// </summary>
 internal sealed class NavMeshLandmarks
 {
-    private const int MaxCount = 8;
+    private const int MaxCount = 16;
 
     private readonly float[] _cost;
 
