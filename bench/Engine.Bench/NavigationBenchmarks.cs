@@ -7,6 +7,7 @@ using Engine.Navigation;
 
 /// <summary>A prison-sized floor (60 × 40 m) with rows of cell walls; a path corner to corner, and 20 walkers with 20 animators.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class NavigationBenchmarks
 {
     private HeadlessHost _host = null!;

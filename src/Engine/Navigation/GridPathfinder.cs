@@ -2,74 +2,73 @@ using System.Numerics;
 
 namespace Engine.Navigation;
 
-/// <summary>A* over one mesh's nodes, then string pulling by line of sight so the corners are few.</summary>
+/// <summary>
+/// A* over one mesh's nodes, then string pulling by line of sight so the corners are few. Connected
+/// regions settle before the search whether the goal can be reached, and landmark costs steer it along
+/// winding corridors instead of flooding them.
+/// </summary>
 internal sealed class GridPathfinder
 {
     private static readonly float s_sqrt2 = MathF.Sqrt(2f);
 
     private readonly NavMeshData _data;
+    private readonly NavMeshRegions _regions;
+    private NavMeshLandmarks? _landmarks;
     private readonly float[] _cost;
+    private readonly float[] _estimate;
     private readonly int[] _parent;
     private readonly int[] _stamp;
     private readonly PriorityQueue<int, float> _open = new();
     private readonly List<int> _cells = [];
     private readonly List<int> _cornerNodes = [];
+    private const int ActiveLandmarks = 6;
+
+    private readonly float[] _goalCost = new float[ActiveLandmarks];
+    private readonly float[] _goalBound = new float[ActiveLandmarks];
+    private readonly int[] _goalLandmark = new int[ActiveLandmarks];
+    private int _goalLandmarks;
     private int _generation;
+    private int _tx, _tz;
+    private float _ty;
 
     public GridPathfinder(NavMeshData data)
     {
         _data = data;
+        _regions = new NavMeshRegions(data);
         _cost = new float[data.NodeCount];
+        _estimate = new float[data.NodeCount];
         _parent = new int[data.NodeCount];
         _stamp = new int[data.NodeCount];
     }
 
+    /// <summary>Nodes taken off the open list by the last search; tests read it to see how much was searched.</summary>
+    internal int Expanded { get; private set; }
+
     /// <summary>
-    /// Finds the cells from start to goal; without a reachable goal, to the reached node nearest the target.
+    /// Finds the cells from start to goal; without a reachable goal, to the reachable node nearest the target.
     /// </summary>
     public NavMeshPathStatus FindPath(int start, Vector3 startPosition, int goal, Vector3 target, int areaMask, List<Vector3> corners)
     {
         corners.Clear();
-        NextGeneration();
         float cs = _data.CellSize;
-        int tx = (int)MathF.Floor((target.X - _data.Origin.X) / cs);
-        int tz = (int)MathF.Floor((target.Z - _data.Origin.Y) / cs);
+        _tx = (int)MathF.Floor((target.X - _data.Origin.X) / cs);
+        _tz = (int)MathF.Floor((target.Z - _data.Origin.Y) / cs);
+        _ty = target.Y;
 
-        Open(start, 0f, NavMeshData.NoNode, tx, tz, target.Y);
-        int closest = start;
-        float closestH = Heuristic(start, tx, tz, target.Y);
-        int reached = NavMeshData.NoNode;
-
-        while (_open.TryDequeue(out int n, out float f))
+        NavMeshRegions.Labels regions = _regions.For(areaMask);
+        bool complete = goal != NavMeshData.NoNode && regions.Region[goal] == regions.Region[start];
+        int end = complete ? goal : Closest(regions, start);
+        if (!complete)
         {
-            float g = _cost[n];
-            if (f - Heuristic(n, tx, tz, target.Y) > g + 1e-3f)
-                continue; // stale entry
-            if (n == goal)
-            {
-                reached = n;
-                break;
-            }
-            float h = Heuristic(n, tx, tz, target.Y);
-            if (h < closestH)
-            {
-                closestH = h;
-                closest = n;
-            }
-            for (int dir = 0; dir < 4; dir++)
-            {
-                int m = _data.Links[n * 4 + dir];
-                if (m != NavMeshData.NoNode && _data.IsOpen(m, areaMask))
-                    Relax(n, m, g + cs + MathF.Abs(_data.Height[m] - _data.Height[n]), tx, tz, target.Y);
-                int d = _data.Diagonal(n, dir, (dir + 1) & 3, areaMask);
-                if (d != NavMeshData.NoNode)
-                    Relax(n, d, g + cs * s_sqrt2 + MathF.Abs(_data.Height[d] - _data.Height[n]), tx, tz, target.Y);
-            }
+            // the search heads for the chosen node, not the unreachable target
+            Vector3 p = _data.NodePosition(end);
+            _tx = _data.CellX(end);
+            _tz = _data.CellZ(end);
+            _ty = p.Y;
         }
-        _open.Clear();
+        if (!Search(start, end, areaMask))
+            end = start;
 
-        bool complete = reached != NavMeshData.NoNode;
-        int end = complete ? reached : closest;
         _cells.Clear();
         for (int n = end; n != NavMeshData.NoNode; n = _parent[n])
             _cells.Add(n);
@@ -78,6 +77,96 @@ internal sealed class GridPathfinder
         Vector3 endPosition = complete ? target : _data.NodePosition(end);
         Smooth(startPosition, endPosition, areaMask, corners);
         return complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
+    }
+
+    /// <summary>The node of the start's region that the target-distance estimate ranks nearest; the start on a tie.</summary>
+    private int Closest(NavMeshRegions.Labels regions, int start)
+    {
+        int r = regions.Region[start];
+        int[] members = regions.Members;
+        int closest = start;
+        float closestH = TargetDistance(start);
+        for (int i = regions.Starts[r]; i < regions.Starts[r + 1]; i++)
+        {
+            int n = members[i];
+            float h = TargetDistance(n);
+            if (h < closestH)
+            {
+                closestH = h;
+                closest = n;
+            }
+        }
+        return closest;
+    }
+
+    /// <summary>A* from start to a goal known to be reachable; false only if it was not found after all.</summary>
+    private bool Search(int start, int goal, int areaMask)
+    {
+        NextGeneration();
+        PrepareLandmarks(start, goal);
+        float cs = _data.CellSize, diagonal = cs * s_sqrt2;
+        float[] height = _data.Height;
+        int[] links = _data.Links;
+        int expanded = 0;
+        Open(start, 0f, NavMeshData.NoNode);
+        bool reached = false;
+        while (_open.TryDequeue(out int n, out float f))
+        {
+            float g = _cost[n];
+            if (f > g + _estimate[n] + 1e-3f)
+                continue; // stale entry
+            if (n == goal)
+            {
+                reached = true;
+                break;
+            }
+            expanded++;
+            for (int dir = 0; dir < 4; dir++)
+            {
+                int m = links[n * 4 + dir];
+                if (m != NavMeshData.NoNode && _data.IsOpen(m, areaMask))
+                    Relax(n, m, g + cs + MathF.Abs(height[m] - height[n]));
+                int d = _data.Diagonal(n, dir, (dir + 1) & 3, areaMask);
+                if (d != NavMeshData.NoNode)
+                    Relax(n, d, g + diagonal + MathF.Abs(height[d] - height[n]));
+            }
+        }
+        _open.Clear();
+        Expanded = expanded;
+        return reached;
+    }
+
+    /// <summary>
+    /// Keeps the few landmarks that bound the start's cost best: they are the ones lined up with this
+    /// trip, and reading only them keeps each estimate cheap.
+    /// </summary>
+    private void PrepareLandmarks(int start, int goal)
+    {
+        _landmarks ??= new NavMeshLandmarks(_data);
+        _goalLandmarks = 0;
+        float[] costs = _landmarks.Costs;
+        int count = _landmarks.Count;
+        for (int l = 0; l < count; l++)
+        {
+            float c = costs[goal * count + l];
+            if (!float.IsFinite(c))
+                continue;
+            float bound = MathF.Abs(c - costs[start * count + l]);
+            int i = Math.Min(_goalLandmarks, ActiveLandmarks - 1);
+            if (_goalLandmarks == ActiveLandmarks && bound <= _goalBound[i])
+                continue;
+            // insertion into the list sorted by bound, largest first
+            for (; i > 0 && _goalBound[i - 1] < bound; i--)
+            {
+                _goalBound[i] = _goalBound[i - 1];
+                _goalLandmark[i] = _goalLandmark[i - 1];
+                _goalCost[i] = _goalCost[i - 1];
+            }
+            _goalBound[i] = bound;
+            _goalLandmark[i] = l;
+            _goalCost[i] = c;
+            _goalLandmarks = Math.Min(_goalLandmarks + 1, ActiveLandmarks);
+        }
     }
 
     private void NextGeneration()
@@ -89,55 +178,89 @@ internal sealed class GridPathfinder
         }
     }
 
-    private void Open(int node, float cost, int parent, int tx, int tz, float ty)
+    private void Open(int node, float cost, int parent)
     {
-        _stamp[node] = _generation;
+        if (_stamp[node] != _generation)
+        {
+            _stamp[node] = _generation;
+            _estimate[node] = Heuristic(node);
+        }
         _cost[node] = cost;
         _parent[node] = parent;
-        _open.Enqueue(node, cost + Heuristic(node, tx, tz, ty));
+        _open.Enqueue(node, cost + _estimate[node]);
     }
 
-    private void Relax(int from, int to, float cost, int tx, int tz, float ty)
+    private void Relax(int from, int to, float cost)
     {
         if (_stamp[to] == _generation && _cost[to] <= cost)
             return;
-        Open(to, cost, from, tx, tz, ty);
+        Open(to, cost, from);
+    }
+
+    /// <summary>
+    /// The larger of the straight-line estimate and the landmark bound, slightly overweighted: the
+    /// overweight breaks ties toward the goal, so open floors are not searched wide.
+    /// </summary>
+    private float Heuristic(int node)
+    {
+        float best = PlainDistance(node);
+        float[] costs = _landmarks!.Costs;
+        int count = _landmarks.Count, row = node * count;
+        for (int i = 0; i < _goalLandmarks; i++)
+            best = MathF.Max(best, MathF.Abs(_goalCost[i] - costs[row + _goalLandmark[i]]));
+        return best * 1.001f;
     }
 
     /// <summary>Octile distance on the grid plus the height gap: at most a hair over the true cost.</summary>
-    private float Heuristic(int node, int tx, int tz, float ty)
+    private float PlainDistance(int node)
     {
-        int dx = Math.Abs(_data.CellX(node) - tx), dz = Math.Abs(_data.CellZ(node) - tz);
+        int dx = Math.Abs(_data.CellX(node) - _tx), dz = Math.Abs(_data.CellZ(node) - _tz);
         int lo = Math.Min(dx, dz), hi = Math.Max(dx, dz);
-        // the slight overweight breaks ties toward the goal, so open floors are not searched wide
-        return (((hi - lo) + lo * s_sqrt2) * _data.CellSize + MathF.Abs(_data.Height[node] - ty) * 0.5f) * 1.001f;
+        return ((hi - lo) + lo * s_sqrt2) * _data.CellSize + MathF.Abs(_data.Height[node] - _ty) * 0.5f;
     }
+
+    /// <summary>How the plain search ranked nodes by nearness to the target.</summary>
+    private float TargetDistance(int node) => PlainDistance(node) * 1.001f;
 
     private void Smooth(Vector3 startPosition, Vector3 endPosition, int areaMask, List<Vector3> corners)
     {
         corners.Add(startPosition);
-        int count = _cells.Count;
-        if (count == 1)
-        {
-            corners.Add(endPosition);
-            return;
-        }
+        int last = _cells.Count - 1;
         int anchor = 0;
         Vector3 anchorPosition = startPosition;
-        for (int k = 1; k < count - 1; k++)
+        // each leg runs from the anchor to the farthest cell in sight: gallop ahead, then halve back;
+        // probing a few cells instead of every one keeps long straight legs from costing their length squared
+        while (anchor + 1 < last && !Visible(_cells[anchor], anchorPosition, _cells[last], endPosition, areaMask))
         {
-            int next = k + 1;
-            Vector3 nextPosition = next == count - 1 ? endPosition : _data.NodePosition(_cells[next]);
-            if (!Visible(_cells[anchor], anchorPosition, _cells[next], nextPosition, areaMask))
+            int seen = anchor + 1, hidden = last;
+            for (int step = 1; seen + step < last; step *= 2)
             {
-                anchor = k;
-                anchorPosition = _data.NodePosition(_cells[k]);
-                corners.Add(anchorPosition);
+                if (!VisibleCell(anchor, anchorPosition, seen + step, areaMask))
+                {
+                    hidden = seen + step;
+                    break;
+                }
+                seen += step;
             }
+            while (hidden - seen > 1)
+            {
+                int mid = (seen + hidden) >> 1;
+                if (VisibleCell(anchor, anchorPosition, mid, areaMask))
+                    seen = mid;
+                else
+                    hidden = mid;
+            }
+            anchor = seen;
+            anchorPosition = _data.NodePosition(_cells[seen]);
+            corners.Add(anchorPosition);
         }
         corners.Add(endPosition);
-        Prune(corners, areaMask);
+        if (last > 0)
+            Prune(corners, areaMask);
     }
+
+    private bool VisibleCell(int anchor, Vector3 anchorPosition, int k, int areaMask) =>
+        Visible(_cells[anchor], anchorPosition, _cells[k], _data.NodePosition(_cells[k]), areaMask);
 
     /// <summary>
     /// Greedy pulling leaves corners that a later corner can see past; drop every corner whose

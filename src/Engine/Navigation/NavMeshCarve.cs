@@ -87,6 +87,7 @@ public sealed class NavMeshCarve
             }
         }
         _covered[data] = nodes;
+        data.BlockVersion++;
         _module.MeshVersion++;
     }
 
@@ -96,6 +97,7 @@ public sealed class NavMeshCarve
             return;
         foreach (int n in nodes)
             data.Blocked[n]--;
+        data.BlockVersion++;
         _module.MeshVersion++;
     }
 

@@ -14,6 +14,10 @@ public sealed class NavMeshData
     internal static readonly int[] DirX = [1, 0, -1, 0];
     internal static readonly int[] DirZ = [0, 1, 0, -1];
 
+    // a node's cell, kept so that searches need no division
+    private readonly int[] _cellX;
+    private readonly int[] _cellZ;
+
     internal NavMeshData(NavMeshBuildSettings settings, Vector2 origin, int width, int depth,
         int[] columnStart, float[] height, byte[] area, int[] column, int[] links)
     {
@@ -27,6 +31,13 @@ public sealed class NavMeshData
         Column = column;
         Links = links;
         Blocked = new int[height.Length];
+        _cellX = new int[height.Length];
+        _cellZ = new int[height.Length];
+        for (int n = 0; n < height.Length; n++)
+        {
+            _cellX[n] = column[n] % width;
+            _cellZ[n] = column[n] / width;
+        }
         Pathfinder = new GridPathfinder(this);
     }
 
@@ -50,12 +61,15 @@ public sealed class NavMeshData
     /// <summary>How many carving obstacles cover each node; a covered node is not walkable.</summary>
     internal int[] Blocked { get; }
 
+    /// <summary>Bumped whenever <see cref="Blocked"/> changes, so anything derived from it is rebuilt.</summary>
+    internal int BlockVersion { get; set; }
+
     internal GridPathfinder Pathfinder { get; }
 
     internal bool IsOpen(int node, int areaMask) => Blocked[node] == 0 && (areaMask & (1 << Area[node])) != 0;
 
-    internal int CellX(int node) => Column[node] % Width;
-    internal int CellZ(int node) => Column[node] / Width;
+    internal int CellX(int node) => _cellX[node];
+    internal int CellZ(int node) => _cellZ[node];
 
     internal Vector3 NodePosition(int node)
     {
