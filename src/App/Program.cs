@@ -29,4 +29,6 @@ if (options.Headless)
     return HeadlessRun.Run(catalog, settings, options.Frames);
 
 using var host = new WindowHost(catalog, new HostOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath }, settings);
+using var uiPainter = new UiPainter();
+host.AddPainter(uiPainter);
 return host.Run();
