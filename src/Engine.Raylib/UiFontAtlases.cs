@@ -34,7 +34,9 @@ internal sealed unsafe class UiFontAtlases : IDisposable
     {
         for (int c = 0x20; c <= 0x7E; c++)
             yield return c;
-        for (int c = 0xA0; c <= 0x24F; c++)
+        for (int c = 0xA0; c <= 0x17F; c++)
+            yield return c;
+        for (int c = 0x218; c <= 0x21B; c++)
             yield return c;
         // Cyrillic letters only; the block's combining signs rasterise wider than a line.
         for (int c = 0x400; c <= 0x45F; c++)

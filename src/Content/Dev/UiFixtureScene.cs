@@ -3,6 +3,7 @@ using Engine;
 using Engine.Tweening;
 using Engine.UI;
 using Engine.UI.Samples;
+using Services.Ads;
 
 namespace Content.Dev;
 
@@ -11,10 +12,46 @@ public static class UiFixtureScene
 {
     public const string Address = "Dev/Ui";
 
+    /// <summary>The same screen with a rewarded ad and the banner put up by themselves, for looking at the ad views.</summary>
+    public const string AdAddress = "Dev/Ui/Ad";
+
+    public static void Register(SceneCatalog catalog)
+    {
+        catalog.AddAddressable(Address, "UI Fixture", Build);
+        catalog.AddAddressable(AdAddress, "UI Fixture With Ad", BuildWithAd);
+    }
+
     public static void Build(Scene scene)
     {
         UiFixture.Parts parts = UiFixture.Build();
         parts.Canvas.GameObject.AddComponent<PopupIntro>(p => p.Parts = parts);
+    }
+
+    public static void BuildWithAd(Scene scene)
+    {
+        Build(scene);
+        new GameObject("Ad Starter").AddComponent<AdStarter>();
+    }
+
+    private sealed class AdStarter : Behaviour
+    {
+        private const string Unit = "fixture-rewarded";
+        private const string BannerUnit = "fixture-banner";
+
+        protected override void Start() => Run().Forget(this);
+
+        private async Task Run()
+        {
+            LocalAdNetwork ads = LocalAdNetwork.Current;
+            CancellationToken cancel = DestroyCancellationToken;
+            ads.Initialize();
+            await GameTask.WaitUntil(() => ads.IsInitialized, cancel);
+            ads.CreateBanner(BannerUnit, AdViewPosition.BottomCenter, new Color(0.16f, 0.42f, 0.75f));
+            ads.ShowBanner(BannerUnit);
+            ads.LoadRewarded(Unit);
+            await GameTask.WaitUntil(() => ads.IsRewardedReady(Unit), cancel);
+            ads.ShowRewarded(Unit, "Fixture");
+        }
     }
 
     private sealed class PopupIntro : Behaviour
