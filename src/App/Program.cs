@@ -1,7 +1,9 @@
 using App;
 using Content;
+using Content.Dev;
 using Engine;
 using Engine.Raylib;
+using Services.Views;
 
 (AppOptions? options, string? error) = CommandLine.Parse(args);
 if (options is null)
@@ -28,5 +30,11 @@ SceneCatalog catalog = ContentCatalog.Create();
 if (options.Headless)
     return HeadlessRun.Run(catalog, settings, options.Frames);
 
+// The ad and review views draw only in the window; headless runs close ads by settings.
+catalog.AfterFirstSceneLoad.Add(() => ServiceViews.Install());
+if (options.Dev)
+    catalog.AfterFirstSceneLoad.Add(() => DevKeys.Install());
 using var host = new WindowHost(catalog, new HostOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath }, settings);
+using var uiPainter = new UiPainter();
+host.AddPainter(uiPainter);
 return host.Run();

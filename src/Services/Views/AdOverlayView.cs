@@ -1,0 +1,135 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Services.Ads;
+
+namespace Services.Views;
+
+/// <summary>
+/// Draws what the local ad network has on screen: a full-screen placeholder ad with its close button (and the
+/// rewarded countdown), a banner strip and a medium-rectangle box, and forwards clicks to the network. While a
+/// full-screen ad is up, a panel over the whole screen takes every pointer and the game's clock stands still;
+/// the time scale the game had is put back when the ad closes. No pause or focus notification is raised.
+/// </summary>
+public sealed class AdOverlayView : Behaviour
+{
+    public static readonly Color InterstitialColor = new(0.10f, 0.32f, 0.55f);
+    public static readonly Color RewardedColor = new(0.42f, 0.18f, 0.55f);
+    public static readonly Color AppOpenColor = new(0.12f, 0.45f, 0.32f);
+    public static readonly Color MRecColor = new(0.92f, 0.78f, 0.30f);
+
+    private static readonly Color s_closeColor = new(0.15f, 0.15f, 0.18f, 0.9f);
+    private static readonly Color s_bannerDefault = new(0.20f, 0.20f, 0.24f);
+
+    private Image _fullScreen = null!;
+    private Text _headline = null!;
+    private Text _detail = null!;
+    private Text _countdown = null!;
+    private Image _banner = null!;
+    private Text _bannerLabel = null!;
+    private Image _mrec = null!;
+    private float? _savedTimeScale;
+
+    /// <summary>The full-screen ad's close button, for tests that press it.</summary>
+    public Button CloseButton { get; private set; } = null!;
+
+    public bool IsFullScreenShown => _fullScreen.GameObject.ActiveSelf;
+
+    protected override void Awake()
+    {
+        Transform root = Transform;
+        _banner = BoxAd(root, "Banner", s_bannerDefault, () => LocalAdNetwork.Current.ClickBanner());
+        _bannerLabel = ViewKit.Label(_banner.RectTransform, "Label", "Banner ad · tap to visit", 18f, Color.White, Vector2.Zero, Vector2.Zero);
+        ViewKit.Stretch(_bannerLabel.RectTransform);
+        _mrec = BoxAd(root, "MRec", MRecColor, () => LocalAdNetwork.Current.ClickMRec());
+        ViewKit.Stretch(ViewKit.Label(_mrec.RectTransform, "Label", "Medium rectangle ad", 22f, new Color(0.15f, 0.12f, 0.05f), Vector2.Zero, Vector2.Zero).RectTransform);
+
+        // The full-screen layer is the last child, so it covers the boxes too.
+        _fullScreen = UiObjects.Create<Image>("Full-screen Ad", root, i => i.Color = InterstitialColor);
+        ViewKit.Stretch(_fullScreen.RectTransform);
+        Button body = _fullScreen.GameObject.AddComponent<Button>(b => b.Transition = Transition.None);
+        body.OnClick.AddListener(() => LocalAdNetwork.Current.ClickFullScreenAd());
+        RectTransform layer = _fullScreen.RectTransform;
+        _headline = ViewKit.Label(layer, "Headline", "", 56f, Color.White, new Vector2(900f, 90f), new Vector2(0f, 60f));
+        _headline.FontStyle = FontStyle.Bold;
+        _detail = ViewKit.Label(layer, "Detail", "", 22f, new Color(1f, 1f, 1f, 0.8f), new Vector2(900f, 40f), new Vector2(0f, -10f));
+        _countdown = ViewKit.Label(layer, "Countdown", "", 34f, Color.White, new Vector2(900f, 60f), new Vector2(0f, -80f));
+        CloseButton = ViewKit.Button(layer, "Close", "× Close", s_closeColor, new Vector2(150f, 54f), Vector2.Zero, () => LocalAdNetwork.Current.CloseFullScreenAd());
+        RectTransform close = CloseButton.RectTransform;
+        close.AnchorMin = close.AnchorMax = close.Pivot = Vector2.One;
+        close.AnchoredPosition = new Vector2(-24f, -24f);
+
+        ViewKit.SetShown(_fullScreen, false);
+        ViewKit.SetShown(_banner, false);
+        ViewKit.SetShown(_mrec, false);
+    }
+
+    protected override void Update()
+    {
+        AdPresentation shown = LocalAdNetwork.Current.Presentation;
+        ShowFullScreen(shown.FullScreen);
+        ShowBox(_banner, shown.Banner);
+        ShowBox(_mrec, shown.MRec);
+        if (shown.Banner is { } banner)
+            _banner.Color = banner.BackgroundColor.A > 0f ? banner.BackgroundColor : s_bannerDefault;
+    }
+
+    protected override void OnDisable() => RestoreClock();
+
+    private void ShowFullScreen(FullScreenAdView? ad)
+    {
+        ViewKit.SetShown(_fullScreen, ad is not null);
+        if (ad is null)
+        {
+            RestoreClock();
+            return;
+        }
+        if (_savedTimeScale is null)
+        {
+            _savedTimeScale = Time.TimeScale;
+            Time.TimeScale = 0f;
+        }
+        (string name, Color color) = ad.Format switch
+        {
+            AdFormat.Rewarded => ("Rewarded ad", RewardedColor),
+            AdFormat.AppOpen => ("App-open ad", AppOpenColor),
+            _ => ("Interstitial ad", InterstitialColor),
+        };
+        _fullScreen.Color = color;
+        _headline.Value = name;
+        _detail.Value = $"Placeholder ad · unit {ad.UnitId}";
+        _countdown.Value = ad.Format == AdFormat.Rewarded
+            ? ad.RewardGranted ? "Reward granted" : $"Reward in {Math.Ceiling(ad.SecondsLeftInCountdown):0} s"
+            : "";
+        CloseButton.Interactable = ad.CloseEnabled;
+    }
+
+    private void RestoreClock()
+    {
+        if (_savedTimeScale is { } scale)
+        {
+            Time.TimeScale = scale;
+            _savedTimeScale = null;
+        }
+    }
+
+    private static void ShowBox(Image box, AdBoxView? view)
+    {
+        ViewKit.SetShown(box, view is { Visible: true });
+        if (view is not { Visible: true })
+            return;
+        // The network gives screen pixels from the top-left; the canvas is in pixels from the bottom-left.
+        RectTransform rect = box.RectTransform;
+        rect.AnchoredPosition = new Vector2(view.Rect.X, -view.Rect.Y);
+        rect.SizeDelta = view.Rect.Size;
+    }
+
+    private static Image BoxAd(Transform parent, string name, Color color, Action onClick)
+    {
+        Image box = UiObjects.Create<Image>(name, parent, i => i.Color = color);
+        RectTransform rect = box.RectTransform;
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0f, 1f);
+        box.GameObject.AddComponent<Button>(b => b.Transition = Transition.None).OnClick.AddListener(onClick);
+        return box;
+    }
+}

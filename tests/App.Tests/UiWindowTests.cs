@@ -1,0 +1,51 @@
+using Content.Dev;
+using Engine;
+using Services.Views;
+
+namespace App.Tests;
+
+public class UiWindowTests
+{
+    /// <summary>The popup panel's colour from the widget fixture.</summary>
+    private static readonly Color s_popupPanel = new(0.95f, 0.93f, 0.88f);
+
+    [DisplayFact]
+    public void The_ui_fixture_is_drawn_with_its_popup_tweened_in()
+    {
+        byte[] rgba = Screenshot(UiFixtureScene.Address, 120);
+        Assert.True(PixelStats.LuminanceVariance(rgba) > 100.0, "The picture is flat: nothing was drawn.");
+        // The 560×340 panel is about 160,000 pixels of its colour; the margin allows for the punch still settling.
+        Assert.True(PixelStats.CountNear(rgba, s_popupPanel) > 100_000, "The popup panel is not on screen.");
+    }
+
+    [DisplayFact]
+    public void A_rewarded_ad_covers_the_window_with_its_countdown()
+    {
+        byte[] rgba = Screenshot(UiFixtureScene.AdAddress, 150);
+        int total = rgba.Length / 4;
+        int adPixels = PixelStats.CountNear(rgba, AdOverlayView.RewardedColor);
+        Assert.True(adPixels > total * 8 / 10, $"Only {adPixels} of {total} pixels show the ad.");
+        Assert.True(PixelStats.CountNear(rgba, Color.White, 40) > 500, "The ad's headline and countdown are missing.");
+        Assert.Equal(0, PixelStats.CountNear(rgba, s_popupPanel));
+    }
+
+    private static byte[] Screenshot(string scene, int frames)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "prison-ui-" + Guid.NewGuid().ToString("N"));
+        string shot = Path.Combine(folder, "ui.png");
+        try
+        {
+            (int exit, string output, string error) = AppProcess.Run("--dev", "--scene", scene, "--frames", frames.ToString(),
+                "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
+            Assert.True(exit == 0, $"exit {exit}\n{output}\n{error}");
+            (int width, int height, byte[] rgba) = PngReader.Read(shot);
+            Assert.Equal((1280, 720), (width, height));
+            return rgba;
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+    }
+}
