@@ -11,7 +11,12 @@ public sealed class DebugOverlay : Behaviour
     private DebugOverlayView? _view;
     private bool _visible;
 
-    public static DebugOverlay? Instance { get; private set; }
+    /// <summary>The overlay of the current runtime, if one was installed.</summary>
+    public static DebugOverlay? Instance
+    {
+        get => EngineRuntime.Current.GetModule<Slot>().Overlay;
+        private set => EngineRuntime.Current.GetModule<Slot>().Overlay = value;
+    }
 
     /// <summary>The overlay, made on first call (kept across scene loads); null outside development mode.</summary>
     public static DebugOverlay? InstallIfDevMode()
@@ -113,6 +118,15 @@ public sealed class DebugOverlay : Behaviour
         }
         _view?.SetShown(visible);
         VisibilityChanged?.Invoke(visible);
+    }
+
+    private sealed class Slot : IEngineModule
+    {
+        public DebugOverlay? Overlay { get; set; }
+
+        public void Attach(EngineRuntime runtime)
+        {
+        }
     }
 
     /// <summary>A page whose readout is recomputed each frame.</summary>
