@@ -17,6 +17,7 @@ public static class ContentCatalog
         catalog.AddBuildScene("Boot", BootScene.Build);
         catalog.AddBuildScene("Prison", PrisonLevel.Build);
         Dev.UiFixtureScene.Register(catalog);
+        catalog.AddAddressable(Dev.CameraFixture.Address, "Camera Fixture", Dev.CameraFixture.Build);
         return catalog;
     }
 }

@@ -13,6 +13,7 @@ public sealed class WindowHost : IDisposable
     private readonly List<IOverlayPainter> _painters = [];
     private readonly OverlayCanvas _canvas = new();
     private SceneRenderer? _renderer;
+    private EffectsRenderer? _effects;
     private IAudioOutput _audio = new NullAudioOutput();
     private bool _open;
     private bool _finished;
@@ -82,6 +83,8 @@ public sealed class WindowHost : IDisposable
         Rl.SetExitKey(KeyboardKey.Null);
         _open = true;
         _renderer = new SceneRenderer();
+        _effects = new EffectsRenderer();
+        AddPainter(new EffectsScreenPainter());
         Runtime.MakeCurrent();
         _audio = RaylibAudioOutput.Open(AudioSource.SampleRate);
         Runtime.App.TargetFrameRate = _options.TargetFrameRate;
@@ -119,6 +122,7 @@ public sealed class WindowHost : IDisposable
 
         Rl.BeginDrawing();
         Renderer.Render(RenderWorld.Current);
+        _effects?.Draw(Renderer, Engine.Effects.EffectsWorld.Current);
         PaintOverlays();
         if (last && _options.ScreenshotPath is { } path)
             SaveScreenshot(path);
@@ -221,6 +225,7 @@ public sealed class WindowHost : IDisposable
         if (!_open)
             return;
         _audio.Dispose();
+        _effects?.Dispose();
         _renderer?.Dispose();
         _renderer = null;
         Rl.CloseWindow();
