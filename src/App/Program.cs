@@ -1,6 +1,7 @@
 using App;
 using Content;
 using Content.Dev;
+using Engine.DebugTools;
 using Engine;
 using Engine.Raylib;
 using Services.Views;
@@ -33,7 +34,10 @@ if (options.Headless)
 // The ad and review views draw only in the window; headless runs close ads by settings.
 catalog.AfterFirstSceneLoad.Add(() => ServiceViews.Install());
 if (options.Dev)
+{
     catalog.AfterFirstSceneLoad.Add(() => DevKeys.Install());
+    catalog.AfterFirstSceneLoad.Add(() => DebugOverlay.InstallIfDevMode());
+}
 using var host = new WindowHost(catalog, new HostOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath }, settings);
 using var uiPainter = new UiPainter();
 host.AddPainter(uiPainter);
