@@ -147,6 +147,29 @@ public class EventSystemTests
         Assert.Equal(expected * 2, clicks);
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]   // a full-screen blocker on a higher canvas (an ad, a popup) swallows the key as it would a click
+    public void Shortcuts_do_not_reach_a_covered_button(bool covered, int expected)
+    {
+        using var host = new HeadlessHost();
+        Canvas canvas = UiTestKit.Canvas("Game", 0);
+        Button button = UiTestKit.Box(canvas.Transform, "Button", Vector2.Zero, new Vector2(100f, 50f)).GameObject.AddComponent<Button>();
+        button.Shortcut = Key.Escape;
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        if (covered)
+        {
+            Canvas overlay = UiTestKit.Canvas("Overlay", 100);
+            UiTestKit.Box(overlay.Transform, "Blocker", Vector2.Zero, new Vector2(4000f, 4000f));
+        }
+        host.Step();
+
+        host.Input.Press(Key.Escape);
+        host.Step(2);
+        Assert.Equal(expected, clicks);
+    }
+
     [Fact]
     public void Dragging_over_a_button_inside_a_scroll_view_scrolls_instead_of_clicking()
     {

@@ -83,9 +83,21 @@ public sealed class EventSystem : IEngineModule
         for (int i = 0; i < _shortcutButtons.Count; i++)
         {
             Button button = _shortcutButtons[i];
-            if (button.Shortcut != Key.None && Input.GetKeyDown(button.Shortcut))
+            if (button.Shortcut != Key.None && Input.GetKeyDown(button.Shortcut) && !IsCovered(button))
                 button.PressFromShortcut();
         }
+    }
+
+    /// <summary>A shortcut acts like a click, so a button hidden under another canvas (a popup, an ad) ignores it too.</summary>
+    private bool IsCovered(Button button)
+    {
+        if (button.Transform is not RectTransform rect)
+            return false;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var centre = new Vector2((corners[0].X + corners[2].X) * 0.5f, (corners[0].Y + corners[2].Y) * 0.5f);
+        RaycastResult hit = Raycast(centre);
+        return hit.IsValid && !hit.GameObject.Transform.IsChildOf(button.Transform);
     }
 
     private void ProcessPointer()
