@@ -15,7 +15,7 @@ public sealed class VoxelTerrain : Component
     private readonly Queue<TerrainModify> _pending = new();
     private readonly List<TerrainModify> _applying = [];
     private readonly HashSet<int> _dirtyChunks = [];
-    private VoxelGrid _grid = null!;
+    private VoxelGrid? _grid;
     private ChunkMesher _mesher = null!;
     private TerrainChunk[] _chunks = [];
 
@@ -64,7 +64,7 @@ public sealed class VoxelTerrain : Component
                 c.Terrain = this;
             });
         }
-        LoadPersisted();
+        LoadPersisted(_grid);
     }
 
     protected internal override void OnEnable() => EngineRuntime.Current.GetModule<TerrainModule>().Add(this);
@@ -105,14 +105,19 @@ public sealed class VoxelTerrain : Component
     /// </summary>
     public void ApplyBuffered()
     {
+        if (_grid is not { } grid)
+        {
+            _pending.Clear(); // a terrain that failed to start has nothing to change
+            return;
+        }
         if (_pending.Count == 0)
             return;
         _applying.Clear();
         while (_pending.TryDequeue(out TerrainModify? modify))
         {
             _applying.Add(modify);
-            if (_grid.Apply(modify, out var min, out var max))
-                MarkTouched(min, max);
+            if (grid.Apply(modify, out var min, out var max))
+                MarkTouched(grid, min, max);
         }
         RemeshDirty();
         foreach (TerrainModify modify in _applying)
@@ -132,9 +137,11 @@ public sealed class VoxelTerrain : Component
     /// <summary>Writes every chunk changed since it was last written; answers how many files were written or removed.</summary>
     public int PersistAll()
     {
+        if (_grid is not { } grid)
+            return 0;
         string folder = StoragePath;
         int written = 0;
-        foreach (ChunkData chunk in _grid.Chunks)
+        foreach (ChunkData chunk in grid.Chunks)
         {
             if (!chunk.SaveDirty)
                 continue;
@@ -160,6 +167,8 @@ public sealed class VoxelTerrain : Component
     /// <summary>Removes every persisted chunk; the ground in memory is unchanged (a later persist writes it again).</summary>
     public void DeleteAllPersisted()
     {
+        if (_grid is not { } grid)
+            return;
         string folder = StoragePath;
         try
         {
@@ -170,18 +179,23 @@ public sealed class VoxelTerrain : Component
         {
             Log.Error($"Could not delete the terrain folder: {e.Message}", this);
         }
-        foreach (ChunkData chunk in _grid.Chunks)
+        foreach (ChunkData chunk in grid.Chunks)
             chunk.SaveDirty = chunk.Modified;
     }
 
     /// <summary>Puts every chunk back to the persisted state (the untouched ground where nothing is persisted) and remeshes.</summary>
-    public void ReloadAll() => LoadPersisted();
+    public void ReloadAll()
+    {
+        if (_grid is not null)
+            LoadPersisted(_grid);
+    }
 
     /// <summary>Density of the nearest sample: 1 solid, −1 air, the surface at 0.</summary>
     public float DensityAt(Vector3 world)
     {
-        (int i, int j, int k) = _grid.NearestSample(world);
-        return _grid.Get(i, j, k);
+        VoxelGrid grid = Grid;
+        (int i, int j, int k) = grid.NearestSample(world);
+        return grid.Get(i, j, k);
     }
 
     public bool IsSolidAt(Vector3 world) => DensityAt(world) > 0f;
@@ -189,19 +203,22 @@ public sealed class VoxelTerrain : Component
     /// <summary>Texture layer of the nearest sample (0 outside the box).</summary>
     public int LayerAt(Vector3 world)
     {
-        (int i, int j, int k) = _grid.NearestSample(world);
-        return _grid.GetLayer(i, j, k);
+        VoxelGrid grid = Grid;
+        (int i, int j, int k) = grid.NearestSample(world);
+        return grid.GetLayer(i, j, k);
     }
+
+    private VoxelGrid Grid => _grid ?? throw new InvalidOperationException("The terrain did not start; see the error logged when it woke.");
 
     internal Material? MaterialFor(int layer) =>
         LayerMaterials.Count == 0 ? null : LayerMaterials[Math.Min(layer, LayerMaterials.Count - 1)];
 
-    private void LoadPersisted()
+    private void LoadPersisted(VoxelGrid grid)
     {
         string folder = StoragePath;
-        foreach (ChunkData chunk in _grid.Chunks)
+        foreach (ChunkData chunk in grid.Chunks)
         {
-            _grid.Reset(chunk);
+            grid.Reset(chunk);
             chunk.SaveDirty = false;
             string path = Path.Combine(folder, ChunkFile.Name(chunk.X, chunk.Y, chunk.Z));
             if (!File.Exists(path))
@@ -220,7 +237,7 @@ public sealed class VoxelTerrain : Component
                 problem = e.Message;
             }
             Log.Error($"Terrain chunk file {ChunkFile.Name(chunk.X, chunk.Y, chunk.Z)} is unreadable ({problem}); that chunk starts fresh.", this);
-            _grid.Reset(chunk);
+            grid.Reset(chunk);
             // The next persist replaces the unreadable file.
             chunk.SaveDirty = true;
         }
@@ -230,19 +247,19 @@ public sealed class VoxelTerrain : Component
     }
 
     /// <summary>Marks every chunk whose padded block reads a changed sample.</summary>
-    private void MarkTouched((int I, int J, int K) min, (int I, int J, int K) max)
+    private void MarkTouched(VoxelGrid grid, (int I, int J, int K) min, (int I, int J, int K) max)
     {
-        int n = _grid.ChunkSize;
+        int n = grid.ChunkSize;
         // A chunk reads samples from two before its first to one past its last.
-        (int x0, int x1) = ChunkRange(min.I, max.I, n, _grid.ChunksX);
-        (int y0, int y1) = ChunkRange(min.J, max.J, n, _grid.ChunksY);
-        (int z0, int z1) = ChunkRange(min.K, max.K, n, _grid.ChunksZ);
+        (int x0, int x1) = ChunkRange(min.I, max.I, n, grid.ChunksX);
+        (int y0, int y1) = ChunkRange(min.J, max.J, n, grid.ChunksY);
+        (int z0, int z1) = ChunkRange(min.K, max.K, n, grid.ChunksZ);
         for (int z = z0; z <= z1; z++)
         {
             for (int y = y0; y <= y1; y++)
             {
                 for (int x = x0; x <= x1; x++)
-                    _dirtyChunks.Add(_grid.ChunkIndex(x, y, z));
+                    _dirtyChunks.Add(grid.ChunkIndex(x, y, z));
             }
         }
     }
