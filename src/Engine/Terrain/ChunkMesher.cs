@@ -26,7 +26,10 @@ internal sealed class ChunkMesher
     private readonly int _c;
     private readonly float[] _density;
     private readonly byte[] _layer;
+    private readonly int[] _solid;
+    private readonly int[] _cornerOffset;
     private readonly int[] _cellVertex;
+    private readonly int[] _chunkX, _chunkY, _chunkZ, _offsetX, _offsetY, _offsetZ;
     private readonly float[] _corner = new float[8];
     private readonly List<Vector3> _positions = [];
     private readonly List<Vector3> _normals = [];
@@ -42,20 +45,31 @@ internal sealed class ChunkMesher
         _c = _b - 1;
         _density = new float[_b * _b * _b];
         _layer = new byte[_b * _b * _b];
+        _solid = new int[_b * _b * _b];
+        int bb = _b * _b;
+        _cornerOffset = [0, 1, _b, _b + 1, bb, bb + 1, bb + _b, bb + _b + 1];
         _cellVertex = new int[_c * _c * _c];
+        _chunkX = new int[_b];
+        _chunkY = new int[_b];
+        _chunkZ = new int[_b];
+        _offsetX = new int[_b];
+        _offsetY = new int[_b];
+        _offsetZ = new int[_b];
     }
 
     public ChunkSurface Build(ChunkData chunk)
     {
         int n = _grid.ChunkSize;
         int ox = chunk.X * n, oy = chunk.Y * n, oz = chunk.Z * n;
-        Fill(ox - Pad, oy - Pad, oz - Pad);
+        int solid = Fill(ox - Pad, oy - Pad, oz - Pad);
         _positions.Clear();
         _normals.Clear();
         _colliderIndices.Clear();
         foreach (int used in _usedLayers)
             _layers[used]!.Clear();
         _usedLayers.Clear();
+        if (solid == 0 || solid == _density.Length)
+            return new ChunkSurface([], [], []); // all air or all ground: no surface
         BuildCellVertices();
 
         int[] samples = [_grid.SamplesX, _grid.SamplesY, _grid.SamplesZ];
@@ -91,20 +105,55 @@ internal sealed class ChunkMesher
         return new ChunkSurface(layers, colliderVertices, [.. _colliderIndices]);
     }
 
-    private void Fill(int gx, int gy, int gz)
+    /// <summary>Copies the padded block; answers how many of its samples are solid.</summary>
+    private int Fill(int gx, int gy, int gz)
     {
-        int b = _b;
+        int b = _b, n = _grid.ChunkSize;
+        Axis(gx, _grid.SamplesX, _chunkX, _offsetX);
+        Axis(gy, _grid.SamplesY, _chunkY, _offsetY);
+        Axis(gz, _grid.SamplesZ, _chunkZ, _offsetZ);
+        ChunkData[] chunks = _grid.Chunks;
+        int solid = 0;
         for (int z = 0; z < b; z++)
         {
             for (int y = 0; y < b; y++)
             {
+                int row = (z * b + y) * b;
+                bool rowInside = _chunkY[y] >= 0 && _chunkZ[z] >= 0;
+                float initial = _grid.Initial(gy + y);
                 for (int x = 0; x < b; x++)
                 {
-                    int at = (z * b + y) * b + x;
-                    _density[at] = _grid.Get(gx + x, gy + y, gz + z);
-                    _layer[at] = _grid.GetLayer(gx + x, gy + y, gz + z);
+                    int at = row + x;
+                    if (!rowInside || _chunkX[x] < 0)
+                    {
+                        _density[at] = initial;
+                        _layer[at] = 0;
+                    }
+                    else
+                    {
+                        ChunkData c = chunks[_grid.ChunkIndex(_chunkX[x], _chunkY[y], _chunkZ[z])];
+                        int local = (_offsetZ[z] * n + _offsetY[y]) * n + _offsetX[x];
+                        _density[at] = c.Density[local] / VoxelGrid.Scale;
+                        _layer[at] = c.Layer[local];
+                    }
+                    _solid[at] = _density[at] > 0f ? 1 : 0;
+                    solid += _solid[at];
                 }
             }
+        }
+        return solid;
+    }
+
+    /// <summary>Which chunk (−1 outside the box) and which offset in it each block coordinate reads.</summary>
+    private void Axis(int start, int samples, int[] chunk, int[] offset)
+    {
+        int n = _grid.ChunkSize;
+        for (int l = 0; l < _b; l++)
+        {
+            int g = start + l;
+            bool inside = (uint)g < (uint)samples;
+            chunk[l] = inside ? g / n : -1;
+            offset[l] = inside ? g % n : 0;
         }
     }
 
@@ -119,19 +168,17 @@ internal sealed class ChunkMesher
                 for (int x = 0; x < c; x++)
                 {
                     int cell = (z * c + y) * c + x;
+                    int at = (z * b + y) * b + x;
                     int mask = 0;
                     for (int corner = 0; corner < 8; corner++)
-                    {
-                        float d = _density[((z + (corner >> 2)) * b + y + ((corner >> 1) & 1)) * b + x + (corner & 1)];
-                        _corner[corner] = d;
-                        if (d > 0f)
-                            mask |= 1 << corner;
-                    }
+                        mask |= _solid[at + _cornerOffset[corner]] << corner;
                     if (mask is 0 or 255)
                     {
                         _cellVertex[cell] = -1;
                         continue;
                     }
+                    for (int corner = 0; corner < 8; corner++)
+                        _corner[corner] = _density[at + _cornerOffset[corner]];
                     Vector3 sum = Vector3.Zero;
                     int count = 0;
                     foreach ((int a, int e) in s_cellEdges)

@@ -18,6 +18,11 @@ public sealed class VoxelTerrain : Component
     private VoxelGrid? _grid;
     private ChunkMesher _mesher = null!;
     private TerrainChunk[] _chunks = [];
+    private StorageChunk[] _storage = [];
+    private int _region = 1;
+
+    /// <summary>Samples along a side of one file's cube: small mesh chunks keep digs fast, bigger files keep saves fast.</summary>
+    private const int StorageSamples = 16;
 
     public Vector3 Min { get; set; }
     public Vector3 Max { get; set; } = new(16f, 16f, 16f);
@@ -25,8 +30,8 @@ public sealed class VoxelTerrain : Component
     /// <summary>Distance between samples in metres.</summary>
     public float VoxelSize { get; set; } = 0.25f;
 
-    /// <summary>Samples along each side of a chunk.</summary>
-    public int ChunkSize { get; set; } = 16;
+    /// <summary>Samples along each side of a mesh chunk; 8 (2 m at the default voxel size) keeps a dig's remesh small.</summary>
+    public int ChunkSize { get; set; } = 8;
 
     /// <summary>Folder under the data folder that holds this terrain's chunk files; a plain name.</summary>
     public string StorageFolder { get; set; } = "terrain";
@@ -64,6 +69,8 @@ public sealed class VoxelTerrain : Component
                 c.Terrain = this;
             });
         }
+        _region = Math.Max(1, StorageSamples / ChunkSize);
+        _storage = StorageChunk.Group(_grid, _region);
         LoadPersisted(_grid);
     }
 
@@ -134,32 +141,50 @@ public sealed class VoxelTerrain : Component
         _applying.Clear();
     }
 
-    /// <summary>Writes every chunk changed since it was last written; answers how many files were written or removed.</summary>
+    /// <summary>
+    /// Writes every storage chunk holding a change since it was last written; answers how many files were
+    /// written or removed. Files are encoded and written in parallel (each atomically); the call returns when
+    /// all are done.
+    /// </summary>
     public int PersistAll()
     {
-        if (_grid is not { } grid)
+        if (_grid is null)
             return 0;
         string folder = StoragePath;
-        int written = 0;
-        foreach (ChunkData chunk in grid.Chunks)
+        StorageChunk[] dirty = [.. _storage.Where(r => r.Members.Any(c => c is { SaveDirty: true }))];
+        var failures = new string?[dirty.Length];
+        Parallel.For(0, dirty.Length, i =>
         {
-            if (!chunk.SaveDirty)
-                continue;
-            string path = Path.Combine(folder, ChunkFile.Name(chunk.X, chunk.Y, chunk.Z));
+            StorageChunk r = dirty[i];
+            string path = Path.Combine(folder, ChunkFile.Name(r.X, r.Y, r.Z));
             try
             {
-                if (chunk.Modified)
-                    AtomicFile.Write(path, ChunkFile.Encode(chunk));
+                if (r.Members.Any(c => c is { Modified: true }))
+                    AtomicFile.Write(path, ChunkFile.Encode(r.X, r.Y, r.Z, ChunkSize, _region, r.Members));
                 else
                     File.Delete(path); // back to untouched ground: no file needed
-                chunk.SaveDirty = false;
-                written++;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                // The chunk stays dirty, so the next persist tries again.
-                Log.Error($"Could not write terrain chunk {chunk.X},{chunk.Y},{chunk.Z}: {e.Message}", this);
+                failures[i] = e.Message;
             }
+        });
+        int written = 0;
+        for (int i = 0; i < dirty.Length; i++)
+        {
+            StorageChunk r = dirty[i];
+            if (failures[i] is { } failure)
+            {
+                // The chunks stay dirty, so the next persist tries again.
+                Log.Error($"Could not write terrain file {ChunkFile.Name(r.X, r.Y, r.Z)}: {failure}", this);
+                continue;
+            }
+            foreach (ChunkData? c in r.Members)
+            {
+                if (c is not null)
+                    c.SaveDirty = false;
+            }
+            written++;
         }
         return written;
     }
@@ -220,26 +245,32 @@ public sealed class VoxelTerrain : Component
         {
             grid.Reset(chunk);
             chunk.SaveDirty = false;
-            string path = Path.Combine(folder, ChunkFile.Name(chunk.X, chunk.Y, chunk.Z));
+        }
+        foreach (StorageChunk r in _storage)
+        {
+            string name = ChunkFile.Name(r.X, r.Y, r.Z);
+            string path = Path.Combine(folder, name);
             if (!File.Exists(path))
                 continue;
             string problem;
             try
             {
-                if (ChunkFile.TryDecode(File.ReadAllBytes(path), chunk, out problem))
-                {
-                    chunk.Modified = true;
+                if (ChunkFile.TryDecode(File.ReadAllBytes(path), r.X, r.Y, r.Z, ChunkSize, _region, r.Members, out problem))
                     continue;
-                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 problem = e.Message;
             }
-            Log.Error($"Terrain chunk file {ChunkFile.Name(chunk.X, chunk.Y, chunk.Z)} is unreadable ({problem}); that chunk starts fresh.", this);
-            grid.Reset(chunk);
-            // The next persist replaces the unreadable file.
-            chunk.SaveDirty = true;
+            Log.Error($"Terrain chunk file {name} is unreadable ({problem}); its ground starts fresh.", this);
+            foreach (ChunkData? c in r.Members)
+            {
+                if (c is null)
+                    continue;
+                grid.Reset(c);
+                // The next persist replaces the unreadable file.
+                c.SaveDirty = true;
+            }
         }
         for (int i = 0; i < _chunks.Length; i++)
             _dirtyChunks.Add(i);
@@ -250,7 +281,6 @@ public sealed class VoxelTerrain : Component
     private void MarkTouched(VoxelGrid grid, (int I, int J, int K) min, (int I, int J, int K) max)
     {
         int n = grid.ChunkSize;
-        // A chunk reads samples from two before its first to one past its last.
         (int x0, int x1) = ChunkRange(min.I, max.I, n, grid.ChunksX);
         (int y0, int y1) = ChunkRange(min.J, max.J, n, grid.ChunksY);
         (int z0, int z1) = ChunkRange(min.K, max.K, n, grid.ChunksZ);
@@ -266,9 +296,9 @@ public sealed class VoxelTerrain : Component
 
     private static (int, int) ChunkRange(int lo, int hi, int n, int count)
     {
-        // Chunk c reads samples [c·n − 2, c·n + n].
+        // Chunk c meshes from samples [c·n − 1, c·n + n]; only the first chunk reads further back, outside the box.
         int first = (int)Math.Ceiling((lo - n) / (double)n);
-        int last = (int)Math.Floor((hi + 2) / (double)n);
+        int last = (int)Math.Floor((hi + 1) / (double)n);
         return (Math.Max(first, 0), Math.Min(last, count - 1));
     }
 
@@ -280,5 +310,32 @@ public sealed class VoxelTerrain : Component
             chunk.Apply(_mesher.Build(chunk.Data));
         }
         _dirtyChunks.Clear();
+    }
+
+    /// <summary>The mesh chunks one file holds, in x-fastest order; null past the box.</summary>
+    private sealed record StorageChunk(int X, int Y, int Z, ChunkData?[] Members)
+    {
+        public static StorageChunk[] Group(VoxelGrid grid, int region)
+        {
+            var result = new List<StorageChunk>();
+            for (int z = 0; z * region < grid.ChunksZ; z++)
+            {
+                for (int y = 0; y * region < grid.ChunksY; y++)
+                {
+                    for (int x = 0; x * region < grid.ChunksX; x++)
+                    {
+                        var members = new ChunkData?[region * region * region];
+                        for (int i = 0; i < members.Length; i++)
+                        {
+                            int cx = x * region + i % region, cy = y * region + i / region % region, cz = z * region + i / (region * region);
+                            if (cx < grid.ChunksX && cy < grid.ChunksY && cz < grid.ChunksZ)
+                                members[i] = grid.Chunks[grid.ChunkIndex(cx, cy, cz)];
+                        }
+                        result.Add(new StorageChunk(x, y, z, members));
+                    }
+                }
+            }
+            return [.. result];
+        }
     }
 }

@@ -20,8 +20,9 @@ public class VoxelTerrainPersistenceTests
         Apply(host, terrain, Dig(s_first, 1f) with { TextureLayer = 2 });
         int changed = terrain.Chunks.Count(c => c.IsModified);
 
-        Assert.Equal(changed, terrain.PersistAll());
-        Assert.Equal(changed, ChunkFiles(terrain).Length);
+        int files = terrain.PersistAll();
+        Assert.Equal(files, ChunkFiles(terrain).Length);
+        Assert.InRange(files, 1, changed); // a file holds a cube of chunks
         Assert.True(changed < terrain.Chunks.Count / 4);
         Assert.StartsWith(host.DataPath, terrain.StoragePath);
         Assert.Equal(0, terrain.PersistAll()); // nothing changed since
@@ -102,14 +103,15 @@ public class VoxelTerrainPersistenceTests
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void A_damaged_chunk_file_is_logged_and_only_that_chunk_starts_fresh(string damage)
+    public void A_damaged_chunk_file_is_logged_and_only_its_ground_starts_fresh(string damage)
     {
         using var host = new HeadlessHost();
         VoxelTerrain terrain = Ground();
         Apply(host, terrain, Dig(s_first, 0.6f), Dig(s_second + new Vector3(0.5f, 0.5f, 0.5f), 0.6f));
         terrain.PersistAll();
-        string target = Path.Combine(terrain.StoragePath, "chunk_1_1_1.bin");
-        string other = Path.Combine(terrain.StoragePath, "chunk_3_2_2.bin");
+        // Each file holds a 4 m cube of the 8 m ground.
+        string target = Path.Combine(terrain.StoragePath, "chunk_0_0_0.bin");
+        string other = Path.Combine(terrain.StoragePath, "chunk_1_1_1.bin");
         Assert.True(File.Exists(target) && File.Exists(other));
 
         byte[] bytes = File.ReadAllBytes(target);
@@ -125,7 +127,7 @@ public class VoxelTerrainPersistenceTests
 
         terrain.ReloadAll();
 
-        Assert.Contains(host.Logs.Errors, e => e.Message.Contains("chunk_1_1_1.bin", StringComparison.Ordinal));
+        Assert.Contains(host.Logs.Errors, e => e.Message.Contains("chunk_0_0_0.bin", StringComparison.Ordinal));
         Assert.True(terrain.IsSolidAt(s_first));
         Assert.False(terrain.IsSolidAt(s_second + new Vector3(0.5f, 0.5f, 0.5f)));
 
