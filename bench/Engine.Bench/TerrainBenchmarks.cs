@@ -9,7 +9,7 @@ namespace Engine.Bench;
 /// game makes it (a carve and two sharpens of radius 1, the remesh of the touched chunks, the collider rebuild),
 /// and persisting a tunnel of 500 digs.
 /// </summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MedianColumn]
 public class TerrainBenchmarks
 {
     private const int DigsPerIteration = 200;
