@@ -18,6 +18,7 @@ public static class ContentCatalog
         catalog.AddBuildScene("Prison", PrisonLevel.Build);
         Dev.UiFixtureScene.Register(catalog);
         catalog.AddAddressable(Dev.CameraFixture.Address, "Camera Fixture", Dev.CameraFixture.Build);
+        catalog.AddAddressable(Dev.TerrainFixture.Address, "Terrain fixture", Dev.TerrainFixture.Build);
         return catalog;
     }
 }

@@ -25,6 +25,7 @@ public static class PrisonLevel
         ShopCorner.Build(level);
         RecreationRoom.Build(level);
         Underground.Build(level);
+        DiggableGround.Build(level);
         BuildCamera();
     }
 
