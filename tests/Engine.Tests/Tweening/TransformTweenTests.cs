@@ -150,6 +150,7 @@ public sealed class TransformTweenTests : IDisposable
     [Fact]
     public void Rotation_shake_and_punch_return_to_the_start_angles()
     {
+        GameRandom.InitState(7);
         _t.LocalEulerAngles = new Vector3(0f, 30f, 0f);
         _t.ShakeRotation(0.3f, new Vector3(0f, 0f, 10f));
         // a random shake can pass through the start on any one frame; it must leave it on some
