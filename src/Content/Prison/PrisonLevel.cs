@@ -25,6 +25,8 @@ public static class PrisonLevel
         ShopCorner.Build(level);
         RecreationRoom.Build(level);
         Underground.Build(level);
+        LevelColliders.Add(level.Root);
+        level.Root.AddComponent<LevelNavigation>();
         BuildCamera();
     }
 
