@@ -29,4 +29,5 @@ if (options.Headless)
     return HeadlessRun.Run(catalog, settings, options.Frames);
 
 using var host = new WindowHost(catalog, new HostOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath }, settings);
+AudioBridge.Connect(host);
 return host.Run();

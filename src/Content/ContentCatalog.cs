@@ -16,6 +16,7 @@ public static class ContentCatalog
         catalog.BeforeFirstSceneLoad.Add(GameLayers.Define);
         catalog.AddBuildScene("Boot", BootScene.Build);
         catalog.AddBuildScene("Prison", PrisonLevel.Build);
+        catalog.AddAddressable(Dev.PatrolFixture.Address, "Patrol", Dev.PatrolFixture.Build);
         return catalog;
     }
 }
