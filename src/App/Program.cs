@@ -41,4 +41,5 @@ if (options.Dev)
 using var host = new WindowHost(catalog, new HostOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath }, settings);
 using var uiPainter = new UiPainter();
 host.AddPainter(uiPainter);
+AudioBridge.Connect(host);
 return host.Run();

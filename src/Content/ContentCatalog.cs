@@ -19,6 +19,7 @@ public static class ContentCatalog
         Dev.UiFixtureScene.Register(catalog);
         catalog.AddAddressable(Dev.CameraFixture.Address, "Camera Fixture", Dev.CameraFixture.Build);
         catalog.AddAddressable(Dev.TerrainFixture.Address, "Terrain fixture", Dev.TerrainFixture.Build);
+        catalog.AddAddressable(Dev.PatrolFixture.Address, "Patrol", Dev.PatrolFixture.Build);
         return catalog;
     }
 }

@@ -26,6 +26,8 @@ public static class PrisonLevel
         RecreationRoom.Build(level);
         Underground.Build(level);
         DiggableGround.Build(level);
+        LevelColliders.Add(level.Root);
+        level.Root.AddComponent<LevelNavigation>();
         BuildCamera();
     }
 
