@@ -265,7 +265,10 @@ public sealed class CharacterController : Collider
         _nearby.Clear();
         var visitor = new NearbyVisitor(this, _nearby);
         World!.QueryTree(min, max, ref visitor);
+        _nearby.Sort(s_byId); // push-outs and ties resolve in registration order, whatever the tree's shape
     }
+
+    private static readonly Comparison<Collider> s_byId = (a, b) => a.Id.CompareTo(b.Id);
 
     private readonly struct NearbyVisitor(CharacterController self, List<Collider> output) : ITreeVisitor<Collider>
     {

@@ -14,6 +14,7 @@ public abstract class Collider : Behaviour
     internal PhysicsWorld? World;
     internal int Id;          // registration order, for stable event order
     internal int Proxy = -1;  // leaf in the broad phase
+    internal bool ProxyMoving; // which of the broad phase's trees holds the leaf
     internal Matrix4x4 SyncedPose;
     internal Vector3 SyncedScale;
     internal bool ShapeDirty = true;

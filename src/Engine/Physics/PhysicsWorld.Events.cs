@@ -83,7 +83,7 @@ public sealed partial class PhysicsWorld
                 continue;
             _triggerScratch.Clear();
             var visitor = new TriggerVisitor(this, trigger, _triggerScratch);
-            _tree.Query(trigger.AabbMin, trigger.AabbMax, ref visitor);
+            _broad.Query(trigger.AabbMin, trigger.AabbMax, ref visitor);
             foreach (Collider other in _triggerScratch)
             {
                 if (Overlaps(trigger, other))
@@ -164,9 +164,10 @@ public sealed partial class PhysicsWorld
     /// <summary>Collision enter for what the character controllers started touching since the last step.</summary>
     private void DispatchControllerContacts()
     {
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _controllers.Count; i++)
         {
-            if (_colliders[i] is not CharacterController controller || !controller.MovedSinceStep)
+            CharacterController controller = _controllers[i];
+            if (!controller.MovedSinceStep)
                 continue;
             controller.MovedSinceStep = false;
             Collider[] touched = [.. controller.TouchedThisStep];

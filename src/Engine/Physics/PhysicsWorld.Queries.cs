@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld
             return false;
         EnsureSynced();
         var visitor = new ClosestRay(this, origin, dir, maxDistance, layerMask, triggers);
-        _tree.RayQuery(origin, dir, 0f, ref visitor);
+        _broad.RayQuery(origin, dir, 0f, ref visitor);
         hit = visitor.Hit;
         return visitor.Found;
     }
@@ -39,7 +39,7 @@ public sealed partial class PhysicsWorld
             return _hitScratch;
         EnsureSynced();
         var visitor = new AllRay(this, origin, dir, maxDistance, layerMask, triggers);
-        _tree.RayQuery(origin, dir, 0f, ref visitor);
+        _broad.RayQuery(origin, dir, 0f, ref visitor);
         _hitScratch.Sort(s_byDistance);
         return _hitScratch;
     }
@@ -60,7 +60,7 @@ public sealed partial class PhysicsWorld
         Vector3 mid = (p0 + p1) * 0.5f;
         float inflate = radius + (p1 - p0).Length() * 0.5f;
         var visitor = new CastVisitor(this, p0, p1, radius, dir, maxDistance, layerMask, triggers, reportStartOverlaps, closestOnly);
-        _tree.RayQuery(mid, dir, inflate, ref visitor);
+        _broad.RayQuery(mid, dir, inflate, ref visitor);
         if (closestOnly && visitor.Found)
             _hitScratch.Add(visitor.Best);
         _hitScratch.Sort(s_byDistance);
@@ -74,7 +74,7 @@ public sealed partial class PhysicsWorld
         EnsureSynced();
         Vector3 r = new(radius);
         var visitor = new OverlapRound(this, p0, p1, radius, layerMask, triggers, _colliderScratch);
-        _tree.Query(Vector3.Min(p0, p1) - r, Vector3.Max(p0, p1) + r, ref visitor);
+        _broad.Query(Vector3.Min(p0, p1) - r, Vector3.Max(p0, p1) + r, ref visitor);
         _colliderScratch.Sort(s_byId);
         return _colliderScratch;
     }
@@ -86,7 +86,7 @@ public sealed partial class PhysicsWorld
         var box = new Obb(center, orientation, Vector3.Abs(halfExtents));
         Vector3 e = box.AabbExtents;
         var visitor = new OverlapBoxVisitor(this, box, layerMask, triggers, _colliderScratch);
-        _tree.Query(center - e, center + e, ref visitor);
+        _broad.Query(center - e, center + e, ref visitor);
         _colliderScratch.Sort(s_byId);
         return _colliderScratch;
     }
@@ -166,7 +166,8 @@ public sealed partial class PhysicsWorld
                 world._hitScratch.Add(hit);
                 return true;
             }
-            if (!Found || hit.Distance < Best.Distance)
+            // Ties go to the older collider, so the answer does not depend on the walk order.
+            if (!Found || hit.Distance < Best.Distance || (hit.Distance == Best.Distance && c.Id < Best.Collider.Id))
             {
                 Best = hit;
                 Found = true;
