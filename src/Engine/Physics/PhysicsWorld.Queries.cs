@@ -107,6 +107,7 @@ public sealed partial class PhysicsWorld
 
     private struct ClosestRay(PhysicsWorld world, Vector3 origin, Vector3 dir, float maxDistance, int mask, QueryTriggerInteraction triggers) : IRayVisitor<Collider>
     {
+        private readonly Vector3 _invDir = Geometry.SafeInverse(dir);
         public RaycastHit Hit;
         public bool Found;
 
@@ -116,7 +117,7 @@ public sealed partial class PhysicsWorld
         {
             if (!world.Accepts(c, mask, triggers))
                 return true;
-            if (c.RaycastShape(origin, dir, maxDistance, out float d, out Vector3 n, out int tri) && (!Found || d < maxDistance || c.Id < Hit.Collider.Id))
+            if (c.RaycastShape(origin, dir, _invDir, maxDistance, out float d, out Vector3 n, out int tri) && (!Found || d < maxDistance || c.Id < Hit.Collider.Id))
             {
                 maxDistance = d;
                 Found = true;
@@ -128,11 +129,13 @@ public sealed partial class PhysicsWorld
 
     private readonly struct AllRay(PhysicsWorld world, Vector3 origin, Vector3 dir, float maxDistance, int mask, QueryTriggerInteraction triggers) : IRayVisitor<Collider>
     {
+        private readonly Vector3 _invDir = Geometry.SafeInverse(dir);
+
         public float MaxDistance => maxDistance;
 
         public bool Visit(Collider c, float enter)
         {
-            if (world.Accepts(c, mask, triggers) && c.RaycastShape(origin, dir, maxDistance, out float d, out Vector3 n, out int tri))
+            if (world.Accepts(c, mask, triggers) && c.RaycastShape(origin, dir, _invDir, maxDistance, out float d, out Vector3 n, out int tri))
                 world._hitScratch.Add(new RaycastHit { Collider = c, Distance = d, Normal = n, Point = origin + dir * d, TriangleIndex = tri });
             return true;
         }
