@@ -74,9 +74,9 @@ public class PhysicsBenchmarks
     [Benchmark]
     public CollisionFlags ControllerMove()
     {
-        // Walk back and forth on the floor with gravity, as a player would.
+        // Walk back and forth on the floor with gravity, as a player would; both axes turn so the walk never leaves the floor.
         float dir = (_frame++ & 64) == 0 ? 1f : -1f;
-        return _controller.Move(new Vector3(0.09f * dir, -0.04f, 0.03f));
+        return _controller.Move(new Vector3(0.09f * dir, -0.04f, 0.03f * dir));
     }
 
     [Benchmark]

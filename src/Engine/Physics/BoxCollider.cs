@@ -8,6 +8,7 @@ public sealed class BoxCollider : Collider
     private Vector3 _size = Vector3.One;
 
     internal Obb WorldBox;
+    private bool _axisAligned; // world box axes are the world axes, so rays take the plain slab test
 
     public Vector3 Center { get => _center; set { _center = value; MarkShapeChanged(); } }
     public Vector3 Size { get => _size; set { _size = value; MarkShapeChanged(); } }
@@ -19,12 +20,21 @@ public sealed class BoxCollider : Collider
         Vector3 e = WorldBox.AabbExtents;
         AabbMin = center - e;
         AabbMax = center + e;
+        _axisAligned = WorldBox.AxisX == Vector3.UnitX && WorldBox.AxisY == Vector3.UnitY && WorldBox.AxisZ == Vector3.UnitZ;
     }
 
     internal override bool RaycastShape(Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal, out int triangle)
     {
         triangle = -1;
         return Geometry.RayBox(origin, dir, WorldBox, out distance, out normal) && distance <= maxDistance;
+    }
+
+    internal override bool RaycastShape(Vector3 origin, Vector3 dir, Vector3 invDir, float maxDistance, out float distance, out Vector3 normal, out int triangle)
+    {
+        if (!_axisAligned)
+            return RaycastShape(origin, dir, maxDistance, out distance, out normal, out triangle);
+        triangle = -1;
+        return Geometry.RayAlignedBox(origin, dir, invDir, WorldBox.Center, WorldBox.Half, out distance, out normal) && distance <= maxDistance;
     }
 
     internal override float SegmentDistance(Vector3 p0, Vector3 p1, float searchRadius, out Vector3 onSegment, out Vector3 onShape) =>

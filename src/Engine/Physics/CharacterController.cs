@@ -16,13 +16,18 @@ public sealed class CharacterController : Collider
     private float _radius = 0.5f;
     private float _height = 2f;
     private float _skinWidth = 0.08f;
-    private readonly List<ControllerColliderHit> _moveHits = [];
+    private List<MoveHit> _moveHits = [];
+    private List<MoveHit> _plainHits = [];
     private readonly List<Collider> _nearby = [];
+    private List<Collider> _touched = [];
+    private List<Collider> _touchedSpare = [];
 
     internal Vector3 WorldA, WorldB;
     internal float WorldRadius;
-    internal readonly List<Collider> TouchedThisStep = [];
     internal readonly HashSet<Collider> TouchedLastStep = [];
+
+    /// <summary>What one move touched; the public hit object is made only for a component that listens.</summary>
+    private readonly record struct MoveHit(Collider Collider, Vector3 Point, Vector3 Normal, Vector3 MoveDirection, float MoveLength);
     internal bool MovedSinceStep;
 
     public Vector3 Center { get => _center; set { _center = value; MarkShapeChanged(); } }
@@ -79,15 +84,20 @@ public sealed class CharacterController : Collider
         World.SyncTransforms();
         _moveHits.Clear();
         Vector3 start = Transform.Position;
-        Vector3 pos = Recover(start);
-
         Vector3 horizontal = new(motion.X, 0f, motion.Z);
         bool canStep = StepOffset > 0f && horizontal.LengthSquared() > 1e-10f && motion.Y <= 0f && IsGrounded;
+        // Everything the passes below can reach, gathered once: each pass travels at most its own length.
+        float reach = (canStep ? 2f * StepOffset : 0f) + MathF.Abs(motion.Y) + horizontal.Length();
+        GatherAround(start, reach);
+        Vector3 pos = Recover(start);
+        if (pos != start)
+            GatherAround(pos, reach);
+
         Vector3 end = MovePasses(pos, motion, 0f, out CollisionFlags flags, out _);
         // Only a move held back sideways tries the step; the step wins when it climbed and got further.
         if (canStep && Horizontal(end - pos).Length() < horizontal.Length() * 0.99f)
         {
-            List<ControllerColliderHit> plain = [.. _moveHits];
+            (_plainHits, _moveHits) = (_moveHits, _plainHits);
             _moveHits.Clear();
             Vector3 stepped = MovePasses(pos, motion, StepOffset, out CollisionFlags steppedFlags, out bool steepLanding);
             float rise = stepped.Y - pos.Y;
@@ -99,8 +109,7 @@ public sealed class CharacterController : Collider
             }
             else
             {
-                _moveHits.Clear();
-                _moveHits.AddRange(plain);
+                (_plainHits, _moveHits) = (_moveHits, _plainHits);
             }
         }
 
@@ -219,13 +228,13 @@ public sealed class CharacterController : Collider
 
     private void Record(Collider other, in SweepHit hit, Vector3 motion)
     {
-        foreach (ControllerColliderHit h in _moveHits)
+        foreach (MoveHit h in _moveHits)
         {
             if (h.Collider == other)
                 return;
         }
         float len = motion.Length();
-        _moveHits.Add(new ControllerColliderHit(this, other, hit.Point, hit.Normal, len > 0f ? motion / len : Vector3.Zero, len));
+        _moveHits.Add(new MoveHit(other, hit.Point, hit.Normal, len > 0f ? motion / len : Vector3.Zero, len));
     }
 
     /// <summary>Nearest blocking collider along the motion; touching ones count only when the motion pushes into them.</summary>
@@ -237,10 +246,14 @@ public sealed class CharacterController : Collider
         float r = ContactRadius;
         best = default;
         bestCollider = null;
-        GatherNearby(Vector3.Min(a, a + dir * length) - new Vector3(r), Vector3.Max(b, b + dir * length) + new Vector3(r));
+        // The move's colliders were gathered up front; a collider can only stop this sweep if it reaches the swept box.
+        Vector3 pad = new(r + NearbySlack);
+        Vector3 min = Vector3.Min(a, a + dir * length) - pad, max = Vector3.Max(b, b + dir * length) + pad;
         float bestT = float.MaxValue;
         foreach (Collider other in _nearby)
         {
+            if (!Touches(other, min, max))
+                continue;
             SweepResult result = other.Sweep(a, b, r, dir, length, out SweepHit hit);
             if (result == SweepResult.Miss)
                 continue;
@@ -260,12 +273,30 @@ public sealed class CharacterController : Collider
         return bestCollider is not null;
     }
 
+    /// <summary>Room left around boxes that pre-gathered colliders are filtered with; far above the sweep's contact gap.</summary>
+    private const float NearbySlack = 1e-3f;
+
+    private static bool Touches(Collider c, Vector3 min, Vector3 max) =>
+        c.AabbMin.X <= max.X && c.AabbMin.Y <= max.Y && c.AabbMin.Z <= max.Z && c.AabbMax.X >= min.X && c.AabbMax.Y >= min.Y && c.AabbMax.Z >= min.Z;
+
+    /// <summary>Colliders near the capsule standing at <paramref name="pos"/>, out to <paramref name="reach"/> beyond its contact radius.</summary>
+    private void GatherAround(Vector3 pos, float reach)
+    {
+        Vector3 c = pos + _center;
+        Vector3 half = Vector3.UnitY * HalfSegment;
+        Vector3 pad = new(ContactRadius + reach + NearbySlack);
+        GatherNearby(c - half - pad, c + half + pad);
+    }
+
     private void GatherNearby(Vector3 min, Vector3 max)
     {
         _nearby.Clear();
         var visitor = new NearbyVisitor(this, _nearby);
         World!.QueryTree(min, max, ref visitor);
+        _nearby.Sort(s_byId); // push-outs and ties resolve in registration order, whatever the tree's shape
     }
+
+    private static readonly Comparison<Collider> s_byId = (a, b) => a.Id.CompareTo(b.Id);
 
     private readonly struct NearbyVisitor(CharacterController self, List<Collider> output) : ITreeVisitor<Collider>
     {
@@ -287,10 +318,15 @@ public sealed class CharacterController : Collider
             Vector3 c = pos + _center;
             float half = HalfSegment;
             Vector3 a = c - Vector3.UnitY * half, b = c + Vector3.UnitY * half;
-            GatherNearby(a - new Vector3(r), b + new Vector3(r));
+            Vector3 min = a - new Vector3(r), max = b + new Vector3(r);
+            // The first pass stands where the move gathered; later ones have been pushed elsewhere.
+            if (pass > 0)
+                GatherNearby(min, max);
             bool moved = false;
             foreach (Collider other in _nearby)
             {
+                if (pass == 0 && !Touches(other, min - new Vector3(NearbySlack), max + new Vector3(NearbySlack)))
+                    continue;
                 if (!other.Penetration(a, b, r, out Vector3 n, out float depth) || depth <= tolerance)
                     continue;
                 pos += n * depth;
@@ -306,21 +342,36 @@ public sealed class CharacterController : Collider
 
     private void ReportHits()
     {
-        if (_moveHits.Count == 0)
+        int count = _moveHits.Count;
+        if (count == 0)
             return;
-        ControllerColliderHit[] hits = [.. _moveHits];
-        foreach (ControllerColliderHit hit in hits)
+        // A callback may move again, which refills the list, so the walk reads a copy.
+        MoveHit[] hits = System.Buffers.ArrayPool<MoveHit>.Shared.Rent(count);
+        _moveHits.CopyTo(hits);
+        for (int i = 0; i < count; i++)
         {
-            if (!TouchedThisStep.Contains(hit.Collider))
-                TouchedThisStep.Add(hit.Collider);
-            World?.DeliverControllerHit(this, hit);
+            MoveHit hit = hits[i];
+            if (!_touched.Contains(hit.Collider))
+                _touched.Add(hit.Collider);
+            if (World is not null && PhysicsWorld.ListensForControllerHits(GameObject))
+                World.DeliverControllerHit(this, new ControllerColliderHit(this, hit.Collider, hit.Point, hit.Normal, hit.MoveDirection, hit.MoveLength));
         }
+        Array.Clear(hits, 0, count);
+        System.Buffers.ArrayPool<MoveHit>.Shared.Return(hits);
+    }
+
+    /// <summary>Hands over what was touched since the last step; later moves fill a fresh list.</summary>
+    internal List<Collider> TakeTouched()
+    {
+        List<Collider> touched = _touched;
+        (_touched, _touchedSpare) = (_touchedSpare, _touched);
+        return touched;
     }
 
     protected internal override void OnDisable()
     {
         base.OnDisable();
-        TouchedThisStep.Clear();
+        _touched.Clear();
         TouchedLastStep.Clear();
         CollisionFlags = CollisionFlags.None;
     }

@@ -14,6 +14,7 @@ public abstract class Collider : Behaviour
     internal PhysicsWorld? World;
     internal int Id;          // registration order, for stable event order
     internal int Proxy = -1;  // leaf in the broad phase
+    internal bool ProxyMoving; // which of the broad phase's trees holds the leaf
     internal Matrix4x4 SyncedPose;
     internal Vector3 SyncedScale;
     internal bool ShapeDirty = true;
@@ -89,6 +90,10 @@ public abstract class Collider : Behaviour
 
     /// <summary>Closest front hit of a ray starting outside the shape.</summary>
     internal abstract bool RaycastShape(Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal, out int triangle);
+
+    /// <summary>The same, for queries that have the ray's inverse direction at hand.</summary>
+    internal virtual bool RaycastShape(Vector3 origin, Vector3 dir, Vector3 invDir, float maxDistance, out float distance, out Vector3 normal, out int triangle) =>
+        RaycastShape(origin, dir, maxDistance, out distance, out normal, out triangle);
 
     /// <summary>
     /// Squared distance between a segment and the shape with the closest points; shapes with many parts

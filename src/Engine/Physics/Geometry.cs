@@ -211,6 +211,51 @@ internal static class Geometry
         return axis >= 0 && tMin >= 0f;
     }
 
+    /// <summary>
+    /// <see cref="RayBox"/> for a box whose axes are the world axes, with the ray's inverse direction worked out once
+    /// per query: no projections and no divisions.
+    /// </summary>
+    public static bool RayAlignedBox(Vector3 origin, Vector3 dir, Vector3 invDir, Vector3 center, Vector3 half, out float t, out Vector3 normal)
+    {
+        Vector3 o = origin - center;
+        float tMin = float.NegativeInfinity, tMax = float.PositiveInfinity;
+        int axis = -1;
+        float sign = 0f;
+        if (!Slab(o.X, dir.X, invDir.X, half.X, 0, ref tMin, ref tMax, ref axis, ref sign)
+            || !Slab(o.Y, dir.Y, invDir.Y, half.Y, 1, ref tMin, ref tMax, ref axis, ref sign)
+            || !Slab(o.Z, dir.Z, invDir.Z, half.Z, 2, ref tMin, ref tMax, ref axis, ref sign))
+        {
+            t = 0f;
+            normal = default;
+            return false;
+        }
+        t = tMin;
+        normal = axis >= 0 ? Vector3.Zero.With(axis, sign) : default;
+        return axis >= 0 && tMin >= 0f;
+    }
+
+    private static bool Slab(float o, float d, float inv, float e, int i, ref float tMin, ref float tMax, ref int axis, ref float sign)
+    {
+        if (MathF.Abs(d) < Epsilon)
+            return o >= -e && o <= e;
+        float t1 = (-e - o) * inv, t2 = (e - o) * inv;
+        float s = -1f;
+        if (t1 > t2)
+        {
+            (t1, t2) = (t2, t1);
+            s = 1f;
+        }
+        if (t1 > tMin)
+        {
+            tMin = t1;
+            axis = i;
+            sign = s;
+        }
+        if (t2 < tMax)
+            tMax = t2;
+        return tMin <= tMax;
+    }
+
     /// <summary>Ray against the front face of a triangle (the side Cross(b - a, c - a) points to).</summary>
     public static bool RayTriangle(Vector3 origin, Vector3 dir, Vector3 a, Vector3 b, Vector3 c, out float t)
     {

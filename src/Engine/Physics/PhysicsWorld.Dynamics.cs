@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Contact> _contacts = [];
     private readonly List<Collider> _pairScratch = [];
     private int _nextBodyId;
+    private bool _bodyCollidersChanged; // a collider or body came, went or changed owner since the last step
 
     public int BodyCount => _bodies.Count;
 
@@ -39,6 +40,7 @@ public sealed partial class PhysicsWorld
             body.Colliders.Add(c);
         }
         body.WakeUp();
+        _bodyCollidersChanged = true;
     }
 
     internal void RemoveBody(Rigidbody body)
@@ -49,21 +51,26 @@ public sealed partial class PhysicsWorld
         foreach (Collider c in body.Colliders)
             c.SetAttachedRigidbody(null);
         body.Colliders.Clear();
+        _bodyCollidersChanged = true;
     }
 
     internal void QueryTree<TVisitor>(Vector3 min, Vector3 max, ref TVisitor visitor) where TVisitor : struct, ITreeVisitor<Collider> =>
-        _tree.Query(min, max, ref visitor);
+        _broad.Query(min, max, ref visitor);
 
     private void StepBodies(float dt)
     {
         // Colliders added after the body (or re-enabled) join it here.
-        foreach (Rigidbody body in _bodies)
+        if (_bodyCollidersChanged)
         {
-            body.Colliders.RemoveAll(c => c.AttachedRigidbody != body || !c.Registered);
-            foreach (Collider c in _colliders)
+            _bodyCollidersChanged = false;
+            foreach (Rigidbody body in _bodies)
             {
-                if (c.AttachedRigidbody == body && !body.Colliders.Contains(c))
-                    body.Colliders.Add(c);
+                body.Colliders.RemoveAll(c => c.AttachedRigidbody != body || !c.Registered);
+                foreach (Collider c in _colliders)
+                {
+                    if (c.AttachedRigidbody == body && !body.Colliders.Contains(c))
+                        body.Colliders.Add(c);
+                }
             }
         }
         foreach (Rigidbody body in _bodies)
@@ -153,7 +160,8 @@ public sealed partial class PhysicsWorld
                 _pairScratch.Clear();
                 var visitor = new PairVisitor(this, a, _pairScratch);
                 Vector3 pad = new(0.02f);
-                _tree.Query(a.AabbMin - pad, a.AabbMax + pad, ref visitor);
+                _broad.Query(a.AabbMin - pad, a.AabbMax + pad, ref visitor);
+                _pairScratch.Sort(s_byId); // the solver's order must not depend on the tree's shape
                 foreach (Collider b in _pairScratch)
                 {
                     Rigidbody? other = b.AttachedRigidbody;

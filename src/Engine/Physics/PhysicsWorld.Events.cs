@@ -9,9 +9,9 @@ public sealed partial class PhysicsWorld
         public static PairKey Of(Collider a, Collider b) => a.Id < b.Id ? new(a.Id, b.Id) : new(b.Id, a.Id);
     }
 
-    private sealed class CollisionRecord(Collider a, Collider b)
+    private sealed class CollisionRecord
     {
-        public Collider A = a, B = b;
+        public Collider A = null!, B = null!;
         public Vector3 Impulse;
         public Vector3 RelativeVelocity;
         public readonly List<ContactPoint> Points = [];
@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld
     private Dictionary<PairKey, (Collider Trigger, Collider Other)> _previousTriggers = [];
     private readonly List<PairKey> _keyScratch = [];
     private readonly List<Collider> _triggerScratch = [];
+    private readonly Stack<CollisionRecord> _recordPool = new();
 
     private void Step()
     {
@@ -49,13 +50,24 @@ public sealed partial class PhysicsWorld
     private void GatherCollisions()
     {
         (_previousCollisions, _collisions) = (_collisions, _previousCollisions);
+        // Records two steps old go back to the pool, unless a sleeping pair carried them into the last step.
+        foreach ((PairKey key, CollisionRecord old) in _collisions)
+        {
+            if (!_previousCollisions.TryGetValue(key, out CollisionRecord? kept) || kept != old)
+                _recordPool.Push(old);
+        }
         _collisions.Clear();
         foreach (Contact c in _contacts)
         {
             PairKey key = PairKey.Of(c.ColliderA, c.ColliderB);
             if (!_collisions.TryGetValue(key, out CollisionRecord? record))
             {
-                record = new CollisionRecord(c.ColliderA, c.ColliderB) { RelativeVelocity = -c.RelativeVelocity };
+                record = _recordPool.Count > 0 ? _recordPool.Pop() : new CollisionRecord();
+                record.A = c.ColliderA;
+                record.B = c.ColliderB;
+                record.Impulse = Vector3.Zero;
+                record.RelativeVelocity = -c.RelativeVelocity;
+                record.Points.Clear();
                 _collisions[key] = record;
             }
             Vector3 impulse = c.Normal * c.NormalImpulse;
@@ -83,7 +95,7 @@ public sealed partial class PhysicsWorld
                 continue;
             _triggerScratch.Clear();
             var visitor = new TriggerVisitor(this, trigger, _triggerScratch);
-            _tree.Query(trigger.AabbMin, trigger.AabbMax, ref visitor);
+            _broad.Query(trigger.AabbMin, trigger.AabbMax, ref visitor);
             foreach (Collider other in _triggerScratch)
             {
                 if (Overlaps(trigger, other))
@@ -131,20 +143,64 @@ public sealed partial class PhysicsWorld
         {
             bool now = _collisions.TryGetValue(key, out CollisionRecord? record);
             bool before = _previousCollisions.TryGetValue(key, out CollisionRecord? old);
+            // Most colliders have no contact callbacks; their side gets no Collision built.
             if (now)
             {
                 Callback kind = before ? Callback.CollisionStay : Callback.CollisionEnter;
-                ContactPoint[] points = [.. record!.Points];
-                ContactPoint[] mirrored = [.. points.Select(p => new ContactPoint(p.Point, -p.Normal, p.Separation, p.OtherCollider, p.ThisCollider))];
-                Deliver(record.A, kind, new Collision(record.B, record.RelativeVelocity, record.Impulse, points));
-                Deliver(record.B, kind, new Collision(record.A, -record.RelativeVelocity, -record.Impulse, mirrored));
+                if (Listens(record!.A, kind))
+                    Deliver(record.A, kind, new Collision(record.B, record.RelativeVelocity, record.Impulse, [.. record.Points]));
+                if (Listens(record.B, kind))
+                    Deliver(record.B, kind, new Collision(record.A, -record.RelativeVelocity, -record.Impulse, Mirrored(record.Points)));
             }
             else
             {
-                Deliver(old!.A, Callback.CollisionExit, new Collision(old.B, Vector3.Zero, Vector3.Zero, []));
-                Deliver(old.B, Callback.CollisionExit, new Collision(old.A, Vector3.Zero, Vector3.Zero, []));
+                if (Listens(old!.A, Callback.CollisionExit))
+                    Deliver(old.A, Callback.CollisionExit, new Collision(old.B, Vector3.Zero, Vector3.Zero, []));
+                if (Listens(old.B, Callback.CollisionExit))
+                    Deliver(old.B, Callback.CollisionExit, new Collision(old.A, Vector3.Zero, Vector3.Zero, []));
             }
         }
+    }
+
+    private static ContactPoint[] Mirrored(List<ContactPoint> points)
+    {
+        var mirrored = new ContactPoint[points.Count];
+        for (int i = 0; i < mirrored.Length; i++)
+        {
+            ContactPoint p = points[i];
+            mirrored[i] = new ContactPoint(p.Point, -p.Normal, p.Separation, p.OtherCollider, p.ThisCollider);
+        }
+        return mirrored;
+    }
+
+    /// <summary>Whether <see cref="Deliver"/> would reach a component that overrides the collision callback.</summary>
+    private static bool Listens(Collider self, Callback kind)
+    {
+        if (self.IsDestroyed)
+            return false;
+        ContactCallbacks wanted = kind switch
+        {
+            Callback.CollisionEnter => ContactCallbacks.CollisionEnter,
+            Callback.CollisionStay => ContactCallbacks.CollisionStay,
+            _ => ContactCallbacks.CollisionExit,
+        };
+        if (AnyListens(self.GameObject, wanted))
+            return true;
+        GameObject? bodyObject = self.AttachedRigidbody?.GameObject;
+        return bodyObject is not null && bodyObject != self.GameObject && !bodyObject.IsDestroyed && AnyListens(bodyObject, wanted);
+    }
+
+    internal static bool ListensForControllerHits(GameObject target) => AnyListens(target, ContactCallbacks.ControllerColliderHit);
+
+    private static bool AnyListens(GameObject target, ContactCallbacks wanted)
+    {
+        IReadOnlyList<Component> components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if ((components[i].ContactListeners & wanted) != 0)
+                return true;
+        }
+        return false;
     }
 
     private void DispatchTriggers()
@@ -164,20 +220,23 @@ public sealed partial class PhysicsWorld
     /// <summary>Collision enter for what the character controllers started touching since the last step.</summary>
     private void DispatchControllerContacts()
     {
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _controllers.Count; i++)
         {
-            if (_colliders[i] is not CharacterController controller || !controller.MovedSinceStep)
+            CharacterController controller = _controllers[i];
+            if (!controller.MovedSinceStep)
                 continue;
             controller.MovedSinceStep = false;
-            Collider[] touched = [.. controller.TouchedThisStep];
-            controller.TouchedThisStep.Clear();
+            // Swap in the spare list: a callback that moves the controller again fills the fresh one.
+            List<Collider> touched = controller.TakeTouched();
             foreach (Collider other in touched)
             {
-                if (!controller.TouchedLastStep.Contains(other) && other.Registered)
+                if (!controller.TouchedLastStep.Contains(other) && other.Registered && Listens(other, Callback.CollisionEnter))
                     Deliver(other, Callback.CollisionEnter, new Collision(controller, controller.Velocity, Vector3.Zero, []));
             }
             controller.TouchedLastStep.Clear();
-            controller.TouchedLastStep.UnionWith(touched);
+            foreach (Collider other in touched)
+                controller.TouchedLastStep.Add(other);
+            touched.Clear();
         }
     }
 

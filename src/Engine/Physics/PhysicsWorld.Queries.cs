@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld
             return false;
         EnsureSynced();
         var visitor = new ClosestRay(this, origin, dir, maxDistance, layerMask, triggers);
-        _tree.RayQuery(origin, dir, 0f, ref visitor);
+        _broad.RayQuery(origin, dir, 0f, ref visitor);
         hit = visitor.Hit;
         return visitor.Found;
     }
@@ -39,7 +39,7 @@ public sealed partial class PhysicsWorld
             return _hitScratch;
         EnsureSynced();
         var visitor = new AllRay(this, origin, dir, maxDistance, layerMask, triggers);
-        _tree.RayQuery(origin, dir, 0f, ref visitor);
+        _broad.RayQuery(origin, dir, 0f, ref visitor);
         _hitScratch.Sort(s_byDistance);
         return _hitScratch;
     }
@@ -60,7 +60,7 @@ public sealed partial class PhysicsWorld
         Vector3 mid = (p0 + p1) * 0.5f;
         float inflate = radius + (p1 - p0).Length() * 0.5f;
         var visitor = new CastVisitor(this, p0, p1, radius, dir, maxDistance, layerMask, triggers, reportStartOverlaps, closestOnly);
-        _tree.RayQuery(mid, dir, inflate, ref visitor);
+        _broad.RayQuery(mid, dir, inflate, ref visitor);
         if (closestOnly && visitor.Found)
             _hitScratch.Add(visitor.Best);
         _hitScratch.Sort(s_byDistance);
@@ -74,7 +74,7 @@ public sealed partial class PhysicsWorld
         EnsureSynced();
         Vector3 r = new(radius);
         var visitor = new OverlapRound(this, p0, p1, radius, layerMask, triggers, _colliderScratch);
-        _tree.Query(Vector3.Min(p0, p1) - r, Vector3.Max(p0, p1) + r, ref visitor);
+        _broad.Query(Vector3.Min(p0, p1) - r, Vector3.Max(p0, p1) + r, ref visitor);
         _colliderScratch.Sort(s_byId);
         return _colliderScratch;
     }
@@ -86,7 +86,7 @@ public sealed partial class PhysicsWorld
         var box = new Obb(center, orientation, Vector3.Abs(halfExtents));
         Vector3 e = box.AabbExtents;
         var visitor = new OverlapBoxVisitor(this, box, layerMask, triggers, _colliderScratch);
-        _tree.Query(center - e, center + e, ref visitor);
+        _broad.Query(center - e, center + e, ref visitor);
         _colliderScratch.Sort(s_byId);
         return _colliderScratch;
     }
@@ -107,6 +107,7 @@ public sealed partial class PhysicsWorld
 
     private struct ClosestRay(PhysicsWorld world, Vector3 origin, Vector3 dir, float maxDistance, int mask, QueryTriggerInteraction triggers) : IRayVisitor<Collider>
     {
+        private readonly Vector3 _invDir = Geometry.SafeInverse(dir);
         public RaycastHit Hit;
         public bool Found;
 
@@ -116,7 +117,7 @@ public sealed partial class PhysicsWorld
         {
             if (!world.Accepts(c, mask, triggers))
                 return true;
-            if (c.RaycastShape(origin, dir, maxDistance, out float d, out Vector3 n, out int tri) && (!Found || d < maxDistance || c.Id < Hit.Collider.Id))
+            if (c.RaycastShape(origin, dir, _invDir, maxDistance, out float d, out Vector3 n, out int tri) && (!Found || d < maxDistance || c.Id < Hit.Collider.Id))
             {
                 maxDistance = d;
                 Found = true;
@@ -128,11 +129,13 @@ public sealed partial class PhysicsWorld
 
     private readonly struct AllRay(PhysicsWorld world, Vector3 origin, Vector3 dir, float maxDistance, int mask, QueryTriggerInteraction triggers) : IRayVisitor<Collider>
     {
+        private readonly Vector3 _invDir = Geometry.SafeInverse(dir);
+
         public float MaxDistance => maxDistance;
 
         public bool Visit(Collider c, float enter)
         {
-            if (world.Accepts(c, mask, triggers) && c.RaycastShape(origin, dir, maxDistance, out float d, out Vector3 n, out int tri))
+            if (world.Accepts(c, mask, triggers) && c.RaycastShape(origin, dir, _invDir, maxDistance, out float d, out Vector3 n, out int tri))
                 world._hitScratch.Add(new RaycastHit { Collider = c, Distance = d, Normal = n, Point = origin + dir * d, TriangleIndex = tri });
             return true;
         }
@@ -166,7 +169,8 @@ public sealed partial class PhysicsWorld
                 world._hitScratch.Add(hit);
                 return true;
             }
-            if (!Found || hit.Distance < Best.Distance)
+            // Ties go to the older collider, so the answer does not depend on the walk order.
+            if (!Found || hit.Distance < Best.Distance || (hit.Distance == Best.Distance && c.Id < Best.Collider.Id))
             {
                 Best = hit;
                 Found = true;

@@ -8,15 +8,22 @@ namespace Engine;
 /// </summary>
 public sealed partial class PhysicsWorld : IEngineModule
 {
-    /// <summary>Moving colliders keep this much slack in the broad phase so small motions do not touch it.</summary>
-    private const float MovingMargin = 0.1f;
-
-    private readonly AabbTree<Collider> _tree = new();
+    private readonly BroadPhase _broad = new();
     private readonly List<Collider> _colliders = [];
+    private readonly List<CharacterController> _controllers = [];
+    private SyncEntry[] _sync = new SyncEntry[64]; // parallel to _colliders
     private readonly uint[] _ignoredLayers = new uint[32];
     private EngineRuntime _runtime = null!;
     private int _nextId;
     private int _syncedFrame = -1;
+
+    /// <summary>The pose each collider was last synced at, beside its transform, so a sync reads no collider that did not move.</summary>
+    private struct SyncEntry
+    {
+        public Transform Transform;
+        public Collider Collider;
+        public Matrix4x4 Pose;
+    }
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
@@ -48,19 +55,31 @@ public sealed partial class PhysicsWorld : IEngineModule
             collider.Id = ++_nextId;
         collider.ShapeDirty = true;
         collider.RefreshShape();
-        float margin = IsMoving(collider) ? MovingMargin : 0f;
-        collider.Proxy = _tree.Insert(collider.AabbMin - new Vector3(margin), collider.AabbMax + new Vector3(margin), collider);
+        _broad.Add(collider, IsMoving(collider));
+        int index = _colliders.Count;
         _colliders.Add(collider);
+        if (index == _sync.Length)
+            Array.Resize(ref _sync, _sync.Length * 2);
+        _sync[index] = new SyncEntry { Transform = collider.Transform, Collider = collider, Pose = collider.SyncedPose };
+        if (collider is CharacterController controller)
+            _controllers.Add(controller);
+        _bodyCollidersChanged = true;
     }
 
     internal void Remove(Collider collider)
     {
         if (collider.World != this)
             return;
-        _tree.Remove(collider.Proxy);
-        collider.Proxy = -1;
+        _broad.Remove(collider);
         collider.World = null;
-        _colliders.Remove(collider);
+        int index = _colliders.IndexOf(collider);
+        _colliders.RemoveAt(index);
+        int count = _colliders.Count;
+        Array.Copy(_sync, index + 1, _sync, index, count - index);
+        _sync[count] = default;
+        if (collider is CharacterController controller)
+            _controllers.Remove(controller);
+        _bodyCollidersChanged = true;
     }
 
     private static bool IsMoving(Collider collider) => collider.AttachedRigidbody is not null || collider is CharacterController;
@@ -70,16 +89,28 @@ public sealed partial class PhysicsWorld : IEngineModule
     {
         if (collider.World != this)
             return;
-        if (collider.RefreshShape())
-            _tree.Move(collider.Proxy, collider.AabbMin, collider.AabbMax, IsMoving(collider) ? MovingMargin : 0f);
+        bool moving = IsMoving(collider);
+        if (collider.RefreshShape() || moving != collider.ProxyMoving)
+            _broad.Update(collider, moving);
     }
 
     /// <summary>Picks up every collider whose transform moved since the last sync.</summary>
     public void SyncTransforms()
     {
         _syncedFrame = _runtime.Time.FrameCount;
-        for (int i = 0; i < _colliders.Count; i++)
-            MarkMoved(_colliders[i]);
+        Span<SyncEntry> entries = _sync.AsSpan(0, _colliders.Count);
+        for (int i = 0; i < entries.Length; i++)
+        {
+            ref SyncEntry e = ref entries[i];
+            if (e.Transform.LocalToWorldMatrix == e.Pose)
+                continue;
+            // Something else may have refreshed the shape already, so the broad phase follows either way.
+            Collider c = e.Collider;
+            c.RefreshShape();
+            _broad.Update(c, IsMoving(c));
+            e.Pose = c.SyncedPose;
+        }
+        _broad.Prepare();
     }
 
     /// <summary>Queries see transform changes once per frame; the fixed step syncs as well.</summary>
@@ -87,6 +118,8 @@ public sealed partial class PhysicsWorld : IEngineModule
     {
         if (_syncedFrame != _runtime.Time.FrameCount)
             SyncTransforms();
+        else
+            _broad.Prepare();
     }
 
     public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
