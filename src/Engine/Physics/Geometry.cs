@@ -286,6 +286,11 @@ internal static class Geometry
     {
         Vector3 t1 = (min - origin) * invDir, t2 = (max - origin) * invDir;
         Vector3 lo = Vector3.Min(t1, t2), hi = Vector3.Max(t1, t2);
+        // A ray parallel to an axis that starts exactly on one of the box's faces gives 0 × ∞ = NaN on
+        // that axis; it lies in the box's span there, so the axis must not limit it.
+        if (float.IsNaN(t1.X) || float.IsNaN(t2.X)) { lo.X = float.NegativeInfinity; hi.X = float.PositiveInfinity; }
+        if (float.IsNaN(t1.Y) || float.IsNaN(t2.Y)) { lo.Y = float.NegativeInfinity; hi.Y = float.PositiveInfinity; }
+        if (float.IsNaN(t1.Z) || float.IsNaN(t2.Z)) { lo.Z = float.NegativeInfinity; hi.Z = float.PositiveInfinity; }
         tEnter = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
         float tExit = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, maxDistance));
         return tEnter <= tExit;

@@ -87,6 +87,24 @@ public class QueryTests
         Assert.Equal(2f, h.Distance, 4);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]    // the shared diagonal
+    [InlineData(5f, 2f)]    // the mesh's own edge, where its bounds end
+    [InlineData(-5f, -5f)]  // a corner
+    [InlineData(1f, 1f)]    // inside a triangle
+    public void Axis_aligned_rays_on_mesh_edges_still_hit(float x, float z)
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("ground");
+        MeshCollider mesh = go.AddComponent<MeshCollider>();
+        // a 2×2 grid of quads, so rays can run down shared edges and grid lines
+        mesh.SetTriangles(
+            [new(-5, 0, -5), new(-5, 0, 0), new(0, 0, 0), new(0, 0, -5), new(-5, 0, 5), new(0, 0, 5), new(5, 0, 5), new(5, 0, 0), new(5, 0, -5)],
+            [0, 1, 2, 0, 2, 3, 1, 4, 5, 1, 5, 2, 2, 5, 6, 2, 6, 7, 3, 2, 7, 3, 7, 8]);
+        Assert.True(Engine.Physics.Raycast(new Vector3(x, 3, z), Vec3.Down, out RaycastHit hit), $"missed at ({x}, {z})");
+        Assert.Equal(3f, hit.Distance, 4);
+    }
+
     public static TheoryData<string, Vector3, float, Vector3, float, string?, float> SphereCastCases => new()
     {
         { "straight at the wall", new(0, 0, 0), 0.5f, Vec3.Forward, 100f, "wall", 4f },
