@@ -14,7 +14,7 @@ public class WindowSmokeTests
             Assert.True(exit == 0, $"exit {exit}\n{output}\n{error}");
             (int width, int height, byte[] rgba) = PngReader.Read(shot);
             Assert.Equal((1280, 720), (width, height));
-            Assert.True(LuminanceVariance(rgba) > 100.0, "The picture is flat: nothing was drawn.");
+            Assert.True(PixelStats.LuminanceVariance(rgba) > 100.0, "The picture is flat: nothing was drawn.");
         }
         finally
         {
@@ -47,19 +47,5 @@ public class WindowSmokeTests
             if (Directory.Exists(folder))
                 Directory.Delete(folder, recursive: true);
         }
-    }
-
-    private static double LuminanceVariance(byte[] rgba)
-    {
-        double sum = 0, sumSquares = 0;
-        int n = rgba.Length / 4;
-        for (int i = 0; i < rgba.Length; i += 4)
-        {
-            double l = 0.2126 * rgba[i] + 0.7152 * rgba[i + 1] + 0.0722 * rgba[i + 2];
-            sum += l;
-            sumSquares += l * l;
-        }
-        double mean = sum / n;
-        return sumSquares / n - mean * mean;
     }
 }
