@@ -7,7 +7,8 @@ namespace Content.Dev;
 
 /// <summary>
 /// Development scene: the diggable ground under the player's cell, a tunnel dug into it by a scripted run of
-/// digs, and a camera with a lamp that follows the dig front down the tunnel.
+/// digs, and a walker (a character controller carrying the camera and a lamp) that follows the dig front
+/// down the tunnel on the freshly dug floor.
 /// </summary>
 public static class TerrainFixture
 {
@@ -24,7 +25,18 @@ public static class TerrainFixture
         var root = new GameObject("Terrain fixture");
         VoxelTerrain terrain = DiggableGround.Build(root.Transform, Underground.Diggable);
 
+        var walker = new GameObject("Walker");
+        walker.Transform.Position = TunnelPath(Underground.Diggable)[0];
+        walker.AddComponent<CharacterController>(c =>
+        {
+            c.Height = 1.5f;
+            c.Radius = 0.3f;
+            c.Center = new Vector3(0f, 0.75f, 0f);
+            c.SlopeLimit = 60f;
+        });
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera.Transform.SetParent(walker.Transform, false);
+        camera.Transform.LocalPosition = new Vector3(0f, EyeHeight, 0f);
         camera.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 70f;
@@ -39,12 +51,15 @@ public static class TerrainFixture
             l.Range = 10f;
             l.Intensity = 1.6f;
         });
-        camera.AddComponent<TunnelDigger>(d =>
+        walker.AddComponent<TunnelDigger>(d =>
         {
             d.Terrain = terrain;
             d.Path = TunnelPath(Underground.Diggable);
+            d.Eye = camera.Transform;
         });
     }
+
+    private const float EyeHeight = 1.35f;
 
     /// <summary>A spiral winding down from under the cell's floor through earth, clay and rock: a dig every 40 cm.</summary>
     private static Vector3[] TunnelPath(LevelVolume ground)
@@ -62,24 +77,32 @@ public static class TerrainFixture
         return points;
     }
 
-    /// <summary>Digs the path on a timer (a carve and two sharpens, as a dig does) and keeps the camera behind the front.</summary>
-    private sealed class TunnelDigger : Behaviour
+    /// <summary>Digs the path on a timer (a carve and two sharpens, as a dig does) and walks behind the front.</summary>
+    internal sealed class TunnelDigger : Behaviour
     {
         /// <summary>Digs made at once so the first frames already look into a tunnel.</summary>
         private const int Head = 14;
         private const float Interval = 0.08f;
-        private const int CameraLag = 8;
+        private const int WalkerLag = 8;
+        private const float WalkSpeed = 3f;
 
         internal VoxelTerrain Terrain = null!;
         internal Vector3[] Path = [];
+        internal Transform Eye = null!;
+        private CharacterController _controller = null!;
         private int _dug;
         private float _timer;
+        private float _fallSpeed;
+
+        /// <summary>How many digs of the path are done.</summary>
+        internal int Dug => _dug;
+
+        protected override void Awake() => _controller = GetComponent<CharacterController>()!;
 
         protected override void Start()
         {
             while (_dug < Head)
                 DigNext();
-            PlaceCamera(1f);
         }
 
         protected override void Update()
@@ -90,7 +113,7 @@ public static class TerrainFixture
                 _timer -= Interval;
                 DigNext();
             }
-            PlaceCamera(MathF.Min(1f, Time.DeltaTime * 3f));
+            Walk();
         }
 
         private void DigNext()
@@ -103,13 +126,18 @@ public static class TerrainFixture
             Terrain.ModifyBuffered(at, TerrainBrushShape.Sphere, TerrainOperation.Sharpen, layer, 1f, radius, 8f, false, false);
         }
 
-        private void PlaceCamera(float blend)
+        /// <summary>Heads for the path point a few digs behind the front, on foot: gravity keeps it on the dug floor.</summary>
+        private void Walk()
         {
-            int behind = Math.Max(0, _dug - 1 - CameraLag);
-            Vector3 eye = Path[behind] + new Vector3(0f, 0.35f, 0f);
-            Vector3 target = Path[_dug - 1] + new Vector3(0f, -0.1f, 0f);
-            Transform.Position = Vector3.Lerp(Transform.Position, eye, blend);
-            Transform.Rotation = Rotation.LookRotation(Vector3.Normalize(target - Transform.Position), Vector3.UnitY);
+            Vector3 goal = Path[Math.Max(0, _dug - 1 - WalkerLag)];
+            Vector3 flat = goal - Transform.Position;
+            flat.Y = 0f;
+            Vector3 step = flat.Length() > 0.05f ? Vector3.Normalize(flat) * MathF.Min(WalkSpeed * Time.DeltaTime, flat.Length()) : Vector3.Zero;
+            _fallSpeed = _controller.IsGrounded ? 1f : _fallSpeed + 9.81f * Time.DeltaTime;
+            _controller.Move(step + new Vector3(0f, -_fallSpeed * Time.DeltaTime, 0f));
+
+            Vector3 front = Path[_dug - 1] + new Vector3(0f, -0.1f, 0f);
+            Eye.Rotation = Rotation.LookRotation(Vector3.Normalize(front - Eye.Position), Vector3.UnitY);
         }
     }
 }
