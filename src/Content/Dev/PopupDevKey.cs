@@ -55,12 +55,6 @@ public sealed class PopupDevKey : Behaviour
             Toggle().Forget(this);
     }
 
-    protected override void OnDestroy()
-    {
-        if (IsOpen)
-            popupManager.UnloadPopup(popup);
-    }
-
     private async Task Open()
     {
         if (_busy)

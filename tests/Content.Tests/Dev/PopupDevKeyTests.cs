@@ -69,4 +69,18 @@ public class PopupDevKeyTests
         Assert.Equal(2, shows);
         Assert.Single(manager.GetComponentsInChildren<PopupAnimator>(includeInactive: true));
     }
+
+    [Fact]
+    public void Quitting_with_the_popup_open_takes_it_down_with_the_manager_quietly()
+    {
+        using var boot = new GameBoot(dev: true).ToGameplay();
+        PopupDevKey key = GameBoot.In<PopupDevKey>(GameplayScene.Name);
+        boot.Host.Input.Press(Key.P);
+        boot.Host.RunFor(1);
+        Assert.True(key.IsOpen);
+
+        boot.Host.Quit();
+
+        Assert.DoesNotContain(boot.Host.Logs.Entries, e => e.Level is LogLevel.Warning or LogLevel.Error);
+    }
 }
