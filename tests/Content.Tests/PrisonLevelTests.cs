@@ -13,6 +13,7 @@ public class PrisonLevelTests
         var host = new HeadlessHost(ContentCatalog.Create());
         host.Boot();
         host.RunUntil(() => SceneManager.ActiveScene?.Address == GameplayScene.Address);
+        host.Step();
         return host;
     }
 

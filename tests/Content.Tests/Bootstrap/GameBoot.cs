@@ -77,11 +77,12 @@ public sealed class GameBoot : IDisposable
             hook(scene);
     });
 
-    /// <summary>Boots and steps until the gameplay scene is the active scene.</summary>
+    /// <summary>Boots and steps until the gameplay scene is the active scene and its components have started.</summary>
     public GameBoot ToGameplay(double timeoutSeconds = 10)
     {
         Host.Boot();
         Assert.True(Host.RunUntil(() => Active?.Address == GameplayScene.Address, timeoutSeconds), "the gameplay scene never became active");
+        Host.Step();
         return this;
     }
 
