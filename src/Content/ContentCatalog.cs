@@ -1,5 +1,6 @@
 using Content.Boot;
-using Content.Prison;
+using Content.Bootstrap;
+using Content.Gameplay;
 using Engine;
 
 namespace Content;
@@ -8,14 +9,17 @@ namespace Content;
 public static class ContentCatalog
 {
     public const int BootIndex = 0;
-    public const int PrisonIndex = 1;
+    public const int EntryIndex = 1;
 
     public static SceneCatalog Create()
     {
         var catalog = new SceneCatalog();
         catalog.BeforeFirstSceneLoad.Add(GameLayers.Define);
+        catalog.BeforeFirstSceneLoad.Add(SavedComponents.RegisterRecordTypes);
         catalog.AddBuildScene("Boot", BootScene.Build);
-        catalog.AddBuildScene("Prison", PrisonLevel.Build);
+        catalog.AddBuildScene(EntryScene.Name, EntryScene.Build);
+        catalog.AddAddressable(BootstrapScene.Address, BootstrapScene.Name, BootstrapScene.Build);
+        catalog.AddAddressable(GameplayScene.Address, GameplayScene.Name, GameplayScene.Build);
         Dev.UiFixtureScene.Register(catalog);
         catalog.AddAddressable(Dev.CameraFixture.Address, "Camera Fixture", Dev.CameraFixture.Build);
         catalog.AddAddressable(Dev.TerrainFixture.Address, "Terrain fixture", Dev.TerrainFixture.Build);

@@ -10,7 +10,10 @@ internal static class PrisonHost
     {
         var host = new HeadlessHost(catalog ?? ContentCatalog.Create());
         host.Boot();
-        host.Step(2);
+        // boot stand-in → entry → bootstrap → gameplay
+        if (!host.RunUntil(() => SceneManager.ActiveScene?.Address == Content.Gameplay.GameplayScene.Address, 30))
+            throw new Xunit.Sdk.XunitException("The game never reached the gameplay scene.");
+        host.Step();
         return host;
     }
 

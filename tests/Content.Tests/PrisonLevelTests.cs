@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content;
+using Content.Gameplay;
 using Content.Prison;
 using Engine;
 
@@ -11,17 +12,18 @@ public class PrisonLevelTests
     {
         var host = new HeadlessHost(ContentCatalog.Create());
         host.Boot();
-        host.Step(2);
+        host.RunUntil(() => SceneManager.ActiveScene?.Address == GameplayScene.Address);
+        host.Step();
         return host;
     }
 
     private static LevelLayout Layout() => EngineObject.FindFirstObjectByType<LevelLayout>() ?? throw new Xunit.Sdk.XunitException("No level.");
 
     [Fact]
-    public void The_boot_stand_in_goes_on_to_the_prison_with_a_main_camera()
+    public void The_boot_goes_on_to_the_prison_with_a_main_camera()
     {
         using HeadlessHost host = BootToPrison();
-        Assert.Equal(ContentCatalog.PrisonIndex, SceneManager.ActiveScene?.BuildIndex);
+        Assert.Equal(GameplayScene.Address, SceneManager.ActiveScene?.Address);
         Assert.NotNull(Camera.Main);
         Assert.Empty(host.Logs.Errors);
     }

@@ -1,0 +1,43 @@
+using Engine;
+using Engine.Assets;
+using Quarn.Framework.SaveLoad;
+using Quarn.Framework.SaveLoad.Advanced;
+using Quarn.Framework.SceneLoading;
+
+namespace Content.Bootstrap;
+
+/// <summary>
+/// The scene that stays loaded for the whole play beside the gameplay scene: the scene loader, the
+/// data-application manager and the save system with the saved components below it.
+/// </summary>
+public static class BootstrapScene
+{
+    public const string Address = "Scenes/Bootstrap";
+    public const string Name = "Bootstrap";
+
+    public static void Build(Scene scene)
+    {
+        DataApplicationManager dataApplication = new GameObject("DataApplicationManager").AddComponent<DataApplicationManager>(m =>
+        {
+            m.applicationTimeoutSeconds = 10f;
+            m.enableDebugLogs = Application.IsDevMode;
+        });
+        SceneLoader loader = new GameObject("SceneLoader").AddComponent<SceneLoader>(l => l.dataApplicationManager = dataApplication);
+
+        var saveObject = new GameObject("SaveLoadSystem");
+        SaveLoadSystem saveSystem = saveObject.AddComponent<SaveLoadSystem>(s =>
+        {
+            s.enableAutoSave = true;
+            s.autoSaveInterval = 300f;
+            s.maxAutoSaves = 5;
+        });
+        SavedComponents.AddBelow(saveObject.Transform);
+
+        new GameObject("LoadGameplayScene").AddComponent<GameplayLoadStandIn>(g =>
+        {
+            g.gameplayScene = new AssetReference(Gameplay.GameplayScene.Address);
+            g.sceneLoader = loader;
+            g.saveLoadSystem = saveSystem;
+        });
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Content.Gameplay;
+using Engine;
+using Engine.Assets;
+using Engine.UI;
+using Quarn.Framework.Audio;
+using Quarn.Framework.UI.Popup;
+
+namespace Content.Dev;
+
+/// <summary>
+/// Development key P: opens a small test popup through the popup manager, and closes it again (P, or its
+/// Close button, also on Escape), with a click each way. Installed in the gameplay scene in development runs.
+/// </summary>
+public sealed class PopupDevKey : Behaviour
+{
+    public const Key ToggleKey = Key.P;
+    public const string TemplateAddress = "Popups/DevTest";
+    public const string Title = "Test popup";
+
+    internal PopupManager popupManager = null!;
+    internal PopupSO popup = null!;
+    internal AudioCue clickSound = null!;
+
+    private bool _busy;
+
+    public bool IsOpen { get; private set; }
+
+    public static PopupDevKey Install(PopupManager popupManager, GameAudioAssets audio)
+    {
+        AssetCatalog catalog = AssetCatalog.Current;
+        if (!catalog.Contains(TemplateAddress))
+            catalog.Register(TemplateAddress, new Template("Dev Popup", BuildPopup));
+        var go = new GameObject("Popup Dev Key");
+        AudioCue click = go.AddComponent<AudioCue>(c =>
+        {
+            c.audioCue = audio.Click;
+            c.audioCueEventChannel = audio.SfxChannel;
+            c.audioConfiguration = audio.UiSfx;
+        });
+        return go.AddComponent<PopupDevKey>(k =>
+        {
+            k.popupManager = popupManager;
+            k.popup = new PopupSO { Name = "DevTestPopup", popupPrefabAsset = new AssetReference<GameObject>(TemplateAddress) };
+            k.clickSound = click;
+        });
+    }
+
+    /// <summary>Opens the popup when it is closed and closes it when it is open; ignored while one of those runs.</summary>
+    public Task Toggle() => IsOpen ? Close() : Open();
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(ToggleKey))
+            Toggle().Forget(this);
+    }
+
+    private async Task Open()
+    {
+        if (_busy)
+            return;
+        _busy = true;
+        try
+        {
+            GameObject? root = await popupManager.LoadAndInstantiatePopupAsync(popup);
+            if (root is null)
+                return;
+            Button close = root.GetComponentInChildren<Button>(includeInactive: true)!;
+            close.OnClick.AddListener(() => Close().Forget(this));
+            IsOpen = true;
+            clickSound.PlayAudioCue();
+            await popupManager.ShowPopupAsync(popup, true);
+        }
+        finally
+        {
+            _busy = false;
+        }
+    }
+
+    private async Task Close()
+    {
+        if (_busy || !IsOpen)
+            return;
+        _busy = true;
+        try
+        {
+            clickSound.PlayAudioCue();
+            await popupManager.HidePopupAsync(popup, true);
+            popupManager.UnloadPopup(popup);
+            IsOpen = false;
+        }
+        finally
+        {
+            _busy = false;
+        }
+    }
+
+    private static GameObject BuildPopup()
+    {
+        RectTransform root = PopupLayer.Stretch(UiObjects.Create("Dev Popup"));
+        CanvasGroup group = root.GameObject.AddComponent<CanvasGroup>();
+        root.GameObject.AddComponent<PopupScaleAnimator>(a => a.canvasGroup = group);
+
+        Image panel = UiObjects.Create<Image>("Panel", root, i => i.Color = new Color(0.93f, 0.91f, 0.86f));
+        panel.RectTransform.SizeDelta = new Vector2(520f, 280f);
+
+        Text title = UiObjects.Create<Text>("Title", panel.RectTransform, t =>
+        {
+            t.Value = Title;
+            t.FontSize = 34f;
+            t.FontStyle = FontStyle.Bold;
+            t.Alignment = TextAnchor.MiddleCenter;
+            t.Color = new Color(0.15f, 0.15f, 0.15f);
+            t.RaycastTarget = false;
+        });
+        title.RectTransform.SizeDelta = new Vector2(480f, 60f);
+        title.RectTransform.AnchoredPosition = new Vector2(0f, 70f);
+
+        Image buttonImage = UiObjects.Create<Image>("Close Button", panel.RectTransform, i => i.Color = new Color(0.25f, 0.55f, 0.95f));
+        buttonImage.RectTransform.SizeDelta = new Vector2(220f, 64f);
+        buttonImage.RectTransform.AnchoredPosition = new Vector2(0f, -70f);
+        buttonImage.GameObject.AddComponent<Button>(b => b.Shortcut = Key.Escape);
+        Text label = UiObjects.Create<Text>("Label", buttonImage.RectTransform, t =>
+        {
+            t.Value = "Close";
+            t.FontSize = 26f;
+            t.Alignment = TextAnchor.MiddleCenter;
+            t.Color = Color.White;
+            t.RaycastTarget = false;
+        });
+        PopupLayer.Stretch(label.RectTransform);
+        return root.GameObject;
+    }
+}

@@ -1,0 +1,23 @@
+using Content.Dev;
+using Content.Prison;
+using Engine;
+using Quarn.Framework.UI.Popup;
+
+namespace Content.Gameplay;
+
+/// <summary>The playable scene, added beside the bootstrap scene: the prison level, the popup manager and the audio manager.</summary>
+public static class GameplayScene
+{
+    public const string Address = "Scenes/Gameplay";
+    public const string Name = "Gameplay";
+
+    public static void Build(Scene scene)
+    {
+        PrisonLevel.Build(scene);
+        var audio = new GameAudioAssets();
+        AudioRig.Build(audio);
+        PopupManager popups = PopupLayer.Build();
+        if (Application.IsDevMode)
+            PopupDevKey.Install(popups, audio);
+    }
+}
