@@ -36,6 +36,7 @@ catalog.AfterFirstSceneLoad.Add(() => ServiceViews.Install());
 if (options.Dev)
 {
     catalog.AfterFirstSceneLoad.Add(() => DevKeys.Install());
+    catalog.AfterFirstSceneLoad.Add(() => ToastDevKey.Install());
     catalog.AfterFirstSceneLoad.Add(() => DebugOverlay.InstallIfDevMode());
 }
 using var host = new WindowHost(catalog, new HostOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath }, settings);
