@@ -1,6 +1,7 @@
 using App;
 using Content;
 using Content.Dev;
+using Content.Localization;
 using Engine.DebugTools;
 using Engine;
 using Engine.Raylib;
@@ -28,6 +29,7 @@ if (options.DataDir is { } dir)
 }
 
 SceneCatalog catalog = ContentCatalog.Create();
+catalog.BeforeFirstSceneLoad.Add(GameStrings.Initialize);
 if (options.Headless)
     return HeadlessRun.Run(catalog, settings, options.Frames);
 
@@ -36,6 +38,7 @@ catalog.AfterFirstSceneLoad.Add(() => ServiceViews.Install());
 if (options.Dev)
 {
     catalog.AfterFirstSceneLoad.Add(() => DevKeys.Install());
+    catalog.AfterFirstSceneLoad.Add(() => ToastDevKey.Install());
     catalog.AfterFirstSceneLoad.Add(() => DebugOverlay.InstallIfDevMode());
 }
 using var host = new WindowHost(catalog, new HostOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath }, settings);

@@ -1,0 +1,8 @@
+using Prison.Toast.Core;
+
+namespace Prison.Toast.Abstractions;
+
+public interface IToastPresenterFactory
+{
+    IToastPresenter CreatePresenter(ToastData data);
+}

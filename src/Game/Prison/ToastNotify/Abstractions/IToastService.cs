@@ -1,0 +1,8 @@
+using Prison.Toast.Core;
+
+namespace Prison.Toast.Abstractions;
+
+public interface IToastService : IDisposable
+{
+    void Show(ToastData data);
+}

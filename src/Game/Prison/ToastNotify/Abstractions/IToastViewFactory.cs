@@ -1,0 +1,9 @@
+using Engine;
+using Prison.Toast.Core;
+
+namespace Prison.Toast.Abstractions;
+
+public interface IToastViewFactory
+{
+    ToastView Create(Transform? parent);
+}

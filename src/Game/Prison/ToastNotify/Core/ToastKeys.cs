@@ -1,0 +1,38 @@
+namespace Prison.Toast.Core;
+
+/// <summary>Message keys; each member's name is, letter for letter, its entry key in the "Toasts" string table.</summary>
+public enum ToastKeys
+{
+    YouDontHaveEnoughEnergy = 0,
+    LunchTimeEndedMinigameStopped = 1,
+    LunchTimeEndedSelectionClosed = 2,
+    CantCallGuardAtNight = 3,
+    NeedMoreItemsToSell = 4,
+    YouDontHaveEnoughMoney = 5,
+    NotEnoughMoney = 6,
+    BreakTime = 7,
+    NoAdsAvailable = 8,
+    OutOfDrinks = 9,
+    YouNeedToDigMore = 10,
+    DontHaveRequiredItem = 11,
+    PickupItem = 12,
+    InventoryNotEnoughSpace = 13,
+    NotEnoughToiletPaper = 14,
+    NotEnoughCurrencyForDrink = 15,
+    YouNeedToFollowTheTutorial = 16,
+    YouNeedGetToolUnderBed = 17,
+    YouNeedOpenTheCarpet = 18,
+    YouNeedCollect5Items = 19,
+    YouNeedPutItemsOnTable = 20,
+    YouNeedHideToolUnderBed = 21,
+    YouNeedThrowDirtIntoToilet = 22,
+    YouNeedPut3SandsIntoToilet = 23,
+    YouLostTryAgainNextTime = 24,
+    YouWonMaxEnergyIncreased = 25,
+    BuySuccess = 26,
+    BuyDigToolFailed = 27,
+    BuyShoesFailed = 28,
+    BuyBagFailed = 29,
+    BuyFoodFailed = 30,
+    BuyDumbbellFailed = 31,
+}
