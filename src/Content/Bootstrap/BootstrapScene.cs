@@ -25,7 +25,7 @@ public static class BootstrapScene
         SceneLoader loader = new GameObject("SceneLoader").AddComponent<SceneLoader>(l => l.dataApplicationManager = dataApplication);
 
         var saveObject = new GameObject("SaveLoadSystem");
-        SaveLoadSystem saveSystem = saveObject.AddComponent<SaveLoadSystem>(s =>
+        saveObject.AddComponent<SaveLoadSystem>(s =>
         {
             s.enableAutoSave = true;
             s.autoSaveInterval = 300f;
@@ -33,11 +33,6 @@ public static class BootstrapScene
         });
         SavedComponents.AddBelow(saveObject.Transform);
 
-        new GameObject("LoadGameplayScene").AddComponent<GameplayLoadStandIn>(g =>
-        {
-            g.gameplayScene = new AssetReference(Gameplay.GameplayScene.Address);
-            g.sceneLoader = loader;
-            g.saveLoadSystem = saveSystem;
-        });
+        Gameplay.BootShell.Build(loader, Gameplay.GameplayScene.Address);
     }
 }

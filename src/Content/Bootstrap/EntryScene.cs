@@ -9,5 +9,5 @@ public static class EntryScene
     public const string Name = "Entry";
 
     public static void Build(Scene scene) =>
-        new GameObject("Init").AddComponent<EntryStandIn>(e => e.bootstrapScene = new AssetReference(BootstrapScene.Address));
+        new GameObject("Init").AddComponent<global::Prison.Init>(i => i.sceneAssetReferences = new AssetReference(BootstrapScene.Address));
 }

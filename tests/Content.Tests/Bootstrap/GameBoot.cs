@@ -77,11 +77,13 @@ public sealed class GameBoot : IDisposable
             hook(scene);
     });
 
-    /// <summary>Boots and steps until the gameplay scene is the active scene and its components have started.</summary>
+    /// <summary>Boots and steps until the gameplay scene is the active scene, its components have started and the loading screen is gone.</summary>
     public GameBoot ToGameplay(double timeoutSeconds = 10)
     {
         Host.Boot();
         Assert.True(Host.RunUntil(() => Active?.Address == GameplayScene.Address, timeoutSeconds), "the gameplay scene never became active");
+        // the loading screen covers the game, and takes its clicks, until it has faded away
+        Assert.True(Host.RunUntil(() => EngineObject.FindFirstObjectByType<global::Prison.SplashHider>() is null, timeoutSeconds), "the loading screen never went away");
         Host.Step();
         return this;
     }
