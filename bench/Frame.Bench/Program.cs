@@ -10,6 +10,15 @@ const int WarmUp = 120;
 // No frame cap and no vsync, so the timings show the work and not the wait.
 using var host = new WindowHost(ContentCatalog.Create(), new HostOptions { TargetFrameRate = 0, VSyncCount = 0 });
 host.Open();
+// Boot through the loading screen first: its frames draw nothing of the level.
+var boot = System.Diagnostics.Stopwatch.StartNew();
+while (Engine.EngineObject.FindFirstObjectByType<Prison.SplashHider>() is not null
+    || Engine.SceneManager.ActiveScene?.Address != Content.Gameplay.GameplayScene.Address)
+{
+    host.Tick();
+    if (boot.Elapsed.TotalSeconds > 60)
+        throw new InvalidOperationException("The game never reached the gameplay scene.");
+}
 FrameProbe.MeasureHost(host, WarmUp);
 double[] ours = FrameProbe.MeasureHost(host, frames);
 int drawCalls = FrameProbe.DrawCalls(host);
