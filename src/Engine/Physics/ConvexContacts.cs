@@ -242,6 +242,8 @@ internal static class ConvexContacts
             bufA = bufB;
             bufB = swap;
         }
+        // Every clipped point stays until reduction; the caller's spans hold only MaxPoints.
+        Span<float> kept = stackalloc float[MaxClip];
         int count = 0;
         float refOffset = reference.Offsets[refFace];
         for (int i = 0; i < n; i++)
@@ -249,25 +251,25 @@ internal static class ConvexContacts
             float dist = Vector3.Dot(refNormal, bufA[i]) - refOffset;
             if (dist > 0f)
                 continue;
-            // Keep every clipped point until reduction; the caller's span is only MaxPoints long.
             bufB[count] = bufA[i] - refNormal * (dist * 0.5f);
-            bufA[count] = new Vector3(-dist, 0f, 0f);
+            kept[count] = -dist;
             count++;
         }
         if (count <= MaxPoints)
         {
-            for (int i = 0; i < count; i++) { points[i] = bufB[i]; depths[i] = bufA[i].X; }
+            bufB[..count].CopyTo(points);
+            kept[..count].CopyTo(depths);
             return count;
         }
-        return Reduce(bufB[..count], bufA[..count], refNormal, points, depths);
+        return Reduce(bufB[..count], kept[..count], refNormal, points, depths);
     }
 
     /// <summary>Four points that span the most area, starting from the deepest.</summary>
-    private static int Reduce(Span<Vector3> candidates, Span<Vector3> candidateDepths, Vector3 normal, Span<Vector3> points, Span<float> depths)
+    private static int Reduce(Span<Vector3> candidates, Span<float> candidateDepths, Vector3 normal, Span<Vector3> points, Span<float> depths)
     {
         int first = 0;
         for (int i = 1; i < candidates.Length; i++)
-            if (candidateDepths[i].X > candidateDepths[first].X) first = i;
+            if (candidateDepths[i] > candidateDepths[first]) first = i;
         int second = first;
         float far = -1f;
         for (int i = 0; i < candidates.Length; i++)
@@ -289,7 +291,7 @@ internal static class ConvexContacts
         {
             if (i < 0) continue;
             points[count] = candidates[i];
-            depths[count] = candidateDepths[i].X;
+            depths[count] = candidateDepths[i];
             count++;
         }
         return count;
