@@ -5,15 +5,37 @@ namespace Engine;
 /// <summary>
 /// A static triangle mesh (level geometry, terrain chunks). Triangles can be replaced at run time; the
 /// acceleration structure is rebuilt on each replacement. Faces are one-sided: rays hit the side that
-/// Cross(b - a, c - a) points to.
+/// Cross(b - a, c - a) points to. A convex mesh collides as the convex hull of its vertices instead and
+/// can move with a rigid body.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
     private Vector3[] _vertices = [];
     private int[] _indices = [];
     private readonly List<int> _scratch = [];
+    private bool _convex;
+    private ConvexHull? _hull;
 
     internal readonly TriangleBvh Bvh = new();
+
+    /// <summary>
+    /// Collide as the convex hull of the mesh's vertices (at most 64 hull vertices; larger meshes keep a
+    /// spread subset), a solid that rigid bodies can carry.
+    /// </summary>
+    public bool Convex
+    {
+        get => _convex;
+        set
+        {
+            if (_convex == value) return;
+            _convex = value;
+            _hull = null;
+            MarkShapeChanged();
+        }
+    }
+
+    /// <summary>The world-space hull of a convex mesh.</summary>
+    internal ConvexHull? Hull => _convex ? _hull : null;
 
     public IReadOnlyList<Vector3> Vertices => _vertices;
     public IReadOnlyList<int> Indices => _indices;
@@ -31,11 +53,17 @@ public sealed class MeshCollider : Collider
         }
         _vertices = [.. vertices];
         _indices = [.. indices];
+        _hull = null;
         MarkShapeChanged();
     }
 
     internal override void BuildWorldShape(Transform transform)
     {
+        if (_convex)
+        {
+            BuildHull();
+            return;
+        }
         var world = new Vector3[_indices.Length];
         for (int i = 0; i < _indices.Length; i++)
             world[i] = Vector3.Transform(_vertices[_indices[i]], SyncedPose);
@@ -44,8 +72,29 @@ public sealed class MeshCollider : Collider
         AabbMax = Bvh.Max;
     }
 
+    private void BuildHull()
+    {
+        if (_hull is null)
+        {
+            var used = new List<Vector3>(_vertices.Length);
+            if (_indices.Length == 0) used.AddRange(_vertices);
+            else foreach (int i in _indices.Distinct()) used.Add(_vertices[i]);
+            _hull = ConvexHull.Build(used);
+        }
+        _hull.SetPose(SyncedPose);
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (Vector3 v in _hull.Vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+        AabbMin = min;
+        AabbMax = max;
+    }
+
     internal override bool RaycastShape(Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal, out int triangle)
     {
+        if (Hull is { } hull)
+        {
+            triangle = -1;
+            return hull.Raycast(origin, dir, maxDistance, out distance, out normal);
+        }
         triangle = Bvh.Raycast(origin, dir, maxDistance, out distance);
         normal = triangle >= 0 ? TriangleNormal(triangle) : default;
         return triangle >= 0;
@@ -66,6 +115,8 @@ public sealed class MeshCollider : Collider
 
     internal override float SegmentDistance(Vector3 p0, Vector3 p1, float searchRadius, out Vector3 onSegment, out Vector3 onShape)
     {
+        if (Hull is { } hull)
+            return hull.SegmentDistance(p0, p1, out onSegment, out onShape);
         float limit = MathF.Min(searchRadius, 1e6f);
         Vector3 pad = new(limit);
         List<int> near = TrianglesNear(Vector3.Min(p0, p1) - pad, Vector3.Max(p0, p1) + pad);
@@ -88,6 +139,8 @@ public sealed class MeshCollider : Collider
 
     internal override bool Penetration(Vector3 p0, Vector3 p1, float radius, out Vector3 normal, out float depth)
     {
+        if (Hull is { } hull)
+            return hull.Penetration(p0, p1, radius, out normal, out depth);
         Vector3 pad = new(radius);
         List<int> near = TrianglesNear(Vector3.Min(p0, p1) - pad, Vector3.Max(p0, p1) + pad);
         normal = Vector3.UnitY;
@@ -128,6 +181,8 @@ public sealed class MeshCollider : Collider
     /// <summary>Each triangle is convex, so the sweep runs per triangle and keeps the earliest; touching triangles report an overlap only when no other is hit.</summary>
     internal override SweepResult Sweep(Vector3 p0, Vector3 p1, float radius, Vector3 dir, float maxDistance, out SweepHit hit)
     {
+        if (_convex)
+            return SweepConvex(this, p0, p1, radius, dir, maxDistance, out hit);
         hit = default;
         Vector3 pad = new(radius + 1e-3f);
         Vector3 end = dir * (float.IsFinite(maxDistance) ? maxDistance : 1e6f);
@@ -189,6 +244,8 @@ public sealed class MeshCollider : Collider
 
     internal override bool OverlapsBox(in Obb box)
     {
+        if (Hull is { } hull)
+            return ConvexContacts.Overlap(hull, ConvexContacts.BoxScratch.SetBox(box));
         Vector3 e = box.AabbExtents;
         List<int> near = TrianglesNear(box.Center - e, box.Center + e);
         Vector3[] v = Bvh.Vertices;

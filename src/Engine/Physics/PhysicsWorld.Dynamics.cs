@@ -211,19 +211,41 @@ public sealed partial class PhysicsWorld
             RoundContacts(a, b, a0, a1, ra, bodyA, bodyB, flip: false);
             return;
         }
-        if (a is not BoxCollider boxA)
+        if (a is not (BoxCollider or MeshCollider { Convex: true }))
             return;
         if (TryGetCore(b, out Vector3 b0, out Vector3 b1, out float rb))
         {
-            int start = _contacts.Count;
             RoundContacts(b, a, b0, b1, rb, bodyA, bodyB, flip: true);
-            _ = start;
             return;
         }
-        if (b is BoxCollider boxB)
+        if (a is BoxCollider boxA && b is BoxCollider boxB)
             BoxBoxContacts(boxA, boxB, bodyA, bodyB);
-        else if (b is MeshCollider mesh)
-            BoxMeshContacts(boxA, mesh, bodyA, bodyB);
+        else if (b is MeshCollider { Convex: false } mesh)
+            PolyhedronMeshContacts(a, HullOf(a, ConvexContacts.BoxScratch), mesh, bodyA, bodyB);
+        else if (b is BoxCollider or MeshCollider)
+            PolyhedronContacts(a, HullOf(a, ConvexContacts.BoxScratch), b, HullOf(b, ConvexContacts.OtherBoxScratch), bodyA, bodyB);
+    }
+
+    /// <summary>The hull of a convex mesh, or a box posed into the scratch hull.</summary>
+    private static ConvexHull HullOf(Collider c, ConvexHull boxScratch) =>
+        c is MeshCollider { Hull: { } hull } ? hull : boxScratch.SetBox(((BoxCollider)c).WorldBox);
+
+    private void PolyhedronContacts(Collider a, ConvexHull hullA, Collider b, ConvexHull hullB, Rigidbody bodyA, Rigidbody? bodyB)
+    {
+        Span<Vector3> points = stackalloc Vector3[ConvexContacts.MaxPoints];
+        Span<float> depths = stackalloc float[ConvexContacts.MaxPoints];
+        int count = ConvexContacts.Collide(hullA, hullB, points, depths, out Vector3 normal);
+        for (int i = 0; i < count; i++)
+            AddContact(a, b, points[i], normal, depths[i], bodyA, bodyB);
+    }
+
+    /// <summary>Per triangle, so an edge or face of the body resting on a mesh edge gets contacts as well as its corners.</summary>
+    private void PolyhedronMeshContacts(Collider a, ConvexHull hullA, MeshCollider mesh, Rigidbody bodyA, Rigidbody? bodyB)
+    {
+        Vector3[] v = mesh.Bvh.Vertices;
+        ConvexHull triangle = ConvexContacts.TriangleScratch;
+        foreach (int t in mesh.TrianglesNear(a.AabbMin, a.AabbMax))
+            PolyhedronContacts(a, hullA, mesh, triangle.SetTriangle(v[3 * t], v[3 * t + 1], v[3 * t + 2]), bodyA, bodyB);
     }
 
     private void RoundContacts(Collider round, Collider other, Vector3 p0, Vector3 p1, float radius, Rigidbody bodyA, Rigidbody? bodyB, bool flip)
@@ -279,29 +301,6 @@ public sealed partial class PhysicsWorld
         }
         if (added == 0)
             AddContact(a, b, (ob.ClosestPoint(oa.Center) + oa.ClosestPoint(ob.Center)) * 0.5f, n, depth, bodyA, bodyB);
-    }
-
-    private void BoxMeshContacts(BoxCollider a, MeshCollider mesh, Rigidbody bodyA, Rigidbody? bodyB)
-    {
-        Obb box = a.WorldBox;
-        Vector3 e = box.AabbExtents;
-        Vector3[] v = mesh.Bvh.Vertices;
-        float reach = 2f * MathF.Max(box.Half.X, MathF.Max(box.Half.Y, box.Half.Z));
-        foreach (int t in mesh.TrianglesNear(box.Center - e, box.Center + e))
-        {
-            Vector3 ta = v[3 * t], tb = v[3 * t + 1], tc = v[3 * t + 2];
-            if (!Geometry.BoxTriangle(box, ta, tb, tc)) continue;
-            Vector3 n = mesh.TriangleNormal(t);
-            for (int i = 0; i < 8; i++)
-            {
-                Vector3 p = box.Corner(i);
-                float s = Vector3.Dot(p - ta, n);
-                if (s >= 0f || s < -reach) continue;
-                Vector3 onPlane = p - n * s;
-                if ((Geometry.ClosestOnTriangle(onPlane, ta, tb, tc) - onPlane).LengthSquared() > 1e-6f) continue;
-                AddContact(a, mesh, p, n, -s, bodyA, bodyB);
-            }
-        }
     }
 
     private void AddContact(Collider a, Collider b, Vector3 point, Vector3 normal, float depth, Rigidbody bodyA, Rigidbody? bodyB)

@@ -120,7 +120,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Exact overlap of two shapes; two meshes never overlap.</summary>
+    /// <summary>Exact overlap of two shapes; two triangle meshes never overlap.</summary>
     private static bool Overlaps(Collider a, Collider b)
     {
         a.RefreshShape();
@@ -133,6 +133,8 @@ public sealed partial class PhysicsWorld
             return b.OverlapsBox(boxA.WorldBox);
         if (b is BoxCollider boxB)
             return a.OverlapsBox(boxB.WorldBox);
+        if (a is MeshCollider { Hull: { } hullA } && b is MeshCollider { Hull: { } hullB })
+            return ConvexContacts.Overlap(hullA, hullB);
         return false;
     }
 

@@ -94,7 +94,10 @@ public sealed class Rigidbody : Component
         if (Colliders.Count == 0) return Vector3.Zero;
         Collider c = Colliders[0];
         c.RefreshShape();
-        Vector3 worldCenter = (c.AabbMin + c.AabbMax) * 0.5f;
+        // A hull is not symmetric, so its box's centre would wander as it turns.
+        Vector3 worldCenter = c is MeshCollider { Hull: { } hull }
+            ? Vector3.Transform(hull.LocalCentroid, c.SyncedPose)
+            : (c.AabbMin + c.AabbMax) * 0.5f;
         return Transform.InverseTransformPoint(worldCenter);
     }
 
@@ -187,6 +190,7 @@ public sealed class Rigidbody : Component
             {
                 BoxCollider box => box.WorldBox.Half * 2f,
                 SphereCollider s => new Vector3(s.WorldRadius * 2f),
+                MeshCollider { Hull: { } hull } => (hull.LocalMax - hull.LocalMin) * Vector3.Abs(c.SyncedScale),
                 _ => c.AabbMax - c.AabbMin,
             };
         }
