@@ -18,12 +18,12 @@ public static class ContentCatalog
         catalog.BeforeFirstSceneLoad.Add(SavedComponents.RegisterRecordTypes);
         catalog.AddBuildScene("Boot", BootScene.Build);
         catalog.AddBuildScene(EntryScene.Name, EntryScene.Build);
-        catalog.AddAddressable(BootstrapScene.Address, BootstrapScene.Name, BootstrapScene.Build);
-        catalog.AddAddressable(GameplayScene.Address, GameplayScene.Name, GameplayScene.Build);
+        catalog.AddAtAddress(BootstrapScene.Address, BootstrapScene.Name, BootstrapScene.Build);
+        catalog.AddAtAddress(GameplayScene.Address, GameplayScene.Name, GameplayScene.Build);
         Dev.UiFixtureScene.Register(catalog);
-        catalog.AddAddressable(Dev.CameraFixture.Address, "Camera Fixture", Dev.CameraFixture.Build);
-        catalog.AddAddressable(Dev.TerrainFixture.Address, "Terrain fixture", Dev.TerrainFixture.Build);
-        catalog.AddAddressable(Dev.PatrolFixture.Address, "Patrol", Dev.PatrolFixture.Build);
+        catalog.AddAtAddress(Dev.CameraFixture.Address, "Camera Fixture", Dev.CameraFixture.Build);
+        catalog.AddAtAddress(Dev.TerrainFixture.Address, "Terrain fixture", Dev.TerrainFixture.Build);
+        catalog.AddAtAddress(Dev.PatrolFixture.Address, "Patrol", Dev.PatrolFixture.Build);
         return catalog;
     }
 }

@@ -109,7 +109,7 @@ public class LevelNavigationTests
     public void Leaving_the_level_removes_its_mesh()
     {
         SceneCatalog catalog = ContentCatalog.Create();
-        catalog.AddAddressable("Test/Empty", "Empty", _ => { });
+        catalog.AddAtAddress("Test/Empty", "Empty", _ => { });
         using HeadlessHost host = PrisonHost.Boot(catalog);
         Assert.True(NavMesh.SamplePosition(s_canteen, out _, 0.5f, NavMesh.AllAreas));
 

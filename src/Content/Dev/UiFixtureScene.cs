@@ -17,8 +17,8 @@ public static class UiFixtureScene
 
     public static void Register(SceneCatalog catalog)
     {
-        catalog.AddAddressable(Address, "UI Fixture", Build);
-        catalog.AddAddressable(AdAddress, "UI Fixture With Ad", BuildWithAd);
+        catalog.AddAtAddress(Address, "UI Fixture", Build);
+        catalog.AddAtAddress(AdAddress, "UI Fixture With Ad", BuildWithAd);
     }
 
     public static void Build(Scene scene)

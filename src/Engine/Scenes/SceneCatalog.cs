@@ -35,7 +35,7 @@ public sealed class SceneCatalog
         _buildScenes[index] = new SceneDefinition(name, build);
     }
 
-    public void AddAddressable(string address, string name, Action<Scene> build) =>
+    public void AddAtAddress(string address, string name, Action<Scene> build) =>
         _addressed[address] = new SceneDefinition(name, build);
 
     public bool TryGetBuildScene(int index, out SceneDefinition definition)

@@ -111,7 +111,7 @@ public class BootChainTests
     [Fact]
     public void A_gameplay_scene_that_fails_to_build_is_logged_by_name_and_never_made_active()
     {
-        using var boot = new GameBoot(amend: catalog => catalog.AddAddressable(GameplayScene.Address, GameplayScene.Name, _ => throw new InvalidOperationException("broken level")));
+        using var boot = new GameBoot(amend: catalog => catalog.AddAtAddress(GameplayScene.Address, GameplayScene.Name, _ => throw new InvalidOperationException("broken level")));
 
         boot.Host.Boot();
         boot.Host.RunFor(3);

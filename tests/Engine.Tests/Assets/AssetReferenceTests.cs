@@ -25,7 +25,7 @@ public sealed class AssetReferenceTests
     public void A_reference_loads_through_the_catalog_and_loads_scenes_through_the_scene_manager()
     {
         var catalog = new SceneCatalog();
-        catalog.AddAddressable("scenes/gameplay", "Gameplay", scene => new GameObject("Marker"));
+        catalog.AddAtAddress("scenes/gameplay", "Gameplay", scene => new GameObject("Marker"));
         using var host = new HeadlessHost(catalog);
         var config = new GameConfig();
         AssetCatalog.Current.Register("configs/game", config);

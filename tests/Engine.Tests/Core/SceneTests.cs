@@ -12,7 +12,7 @@ public sealed class SceneTests : IDisposable
     {
         _catalog.AddBuildScene("Boot", _ => new GameObject("boot-object"));
         _catalog.AddBuildScene("Entry", _ => new GameObject("entry-object"));
-        _catalog.AddAddressable("Scenes/Gameplay", "Gameplay", _ => new GameObject("gameplay-object"));
+        _catalog.AddAtAddress("Scenes/Gameplay", "Gameplay", _ => new GameObject("gameplay-object"));
         _host = new HeadlessHost(_catalog);
         SceneManager.SceneLoaded += (s, m) => _events.Add($"loaded {s.Name} {m}");
         SceneManager.SceneUnloaded += s => _events.Add($"unloaded {s.Name}");

@@ -19,7 +19,7 @@ public sealed class LoadingWorld : IDisposable
             Manager = root.AddComponent<DataApplicationManager>();
             Loader = root.AddComponent<SceneLoader>(l => l.dataApplicationManager = Manager);
         });
-        catalog.AddAddressable(GameplayAddress, "Gameplay", scene => gameplay?.Invoke(scene));
+        catalog.AddAtAddress(GameplayAddress, "Gameplay", scene => gameplay?.Invoke(scene));
         Host = new HeadlessHost(catalog);
         Host.Boot(0);
         Host.Step();
