@@ -24,6 +24,7 @@ public static class ContentCatalog
         catalog.AddAddressable(Dev.CameraFixture.Address, "Camera Fixture", Dev.CameraFixture.Build);
         catalog.AddAddressable(Dev.TerrainFixture.Address, "Terrain fixture", Dev.TerrainFixture.Build);
         catalog.AddAddressable(Dev.PatrolFixture.Address, "Patrol", Dev.PatrolFixture.Build);
+        catalog.AddAddressable(Dev.WorldUiFixture.Address, "World UI", Dev.WorldUiFixture.Build);
         return catalog;
     }
 }
