@@ -24,6 +24,7 @@ public static class ContentCatalog
         catalog.AddAtAddress(Dev.CameraFixture.Address, "Camera Fixture", Dev.CameraFixture.Build);
         catalog.AddAtAddress(Dev.TerrainFixture.Address, "Terrain fixture", Dev.TerrainFixture.Build);
         catalog.AddAtAddress(Dev.PatrolFixture.Address, "Patrol", Dev.PatrolFixture.Build);
+        catalog.AddAtAddress(Dev.WorldUiFixture.Address, "World UI", Dev.WorldUiFixture.Build);
         return catalog;
     }
 }

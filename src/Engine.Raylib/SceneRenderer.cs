@@ -15,9 +15,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<DrawItem> _transparent = [];
     private IReadOnlyList<StaticBatch> _uploadedBatches = [];
     private int _uploadedStaticVersion = -1;
+    private readonly IReadOnlyList<IWorldPainter> _worldPainters;
 
-    public SceneRenderer()
+    public SceneRenderer(IReadOnlyList<IWorldPainter>? worldPainters = null)
     {
+        _worldPainters = worldPainters ?? [];
         _material = Rl.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
     }
@@ -96,6 +98,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
             _transparent.Clear();
         }
+        foreach (IWorldPainter painter in _worldPainters)
+            painter.PaintWorld(camera);
         Rl.EndMode3D();
     }
 

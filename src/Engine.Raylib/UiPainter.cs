@@ -6,18 +6,25 @@ using Rl = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Paints the screen-space layers of the UI's draw list on top of the scene: rects, sprites, nine-slices,
-/// triangles, text and clip rects. Glyphs go exactly where the list's pen positions say, so what the window shows
-/// agrees with what the engine measured headless. World-space layers belong to the scene pass and are not drawn here.
+/// Paints the UI's draw list: rects, sprites, nine-slices, triangles, text and clip rects. Screen-space layers go on
+/// top of the scene; world-space layers are drawn inside each camera's 3D pass, the same geometry carried by the
+/// canvas's matrix and tested against the scene's depth. Glyphs go exactly where the list's pen positions say, so
+/// what the window shows agrees with what the engine measured headless.
 /// </summary>
-public sealed unsafe class UiPainter : IOverlayPainter, IDisposable
+public sealed unsafe class UiPainter : IOverlayPainter, IWorldPainter, IDisposable
 {
     /// <summary>Italic slant: horizontal shift per unit of height above the baseline.</summary>
     private const float ItalicShear = 0.2f;
 
     private readonly UiSpriteTextures _sprites = new();
     private readonly UiFontAtlases _fonts = new();
+    private readonly List<(int Layer, float Distance)> _worldOrder = [];
     private float _height;
+
+    // While a world-space layer is painted: canvas units to the engine's world, and the clip in canvas units.
+    private bool _world;
+    private Matrix4x4 _canvasToWorld;
+    private Rect? _worldClip;
 
     /// <summary>The UI sits under debug pages and other overlays that paint later.</summary>
     public int Order => -100;
@@ -46,6 +53,47 @@ public sealed unsafe class UiPainter : IOverlayPainter, IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    public void PaintWorld(Engine.Camera camera)
+    {
+        if (!EngineRuntime.Current.TryGetModule(out UiRenderer renderer))
+            return;
+        UiDrawList list = renderer.DrawList;
+        ReadOnlySpan<UiLayer> layers = list.Layers;
+        Vector3 eye = camera.Transform.Position;
+        _worldOrder.Clear();
+        for (int i = 0; i < layers.Length; i++)
+        {
+            UiLayer layer = layers[i];
+            if (layer.WorldSpace && layer.Count > 0 && Layers.Contains(camera.CullingMask, layer.Canvas.GameObject.Layer))
+                _worldOrder.Add((i, Vector3.Distance(eye, layer.CanvasToWorld.Translation)));
+        }
+        if (_worldOrder.Count == 0)
+            return;
+        _fonts.Refresh();
+        // Far to near and without writing depth: panels are see-through at their edges and a label lies on its
+        // panel's plane, so the scene alone decides what hides them.
+        _worldOrder.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        ReadOnlySpan<DrawCommand> commands = list.Commands;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        _world = true;
+        foreach ((int index, _) in _worldOrder)
+        {
+            UiLayer layer = layers[index];
+            _canvasToWorld = layer.CanvasToWorld;
+            _worldClip = null;
+            for (int i = layer.Start; i < layer.Start + layer.Count; i++)
+                Draw(commands[i], list);
+        }
+        _world = false;
+        _worldClip = null;
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
     private void Draw(in DrawCommand c, UiDrawList list)
     {
         switch (c.Kind)
@@ -70,6 +118,12 @@ public sealed unsafe class UiPainter : IOverlayPainter, IDisposable
                 break;
             case DrawCommandKind.Text when c.Font is { } font:
                 Text(c, font, list.Glyphs);
+                break;
+            case DrawCommandKind.SetClip when _world:
+                _worldClip = c.Rect;
+                break;
+            case DrawCommandKind.ClearClip when _world:
+                _worldClip = null;
                 break;
             case DrawCommandKind.SetClip:
             {
@@ -110,16 +164,14 @@ public sealed unsafe class UiPainter : IOverlayPainter, IDisposable
         int end = c.Start + c.Count - c.Count % 3;
         for (int i = c.Start; i < end; i += 3)
         {
+            if (_worldClip is { } clip && !Overlaps(clip, vertices[i].Position, vertices[i + 1].Position, vertices[i + 2].Position))
+                continue;
             Rlgl.CheckRenderBatchLimit(3);
             Rlgl.SetTexture(texture);
             Rlgl.Begin((int)DrawMode.Triangles);
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
             for (int k = 0; k < 3; k++)
-            {
-                UiVertex v = vertices[i + k];
-                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-                Rlgl.Vertex2f(v.Position.X, _height - v.Position.Y);
-            }
+                Vertex(vertices[i + k].Position, vertices[i + k].Uv);
             Rlgl.End();
         }
     }
@@ -178,6 +230,15 @@ public sealed unsafe class UiPainter : IOverlayPainter, IDisposable
     private void EmitQuad(uint texture, Raylib_cs.Color color,
         Vector2 tl, Vector2 tlUv, Vector2 bl, Vector2 blUv, Vector2 br, Vector2 brUv, Vector2 tr, Vector2 trUv)
     {
+        if (_worldClip is { } clip)
+        {
+            // No scissor box in 3D: an upright quad is cut to the clip on the CPU, a turned one only culled.
+            bool upright = tl.X == bl.X && tr.X == br.X && tl.Y == tr.Y && bl.Y == br.Y && tl.X <= tr.X && bl.Y <= tl.Y;
+            if (!Overlaps(clip, tl, bl, br) && !Overlaps(clip, tl, br, tr))
+                return;
+            if (upright && !ClipUpright(clip, ref tl, ref tlUv, ref bl, ref blUv, ref br, ref brUv, ref tr, ref trUv))
+                return;
+        }
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);
         Rlgl.Begin((int)DrawMode.Quads);
@@ -192,7 +253,41 @@ public sealed unsafe class UiPainter : IOverlayPainter, IDisposable
     private void Vertex(Vector2 p, Vector2 uv)
     {
         Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(p.X, _height - p.Y);
+        if (_world)
+        {
+            Vector3 w = Handedness.Point(Vector3.Transform(new Vector3(p, 0f), _canvasToWorld));
+            Rlgl.Vertex3f(w.X, w.Y, w.Z);
+        }
+        else
+        {
+            Rlgl.Vertex2f(p.X, _height - p.Y);
+        }
+    }
+
+    private static bool Overlaps(Rect clip, Vector2 a, Vector2 b, Vector2 c)
+    {
+        Vector2 min = Vector2.Min(Vector2.Min(a, b), c), max = Vector2.Max(Vector2.Max(a, b), c);
+        return max.X > clip.XMin && min.X < clip.XMax && max.Y > clip.YMin && min.Y < clip.YMax;
+    }
+
+    /// <summary>Cuts an axis-aligned quad to the clip, moving its texture coordinates with its edges.</summary>
+    private static bool ClipUpright(Rect clip, ref Vector2 tl, ref Vector2 tlUv, ref Vector2 bl, ref Vector2 blUv,
+        ref Vector2 br, ref Vector2 brUv, ref Vector2 tr, ref Vector2 trUv)
+    {
+        float x0 = MathF.Max(tl.X, clip.XMin), x1 = MathF.Min(tr.X, clip.XMax);
+        float y0 = MathF.Max(bl.Y, clip.YMin), y1 = MathF.Min(tl.Y, clip.YMax);
+        if (x1 <= x0 || y1 <= y0)
+            return false;
+        float width = tr.X - tl.X, height = tl.Y - bl.Y;
+        float s0 = width > 0f ? (x0 - tl.X) / width : 0f, s1 = width > 0f ? (x1 - tl.X) / width : 1f;
+        float t0 = height > 0f ? (y0 - bl.Y) / height : 0f, t1 = height > 0f ? (y1 - bl.Y) / height : 1f;
+        Vector2 a = blUv, b = brUv, c = tlUv, d = trUv;
+        // Texture coordinates interpolate bilinearly between the four corners.
+        Vector2 Uv(float s, float t) => Vector2.Lerp(Vector2.Lerp(a, b, s), Vector2.Lerp(c, d, s), t);
+        Vector2 ntl = Uv(s0, t1), nbl = Uv(s0, t0), nbr = Uv(s1, t0), ntr = Uv(s1, t1);
+        (tlUv, blUv, brUv, trUv) = (ntl, nbl, nbr, ntr);
+        (tl, bl, br, tr) = (new Vector2(x0, y1), new Vector2(x0, y0), new Vector2(x1, y0), new Vector2(x1, y1));
+        return true;
     }
 
     private static Vector2 Rotate(Vector2 p, Vector2 pivot, float radians)

@@ -11,6 +11,7 @@ public sealed class WindowHost : IDisposable
 {
     private readonly HostOptions _options;
     private readonly List<IOverlayPainter> _painters = [];
+    private readonly List<IWorldPainter> _worldPainters = [];
     private readonly OverlayCanvas _canvas = new();
     private SceneRenderer? _renderer;
     private EffectsRenderer? _effects;
@@ -55,9 +56,16 @@ public sealed class WindowHost : IDisposable
     {
         _painters.Add(painter);
         _painters.Sort((a, b) => a.Order.CompareTo(b.Order));
+        if (painter is IWorldPainter world)
+            _worldPainters.Add(world);
     }
 
-    public void RemovePainter(IOverlayPainter painter) => _painters.Remove(painter);
+    public void RemovePainter(IOverlayPainter painter)
+    {
+        _painters.Remove(painter);
+        if (painter is IWorldPainter world)
+            _worldPainters.Remove(world);
+    }
 
     /// <summary>Opens the window, then runs frames until the end; returns the process exit code.</summary>
     public int Run()
@@ -82,7 +90,7 @@ public sealed class WindowHost : IDisposable
         // Escape belongs to the game, not to closing the window.
         Rl.SetExitKey(KeyboardKey.Null);
         _open = true;
-        _renderer = new SceneRenderer();
+        _renderer = new SceneRenderer(_worldPainters);
         _effects = new EffectsRenderer();
         AddPainter(new EffectsScreenPainter());
         Runtime.MakeCurrent();

@@ -7,7 +7,7 @@ public enum RenderMode
     /// <summary>Drawn over the scene; one canvas unit is one pixel times the scale factor.</summary>
     ScreenSpaceOverlay,
 
-    /// <summary>A panel placed in the 3D world; drawn with the scene, not hit by pointer raycasts.</summary>
+    /// <summary>A panel placed in the 3D world in canvas units; drawn with the scene and hit through the main camera.</summary>
     WorldSpace,
 }
 
@@ -80,17 +80,47 @@ public sealed class Canvas : Behaviour
     /// <summary>The topmost raycast target under a screen point, appended to <paramref name="results"/>; all of them when <paramref name="all"/>.</summary>
     internal void Raycast(Vector2 screenPoint, List<RaycastResult> results, bool all)
     {
-        if (RenderMode != RenderMode.ScreenSpaceOverlay)
-            return;
+        if (RenderMode == RenderMode.ScreenSpaceOverlay)
+            HitItems(screenPoint, screenPoint, results, all);
+    }
+
+    /// <summary>
+    /// Where a view ray crosses this world-space canvas's plane, in front of the ray's origin: hit-tests there in
+    /// canvas units like <see cref="Raycast"/> and gives the distance along the ray.
+    /// </summary>
+    internal bool RaycastWorld(Ray ray, Vector2 screenPoint, List<RaycastResult> results, bool all, out float distance)
+    {
+        distance = 0f;
+        if (RenderMode != RenderMode.WorldSpace)
+            return false;
+        RectTransform root = RectTransform;
+        Matrix4x4 toLocal = root.WorldToLocalMatrix;
+        Vector3 origin = Vector3.Transform(ray.Origin, toLocal);
+        Vector3 direction = Vector3.TransformNormal(ray.Direction, toLocal);
+        if (MathF.Abs(direction.Z) < 1e-8f)
+            return false;
+        float t = -origin.Z / direction.Z;
+        if (!(t > 0f))
+            return false;
+        Vector3 local = origin + direction * t;
+        distance = Vector3.Distance(ray.Origin, Vector3.Transform(local, root.LocalToWorldMatrix));
+        int before = results.Count;
+        HitItems(new Vector2(local.X, local.Y), screenPoint, results, all);
+        return results.Count > before;
+    }
+
+    /// <summary>Items are placed in canvas space: screen pixels on an overlay, canvas units on a world-space canvas.</summary>
+    private void HitItems(Vector2 canvasPoint, Vector2 screenPoint, List<RaycastResult> results, bool all)
+    {
         for (int i = _items.Count - 1; i >= 0; i--)
         {
             CanvasItem item = _items[i];
             Graphic graphic = item.Graphic;
             if (!item.BlocksRaycasts || !graphic.RaycastTarget)
                 continue;
-            if (item.Clip >= 0 && !_clips[item.Clip].Contains(screenPoint))
+            if (item.Clip >= 0 && !_clips[item.Clip].Contains(canvasPoint))
                 continue;
-            Vector2 local = item.Pose.ToLocal(screenPoint);
+            Vector2 local = item.Pose.ToLocal(canvasPoint);
             if (!graphic.RectTransform.Rect.Contains(local) || !graphic.IsRaycastHit(local))
                 continue;
             results.Add(new RaycastResult(graphic.GameObject, graphic, this, screenPoint, i, SortingOrder));

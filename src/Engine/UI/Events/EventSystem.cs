@@ -4,7 +4,7 @@ namespace Engine.UI;
 
 /// <summary>
 /// Routes the mouse (pointer 0) to the UI before the behaviours' Update: raycasts over all screen-space canvases,
-/// topmost first, and sends enter / exit / down / up / click and begin-drag / drag / end-drag to the first
+/// topmost first, then through the main camera into the world-space canvases, nearest first, and sends enter / exit / down / up / click and begin-drag / drag / end-drag to the first
 /// object up the hierarchy that handles each. Button keyboard shortcuts are read here too.
 /// </summary>
 public sealed class EventSystem : IEngineModule
@@ -16,6 +16,8 @@ public sealed class EventSystem : IEngineModule
     private readonly List<RaycastResult> _hits = [];
     private readonly List<Component> _handlerBuffer = [];
     private readonly List<Button> _shortcutButtons = [];
+    private readonly List<RaycastResult> _worldHits = [];
+    private readonly List<WorldHitSpan> _worldSpans = [];
     private CanvasRegistry _registry = null!;
     private bool _overUi;
 
@@ -41,16 +43,52 @@ public sealed class EventSystem : IEngineModule
         IReadOnlyList<Canvas> roots = _registry.Roots;
         for (int i = roots.Count - 1; i >= 0 && _hits.Count == 0; i--)
             roots[i].Raycast(screenPoint, _hits, all: false);
+        if (_hits.Count == 0)
+            RaycastWorld(screenPoint, _hits, all: false);
         return _hits.Count > 0 ? _hits[0] : default;
     }
 
-    /// <summary>Every raycast target at a screen point, topmost first.</summary>
+    /// <summary>Every raycast target at a screen point, topmost first: screen-space overlays, then world-space canvases by distance.</summary>
     public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
     {
         _registry.EnsureRebuilt();
         IReadOnlyList<Canvas> roots = _registry.Roots;
         for (int i = roots.Count - 1; i >= 0; i--)
             roots[i].Raycast(screenPoint, results, all: true);
+        RaycastWorld(screenPoint, results, all: true);
+    }
+
+    /// <summary>World-space canvases seen by the main camera, hit along its view ray; the nearest canvas comes first.</summary>
+    private void RaycastWorld(Vector2 screenPoint, List<RaycastResult> results, bool all)
+    {
+        if (Camera.Main is not { } camera)
+            return;
+        Ray ray = PointerRays.ScreenPointToRay(camera, screenPoint);
+        _worldHits.Clear();
+        _worldSpans.Clear();
+        IReadOnlyList<Canvas> roots = _registry.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            Canvas canvas = roots[i];
+            if (canvas.RenderMode != RenderMode.WorldSpace || !Layers.Contains(camera.CullingMask, canvas.GameObject.Layer))
+                continue;
+            int start = _worldHits.Count;
+            if (!canvas.RaycastWorld(ray, screenPoint, _worldHits, all, out float distance))
+                continue;
+            // What the camera clips away is not on screen to be pointed at.
+            if (distance < camera.NearClipPlane || distance > camera.FarClipPlane)
+                _worldHits.RemoveRange(start, _worldHits.Count - start);
+            else
+                _worldSpans.Add(new WorldHitSpan(distance, i, start, _worldHits.Count - start));
+        }
+        _worldSpans.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : b.Order.CompareTo(a.Order));
+        int spans = all ? _worldSpans.Count : Math.Min(1, _worldSpans.Count);
+        for (int s = 0; s < spans; s++)
+        {
+            WorldHitSpan span = _worldSpans[s];
+            for (int k = 0; k < span.Count; k++)
+                results.Add(_worldHits[span.Start + k]);
+        }
     }
 
     public void SetSelectedGameObject(GameObject? selected)
@@ -95,7 +133,14 @@ public sealed class EventSystem : IEngineModule
             return false;
         Span<Vector3> corners = stackalloc Vector3[4];
         rect.GetWorldCorners(corners);
-        var centre = new Vector2((corners[0].X + corners[2].X) * 0.5f, (corners[0].Y + corners[2].Y) * 0.5f);
+        Vector3 world = (corners[0] + corners[2]) * 0.5f;
+        var centre = new Vector2(world.X, world.Y);
+        if (button.GetComponentInParent<Canvas>()?.RootCanvas.RenderMode == RenderMode.WorldSpace)
+        {
+            // A world-space button is wherever the main camera shows it; off screen nothing covers it.
+            if (Camera.Main is not { } camera || !PointerRays.TryWorldToScreenPoint(camera, world, out centre))
+                return false;
+        }
         RaycastResult hit = Raycast(centre);
         return hit.IsValid && !hit.GameObject.Transform.IsChildOf(button.Transform);
     }
@@ -263,4 +308,7 @@ public sealed class EventSystem : IEngineModule
     }
 
     private static bool IsLive(Component c) => !c.IsDestroyed && c.IsActiveAndEnabled;
+
+    /// <summary>The hits one world-space canvas added, how far along the view ray, and its place among the roots.</summary>
+    private readonly record struct WorldHitSpan(float Distance, int Order, int Start, int Count);
 }
