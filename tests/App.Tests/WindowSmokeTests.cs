@@ -9,7 +9,8 @@ public class WindowSmokeTests
         string shot = Path.Combine(folder, "last-frame.png");
         try
         {
-            (int exit, string output, string error) = AppProcess.Run("--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
+            // long enough for the boot: the gameplay scene comes a second in, the loading screen fades 2 s later
+            (int exit, string output, string error) = AppProcess.Run("--frames", "360", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
 
             Assert.True(exit == 0, $"exit {exit}\n{output}\n{error}");
             (int width, int height, byte[] rgba) = PngReader.Read(shot);
