@@ -134,34 +134,16 @@ public abstract class Collider : Behaviour
     internal virtual SweepResult Sweep(Vector3 p0, Vector3 p1, float radius, Vector3 dir, float maxDistance, out SweepHit hit) =>
         SweepConvex(this, p0, p1, radius, dir, maxDistance, out hit);
 
-    internal static SweepResult SweepConvex(Collider shape, Vector3 p0, Vector3 p1, float radius, Vector3 dir, float maxDistance, out SweepHit hit)
+    internal static SweepResult SweepConvex(Collider shape, Vector3 p0, Vector3 p1, float radius, Vector3 dir, float maxDistance, out SweepHit hit) =>
+        ShapeSweep.Run(new ColliderShape(shape), p0, p1, radius, dir, maxDistance, out hit);
+
+    private readonly struct ColliderShape(Collider collider) : ISweepShape
     {
-        hit = default;
-        float t = 0f;
-        for (int i = 0; i < 48; i++)
-        {
-            Vector3 offset = dir * t;
-            float d2 = shape.SegmentDistance(p0 + offset, p1 + offset, radius + 1f, out Vector3 onSegment, out Vector3 onShape);
-            float len = MathF.Sqrt(d2);
-            float gap = len - radius;
-            Vector3 normal;
-            if (len > 1e-6f)
-                normal = (onSegment - onShape) / len;
-            else if (!shape.Penetration(p0 + offset, p1 + offset, radius, out normal, out _))
-                normal = -dir;
-            if (gap <= SweepHit.ContactGap)
-            {
-                hit = new SweepHit(t, normal, onShape, -1);
-                return i == 0 ? SweepResult.Overlap : SweepResult.Hit;
-            }
-            float rate = -Vector3.Dot(dir, normal);
-            if (rate <= 1e-6f)
-                return SweepResult.Miss;
-            t += gap / rate;
-            if (t > maxDistance)
-                return SweepResult.Miss;
-        }
-        return SweepResult.Miss;
+        public float SegmentDistance(Vector3 p0, Vector3 p1, float searchRadius, out Vector3 onSegment, out Vector3 onShape) =>
+            collider.SegmentDistance(p0, p1, searchRadius, out onSegment, out onShape);
+
+        public bool Penetration(Vector3 p0, Vector3 p1, float radius, out Vector3 normal) =>
+            collider.Penetration(p0, p1, radius, out normal, out _);
     }
 
     /// <summary>Shared penetration for round shapes: core segment c0-c1 with radius <paramref name="own"/>.</summary>

@@ -212,34 +212,20 @@ public sealed class MeshCollider : Collider
         return best;
     }
 
-    private static SweepResult SweepTriangle(Vector3 p0, Vector3 p1, float radius, Vector3 dir, float maxDistance, Vector3 a, Vector3 b, Vector3 c, out SweepHit hit)
+    private static SweepResult SweepTriangle(Vector3 p0, Vector3 p1, float radius, Vector3 dir, float maxDistance, Vector3 a, Vector3 b, Vector3 c, out SweepHit hit) =>
+        ShapeSweep.Run(new TriangleShape(a, b, c), p0, p1, radius, dir, maxDistance, out hit);
+
+    private readonly struct TriangleShape(Vector3 a, Vector3 b, Vector3 c) : ISweepShape
     {
-        hit = default;
-        float t = 0f;
-        for (int i = 0; i < 48; i++)
+        public float SegmentDistance(Vector3 p0, Vector3 p1, float searchRadius, out Vector3 onSegment, out Vector3 onShape) =>
+            Geometry.SegmentTriangle(p0, p1, a, b, c, out onSegment, out onShape);
+
+        // The triangle always offers a normal, even when it says the core only grazes it.
+        public bool Penetration(Vector3 p0, Vector3 p1, float radius, out Vector3 normal)
         {
-            Vector3 offset = dir * t;
-            float d2 = Geometry.SegmentTriangle(p0 + offset, p1 + offset, a, b, c, out Vector3 onSegment, out Vector3 onShape);
-            float len = MathF.Sqrt(d2);
-            float gap = len - radius;
-            Vector3 normal;
-            if (len > 1e-6f)
-                normal = (onSegment - onShape) / len;
-            else
-                TrianglePenetration(p0 + offset, p1 + offset, radius, a, b, c, out normal, out _);
-            if (gap <= SweepHit.ContactGap)
-            {
-                hit = new SweepHit(t, normal, onShape, -1);
-                return i == 0 ? SweepResult.Overlap : SweepResult.Hit;
-            }
-            float rate = -Vector3.Dot(dir, normal);
-            if (rate <= 1e-6f)
-                return SweepResult.Miss;
-            t += gap / rate;
-            if (t > maxDistance)
-                return SweepResult.Miss;
+            TrianglePenetration(p0, p1, radius, a, b, c, out normal, out _);
+            return true;
         }
-        return SweepResult.Miss;
     }
 
     internal override bool OverlapsBox(in Obb box)
