@@ -53,17 +53,24 @@ public sealed class Mesh
     {
         get
         {
+            // the renderer asks every draw; recompute only when the vertices changed
+            if (_boundsVersion == Version)
+                return _bounds;
+            _boundsVersion = Version;
             if (_vertices.Length == 0)
-                return (Vector3.Zero, Vector3.Zero);
+                return _bounds = (Vector3.Zero, Vector3.Zero);
             Vector3 min = _vertices[0], max = _vertices[0];
             foreach (Vector3 v in _vertices)
             {
                 min = Vector3.Min(min, v);
                 max = Vector3.Max(max, v);
             }
-            return (min, max);
+            return _bounds = (min, max);
         }
     }
+
+    private (Vector3 Min, Vector3 Max) _bounds;
+    private int _boundsVersion = -1;
 
     /// <summary>Sets every array at once; missing normals are computed, missing UVs are zero.</summary>
     public void Set(Vector3[] vertices, int[] triangles, Vector3[]? normals = null, Vector2[]? uv = null)

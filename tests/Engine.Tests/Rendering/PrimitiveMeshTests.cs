@@ -74,4 +74,14 @@ public class PrimitiveMeshTests
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"Expected {expected}, got {actual}.");
+
+    [Fact]
+    public void Bounds_follow_the_vertices_when_they_are_replaced()
+    {
+        var mesh = new Mesh("changing");
+        mesh.Set([new(0, 0, 0), new(1, 0, 0), new(0, 1, 0)], [0, 1, 2]);
+        Assert.Equal((Vector3.Zero, new Vector3(1, 1, 0)), mesh.Bounds);
+        mesh.Set([new(-2, 0, 0), new(0, 0, 3), new(0, 5, 0)], [0, 1, 2]);
+        Assert.Equal((new Vector3(-2, 0, 0), new Vector3(0, 5, 3)), mesh.Bounds);
+    }
 }
