@@ -45,4 +45,13 @@ using var host = new WindowHost(catalog, new HostOptions { MaxFrames = options.F
 using var uiPainter = new UiPainter();
 host.AddPainter(uiPainter);
 AudioBridge.Connect(host);
+try
+{
+    host.Open();
+}
+catch (InvalidOperationException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 1;
+}
 return host.Run();

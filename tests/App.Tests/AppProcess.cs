@@ -5,7 +5,10 @@ namespace App.Tests;
 /// <summary>Runs the built App in its own process and collects what it printed.</summary>
 internal static class AppProcess
 {
-    public static (int ExitCode, string Output, string Error) Run(params string[] args)
+    public static (int ExitCode, string Output, string Error) Run(params string[] args) => Run(null, args);
+
+    /// <summary>Runs with the named environment variables removed.</summary>
+    public static (int ExitCode, string Output, string Error) Run(string[]? withoutVariables, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -13,6 +16,8 @@ internal static class AppProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (string name in withoutVariables ?? [])
+            start.Environment.Remove(name);
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "App.dll"));
         foreach (string arg in args)
             start.ArgumentList.Add(arg);

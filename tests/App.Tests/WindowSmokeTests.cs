@@ -25,6 +25,24 @@ public class WindowSmokeTests
     }
 
     [Fact]
+    public void Without_a_display_the_window_run_says_so_and_exits_with_1()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "prison-nodisplay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            (int exit, _, string error) = AppProcess.Run(["DISPLAY", "WAYLAND_DISPLAY"], "--frames", "5", "--data-dir", folder);
+            Assert.Equal(1, exit);
+            Assert.Contains("no display", error);
+            Assert.Contains("--headless", error);
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_wrong_option_prints_the_usage_and_exits_with_2()
     {
         (int exit, _, string error) = AppProcess.Run("--no-such-option");
