@@ -16,11 +16,11 @@ internal static class SaveJson
             NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
             MaxDepth = 64,
         };
-        options.Converters.Add(new Vector2Converter());
-        options.Converters.Add(new Vector3Converter());
-        options.Converters.Add(new Vector4Converter());
-        options.Converters.Add(new QuaternionConverter());
-        options.Converters.Add(new ColorConverter());
+        options.Converters.Add(new FloatsConverter<Vector2>(2, v => new Vector2(v[0], v[1]), x => [x.X, x.Y]));
+        options.Converters.Add(new FloatsConverter<Vector3>(3, v => new Vector3(v[0], v[1], v[2]), x => [x.X, x.Y, x.Z]));
+        options.Converters.Add(new FloatsConverter<Vector4>(4, v => new Vector4(v[0], v[1], v[2], v[3]), x => [x.X, x.Y, x.Z, x.W]));
+        options.Converters.Add(new FloatsConverter<Quaternion>(4, v => new Quaternion(v[0], v[1], v[2], v[3]), x => [x.X, x.Y, x.Z, x.W]));
+        options.Converters.Add(new FloatsConverter<Color>(4, v => new Color(v[0], v[1], v[2], v[3]), x => [x.R, x.G, x.B, x.A]));
         options.Converters.Add(new DateTimeConverter());
         options.MakeReadOnly(populateMissingResolver: false);
         return options;
@@ -66,64 +66,14 @@ internal static class SaveJson
         writer.WriteEndArray();
     }
 
-    private sealed class Vector2Converter : JsonConverter<Vector2>
+    /// <summary>A value type stored as a short array of numbers, e.g. a Vector3 as [x, y, z].</summary>
+    private sealed class FloatsConverter<T>(int count, Func<float[], T> make, Func<T, float[]> parts) : JsonConverter<T>
     {
-        public override Vector2 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-        {
-            float[] v = ReadFloats(ref reader, 2, "Vector2");
-            return new Vector2(v[0], v[1]);
-        }
+        public override T Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+            make(ReadFloats(ref reader, count, typeof(T).Name));
 
-        public override void Write(Utf8JsonWriter writer, Vector2 value, JsonSerializerOptions options) =>
-            WriteFloats(writer, [value.X, value.Y]);
-    }
-
-    private sealed class Vector3Converter : JsonConverter<Vector3>
-    {
-        public override Vector3 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-        {
-            float[] v = ReadFloats(ref reader, 3, "Vector3");
-            return new Vector3(v[0], v[1], v[2]);
-        }
-
-        public override void Write(Utf8JsonWriter writer, Vector3 value, JsonSerializerOptions options) =>
-            WriteFloats(writer, [value.X, value.Y, value.Z]);
-    }
-
-    private sealed class Vector4Converter : JsonConverter<Vector4>
-    {
-        public override Vector4 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-        {
-            float[] v = ReadFloats(ref reader, 4, "Vector4");
-            return new Vector4(v[0], v[1], v[2], v[3]);
-        }
-
-        public override void Write(Utf8JsonWriter writer, Vector4 value, JsonSerializerOptions options) =>
-            WriteFloats(writer, [value.X, value.Y, value.Z, value.W]);
-    }
-
-    private sealed class QuaternionConverter : JsonConverter<Quaternion>
-    {
-        public override Quaternion Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-        {
-            float[] v = ReadFloats(ref reader, 4, "Quaternion");
-            return new Quaternion(v[0], v[1], v[2], v[3]);
-        }
-
-        public override void Write(Utf8JsonWriter writer, Quaternion value, JsonSerializerOptions options) =>
-            WriteFloats(writer, [value.X, value.Y, value.Z, value.W]);
-    }
-
-    private sealed class ColorConverter : JsonConverter<Color>
-    {
-        public override Color Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-        {
-            float[] v = ReadFloats(ref reader, 4, "Color");
-            return new Color(v[0], v[1], v[2], v[3]);
-        }
-
-        public override void Write(Utf8JsonWriter writer, Color value, JsonSerializerOptions options) =>
-            WriteFloats(writer, [value.R, value.G, value.B, value.A]);
+        public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options) =>
+            WriteFloats(writer, parts(value));
     }
 
     /// <summary>Ticks and kind, so a date-time comes back exactly, whatever the machine's time zone.</summary>
