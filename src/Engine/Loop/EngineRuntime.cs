@@ -10,6 +10,9 @@ public sealed record EngineSettings
     public string Version { get; init; } = "1.0";
     public IInputSource? Input { get; init; }
     public IUrlOpener? UrlOpener { get; init; }
+
+    /// <summary>Calendar time; null reads the system clock.</summary>
+    public IWallClock? WallClock { get; init; }
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
 
@@ -44,6 +47,7 @@ public sealed class EngineRuntime
     {
         settings ??= new EngineSettings();
         Clock = clock;
+        WallClock = settings.WallClock ?? SystemWallClock.Instance;
         Settings = settings;
         Time = new TimeState(clock);
         Callbacks = new CallbackLists();
@@ -73,6 +77,7 @@ public sealed class EngineRuntime
     }
 
     public IClock Clock { get; }
+    public IWallClock WallClock { get; }
     public EngineSettings Settings { get; }
     public GameLoop Loop { get; }
     public MainLoopScheduler Scheduler { get; }

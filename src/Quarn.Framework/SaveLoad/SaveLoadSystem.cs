@@ -37,7 +37,7 @@ public sealed partial class SaveLoadSystem : Singleton<SaveLoadSystem>
     }
 
     /// <summary>The local clock the file names and metadata times come from.</summary>
-    internal Func<DateTime> Clock { get; set; } = () => DateTime.Now;
+    internal Func<DateTime> Clock { get; set; } = () => WallTime.Now;
 
     internal float AutoSaveTimer => _autoSaveTimer;
 
