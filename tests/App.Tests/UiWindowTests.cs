@@ -39,23 +39,5 @@ public class UiWindowTests
         Assert.True(PixelStats.CountNear(rgba, s_popupPanel) > 100_000, "The fixture's popup is not on screen.");
     }
 
-    private static byte[] Screenshot(string scene, int frames)
-    {
-        string folder = Path.Combine(Path.GetTempPath(), "prison-ui-" + Guid.NewGuid().ToString("N"));
-        string shot = Path.Combine(folder, "ui.png");
-        try
-        {
-            (int exit, string output, string error) = AppProcess.Run("--dev", "--scene", scene, "--frames", frames.ToString(),
-                "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
-            Assert.True(exit == 0, $"exit {exit}\n{output}\n{error}");
-            (int width, int height, byte[] rgba) = PngReader.Read(shot);
-            Assert.Equal((1280, 720), (width, height));
-            return rgba;
-        }
-        finally
-        {
-            if (Directory.Exists(folder))
-                Directory.Delete(folder, recursive: true);
-        }
-    }
+    private static byte[] Screenshot(string scene, int frames) => AppScreenshot.Take(frames, "--dev", "--scene", scene);
 }

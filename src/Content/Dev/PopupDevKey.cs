@@ -1,8 +1,10 @@
 using System.Numerics;
+using Content.Controls;
 using Content.Gameplay;
 using Engine;
 using Engine.Assets;
 using Engine.UI;
+using Prison.Controls;
 using Quarn.Framework.Audio;
 using Quarn.Framework.UI.Popup;
 
@@ -10,11 +12,10 @@ namespace Content.Dev;
 
 /// <summary>
 /// Development key P: opens a small test popup through the popup manager, and closes it again (P, or its
-/// Close button, also on Escape), with a click each way. Installed in the gameplay scene in development runs.
+/// Close button, also on the Back action), with a click each way. Installed in the gameplay scene in development runs.
 /// </summary>
 public sealed class PopupDevKey : Behaviour
 {
-    public const Key ToggleKey = Key.P;
     public const string TemplateAddress = "Popups/DevTest";
     public const string Title = "Test popup";
 
@@ -51,7 +52,7 @@ public sealed class PopupDevKey : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(ToggleKey))
+        if (Input.GetActionDown(GameControls.DevPopup))
             Toggle().Forget(this);
     }
 
@@ -119,7 +120,7 @@ public sealed class PopupDevKey : Behaviour
         Image buttonImage = UiObjects.Create<Image>("Close Button", panel.RectTransform, i => i.Color = new Color(0.25f, 0.55f, 0.95f));
         buttonImage.RectTransform.SizeDelta = new Vector2(220f, 64f);
         buttonImage.RectTransform.AnchoredPosition = new Vector2(0f, -70f);
-        buttonImage.GameObject.AddComponent<Button>(b => b.Shortcut = Key.Escape);
+        buttonImage.GameObject.AddComponent<Button>(b => b.ShortcutAction = GameActions.Back);
         Text label = UiObjects.Create<Text>("Label", buttonImage.RectTransform, t =>
         {
             t.Value = "Close";

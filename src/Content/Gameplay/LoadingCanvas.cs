@@ -12,6 +12,9 @@ public static class LoadingCanvas
     // Over the toasts and popups, under the ad and debug overlays.
     public const int SortingOrder = 25000;
 
+    /// <summary>The cover's colour: what the whole screen shows while loading.</summary>
+    public static readonly Color CoverColor = new(0.05f, 0.06f, 0.08f, 1f);
+
     public static CanvasGroup Build()
     {
         Canvas canvas = UiObjects.Create<Canvas>("Loading Canvas", null, c => c.SortingOrder = SortingOrder);
@@ -23,7 +26,7 @@ public static class LoadingCanvas
         });
         CanvasGroup group = canvas.GameObject.AddComponent<CanvasGroup>(g => g.Alpha = 0f);
 
-        Image cover = UiObjects.Create<Image>("Cover", canvas.RectTransform, i => i.Color = new Color(0.05f, 0.06f, 0.08f, 1f));
+        Image cover = UiObjects.Create<Image>("Cover", canvas.RectTransform, i => i.Color = CoverColor);
         Fill(cover.RectTransform);
 
         Text label = UiObjects.Create<Text>("Loading", canvas.RectTransform, t =>

@@ -21,6 +21,9 @@ public sealed record EngineSettings
 
     /// <summary>Scene to boot instead of build index 0 (development fixtures).</summary>
     public string? BootScene { get; init; }
+
+    /// <summary>Run as on a phone: code that has a mouse path and a touch path takes the touch path only (tests of the touch paths).</summary>
+    public bool MobilePlatform { get; init; }
 }
 
 /// <summary>

@@ -1,0 +1,32 @@
+using System.Diagnostics;
+
+namespace Testing;
+
+/// <summary>Runs the built App (App.dll beside the test assembly: the test project references the App) in its own process and collects what it printed.</summary>
+public static class AppProcess
+{
+    public static (int ExitCode, string Output, string Error) Run(params string[] args) => Run(null, args);
+
+    /// <summary>Runs with the named environment variables removed.</summary>
+    public static (int ExitCode, string Output, string Error) Run(string[]? withoutVariables, params string[] args)
+    {
+        using RunningApp app = Start(withoutVariables, args);
+        return app.WaitForExit();
+    }
+
+    public static RunningApp Start(string[]? withoutVariables, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string name in withoutVariables ?? [])
+            start.Environment.Remove(name);
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "App.dll"));
+        foreach (string arg in args)
+            start.ArgumentList.Add(arg);
+        return new RunningApp(Process.Start(start)!);
+    }
+}
