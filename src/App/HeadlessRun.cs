@@ -3,10 +3,10 @@ using Engine;
 
 namespace App;
 
-/// <summary>The game without a window: the same loop in real time, paced to the target frame rate.</summary>
+/// <summary>The game without a window: the same loop in real time, paced to the target frame rate, until the frame limit, a quit or a signal.</summary>
 internal static class HeadlessRun
 {
-    public static int Run(SceneCatalog catalog, EngineSettings settings, int? frames)
+    public static int Run(SceneCatalog catalog, EngineSettings settings, int? frames, QuitSignals signals)
     {
         var runtime = new EngineRuntime(new SystemClock(), settings);
         runtime.Catalog = catalog;
@@ -17,7 +17,7 @@ internal static class HeadlessRun
         for (int frame = 1; ; frame++)
         {
             runtime.Loop.RunFrame();
-            if (runtime.App.QuitRequested || frame >= frames)
+            if (runtime.App.QuitRequested || frame >= frames || signals.Requested)
                 break;
             int rate = runtime.App.TargetFrameRate > 0 ? runtime.App.TargetFrameRate : 60;
             double wait = frame / (double)rate - pace.Elapsed.TotalSeconds;

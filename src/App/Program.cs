@@ -23,15 +23,28 @@ if (options.Help)
 var settings = new EngineSettings { DevMode = options.Dev, BootScene = options.Scene };
 if (options.DataDir is { } dir)
 {
-    string full = Path.GetFullPath(dir);
-    Directory.CreateDirectory(full);
+    if (StartFolders.Prepare(dir, "data folder") is not { } full)
+        return 2;
     settings = settings with { DataPath = full };
 }
+// Checked before the run, so a long run does not end with a picture that has nowhere to go.
+if (options.ScreenshotPath is { } shot && StartFolders.Prepare(Path.GetDirectoryName(Path.GetFullPath(shot))!, "screenshot's folder") is null)
+    return 2;
 
 SceneCatalog catalog = ContentCatalog.Create();
+if (options.Scene is { } scene && !catalog.TryGet(scene, out _, out _, out _))
+{
+    string fixtures = string.Join(", ", catalog.Addresses.Where(a => a.StartsWith(ContentCatalog.FixturePrefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal));
+    Console.Error.WriteLine($"--scene: there is no scene '{scene}'. Fixture scenes: {fixtures}.");
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
 catalog.BeforeFirstSceneLoad.Add(GameStrings.Initialize);
 if (options.Headless)
-    return HeadlessRun.Run(catalog, settings, options.Frames);
+{
+    using var signals = new QuitSignals();
+    return HeadlessRun.Run(catalog, settings, options.Frames, signals);
+}
 
 // The ad and review views draw only in the window; headless runs close ads by settings.
 catalog.AfterFirstSceneLoad.Add(() => ServiceViews.Install());
@@ -42,6 +55,7 @@ if (options.Dev)
     catalog.AfterFirstSceneLoad.Add(() => DebugOverlay.InstallIfDevMode());
 }
 using var host = new WindowHost(catalog, new HostOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath }, settings);
+using var quitSignals = new QuitSignals(host.RequestClose);
 using var uiPainter = new UiPainter();
 host.AddPainter(uiPainter);
 AudioBridge.Connect(host);

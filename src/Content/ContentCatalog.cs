@@ -12,6 +12,9 @@ public static class ContentCatalog
     public const int BootIndex = 0;
     public const int EntryIndex = 1;
 
+    /// <summary>Where the development fixture scenes live.</summary>
+    public const string FixturePrefix = "Dev/";
+
     public static SceneCatalog Create()
     {
         var catalog = new SceneCatalog();

@@ -18,6 +18,7 @@ public sealed class WindowHost : IDisposable
     private IAudioOutput _audio = new NullAudioOutput();
     private bool _open;
     private bool _finished;
+    private volatile bool _closeRequested;
     private bool _wasFocused = true;
     private bool _wasMinimized;
     private int _appliedFrameRate = int.MinValue;
@@ -50,6 +51,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>True once the window closed, the game quit or the frame limit was reached.</summary>
     public bool Finished => _finished;
 
+    /// <summary>False when a screenshot was asked for and could not be written.</summary>
+    public bool ScreenshotSaved { get; private set; } = true;
+
     internal SceneRenderer Renderer => _renderer ?? throw new InvalidOperationException("The window is not open.");
 
     public void AddPainter(IOverlayPainter painter)
@@ -67,15 +71,18 @@ public sealed class WindowHost : IDisposable
             _worldPainters.Remove(world);
     }
 
-    /// <summary>Opens the window, then runs frames until the end; returns the process exit code.</summary>
+    /// <summary>Opens the window, then runs frames until the end; returns the process exit code (1 when the screenshot failed).</summary>
     public int Run()
     {
         Open();
         while (Tick())
         {
         }
-        return 0;
+        return ScreenshotSaved ? 0 : 1;
     }
+
+    /// <summary>Ends the run before the next frame as closing the window does; safe from any thread.</summary>
+    public void RequestClose() => _closeRequested = true;
 
     /// <summary>Opens the window and boots build index 0.</summary>
     public void Open()
@@ -111,7 +118,7 @@ public sealed class WindowHost : IDisposable
         if (_finished)
             return false;
         Runtime.MakeCurrent();
-        if (Rl.WindowShouldClose())
+        if (_closeRequested || Rl.WindowShouldClose())
         {
             Finish();
             return false;
@@ -137,7 +144,7 @@ public sealed class WindowHost : IDisposable
         _effects?.Draw(Renderer, Engine.Effects.EffectsWorld.Current);
         PaintOverlays();
         if (last && _options.ScreenshotPath is { } path)
-            SaveScreenshot(path);
+            ScreenshotSaved = SaveScreenshot(path);
         Rl.EndDrawing();
         _audio.Pump(AudioSource);
 
@@ -165,11 +172,19 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    private static void SaveScreenshot(string path)
+    private static bool SaveScreenshot(string path)
     {
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder is not null)
-            Directory.CreateDirectory(folder);
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null)
+                Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not save the screenshot to {path}: {e.Message}");
+            return false;
+        }
         Image image = Rl.LoadImageFromScreen();
         bool saved = Rl.ExportImage(image, path);
         Rl.UnloadImage(image);
@@ -177,6 +192,7 @@ public sealed class WindowHost : IDisposable
             Log.Info($"Screenshot saved to {path}");
         else
             Log.Error($"Could not save the screenshot to {path}");
+        return saved;
     }
 
     private void SyncWindowState()

@@ -10,6 +10,12 @@ internal static class AppProcess
     /// <summary>Runs with the named environment variables removed.</summary>
     public static (int ExitCode, string Output, string Error) Run(string[]? withoutVariables, params string[] args)
     {
+        using RunningApp app = Start(withoutVariables, args);
+        return app.WaitForExit();
+    }
+
+    public static RunningApp Start(string[]? withoutVariables, params string[] args)
+    {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -21,15 +27,48 @@ internal static class AppProcess
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "App.dll"));
         foreach (string arg in args)
             start.ArgumentList.Add(arg);
-        using Process process = Process.Start(start)!;
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
+        return new RunningApp(Process.Start(start)!);
+    }
+}
+
+/// <summary>The App still running, with what it prints collected as it goes.</summary>
+internal sealed class RunningApp : IDisposable
+{
+    private readonly Process _process;
+    private readonly Task<string> _output;
+    private readonly Task<string> _error;
+
+    public RunningApp(Process process)
+    {
+        _process = process;
+        _output = process.StandardOutput.ReadToEndAsync();
+        _error = process.StandardError.ReadToEndAsync();
+    }
+
+    public bool HasExited => _process.HasExited;
+
+    /// <summary>Sends a signal by name (INT, TERM) the way a terminal or a service manager would.</summary>
+    public void Signal(string name)
+    {
+        using Process kill = Process.Start("kill", ["-" + name, _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+    }
+
+    public (int ExitCode, string Output, string Error) WaitForExit()
+    {
+        if (!_process.WaitForExit(120_000))
         {
-            process.Kill(entireProcessTree: true);
+            _process.Kill(entireProcessTree: true);
             throw new TimeoutException("The app did not exit.");
         }
-        return (process.ExitCode, output.Result, error.Result);
+        return (_process.ExitCode, _output.Result, _error.Result);
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+            _process.Kill(entireProcessTree: true);
+        _process.Dispose();
     }
 }
 

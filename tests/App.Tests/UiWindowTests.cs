@@ -29,6 +29,16 @@ public class UiWindowTests
         Assert.Equal(0, PixelStats.CountNear(rgba, s_popupPanel));
     }
 
+    [DisplayFact]
+    public void Once_the_rewarded_ad_has_closed_the_banner_shows_along_the_bottom()
+    {
+        byte[] rgba = Screenshot(UiFixtureScene.AdAddress, 600);
+        // The banner strip is some 65,000 pixels of its colour; the ad is gone and the popup shows again.
+        Assert.True(PixelStats.CountNear(rgba, UiFixtureScene.BannerColor) > 50_000, "The banner is not on screen.");
+        Assert.Equal(0, PixelStats.CountNear(rgba, AdOverlayView.RewardedColor));
+        Assert.True(PixelStats.CountNear(rgba, s_popupPanel) > 100_000, "The fixture's popup is not on screen.");
+    }
+
     private static byte[] Screenshot(string scene, int frames)
     {
         string folder = Path.Combine(Path.GetTempPath(), "prison-ui-" + Guid.NewGuid().ToString("N"));

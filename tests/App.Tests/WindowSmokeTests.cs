@@ -13,6 +13,8 @@ public class WindowSmokeTests
             (int exit, string output, string error) = AppProcess.Run("--frames", "360", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
 
             Assert.True(exit == 0, $"exit {exit}\n{output}\n{error}");
+            // The window library's start-up chatter stays out of the console; its warnings would still show.
+            Assert.DoesNotContain("INFO:", output + error);
             (int width, int height, byte[] rgba) = PngReader.Read(shot);
             Assert.Equal((1280, 720), (width, height));
             Assert.True(PixelStats.LuminanceVariance(rgba) > 100.0, "The picture is flat: nothing was drawn.");

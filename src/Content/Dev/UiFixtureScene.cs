@@ -12,8 +12,13 @@ public static class UiFixtureScene
 {
     public const string Address = "Dev/Ui";
 
-    /// <summary>The same screen with a rewarded ad and the banner put up by themselves, for looking at the ad views.</summary>
+    /// <summary>
+    /// The same screen with the ad views put up by themselves: a rewarded ad with its countdown, closed a second
+    /// after the reward, and then the banner it covered along the bottom.
+    /// </summary>
     public const string AdAddress = "Dev/Ui/Ad";
+
+    public static readonly Color BannerColor = new(0.16f, 0.42f, 0.75f);
 
     public static void Register(SceneCatalog catalog)
     {
@@ -37,6 +42,7 @@ public static class UiFixtureScene
     {
         private const string Unit = "fixture-rewarded";
         private const string BannerUnit = "fixture-banner";
+        private const float CloseAfterRewardSeconds = 1f;
 
         protected override void Start() => Run().Forget(this);
 
@@ -46,11 +52,15 @@ public static class UiFixtureScene
             CancellationToken cancel = DestroyCancellationToken;
             ads.Initialize();
             await GameTask.WaitUntil(() => ads.IsInitialized, cancel);
-            ads.CreateBanner(BannerUnit, AdViewPosition.BottomCenter, new Color(0.16f, 0.42f, 0.75f));
+            ads.CreateBanner(BannerUnit, AdViewPosition.BottomCenter, BannerColor);
             ads.ShowBanner(BannerUnit);
             ads.LoadRewarded(Unit);
             await GameTask.WaitUntil(() => ads.IsRewardedReady(Unit), cancel);
             ads.ShowRewarded(Unit, "Fixture");
+            // The full-screen ad stops the game clock, so the wait runs on the unscaled one.
+            await GameTask.WaitUntil(() => ads.Presentation.FullScreen is { RewardGranted: true }, cancel);
+            await GameTask.Delay(CloseAfterRewardSeconds, TimeKind.Unscaled, cancel);
+            ads.CloseFullScreenAd();
         }
     }
 

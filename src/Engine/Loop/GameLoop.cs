@@ -7,9 +7,6 @@ namespace Engine;
 /// </summary>
 public sealed class GameLoop
 {
-    /// <summary>Fixed steps per frame are capped so one slow frame cannot snowball.</summary>
-    private const int MaxFixedStepsPerFrame = 8;
-
     private readonly EngineRuntime _runtime;
     private readonly List<(int Order, Action Step)>[] _systems;
 
@@ -92,16 +89,18 @@ public sealed class GameLoop
         }
     }
 
+    /// <summary>
+    /// Runs every fixed step the frame's time holds, so physics keeps up with game time; the maximum delta
+    /// already caps a slow frame, which keeps it from snowballing.
+    /// </summary>
     private void RunFixedSteps(TimeState time, double scaled)
     {
         time.FixedAccumulator += scaled;
-        int steps = 0;
         // A tiny tolerance keeps float drift from dropping a step at exact multiples.
-        while (time.FixedAccumulator + 1e-7 >= time.FixedDeltaTime && steps < MaxFixedStepsPerFrame)
+        while (time.FixedAccumulator + 1e-7 >= time.FixedDeltaTime)
         {
             time.FixedAccumulator -= time.FixedDeltaTime;
             time.FixedTime += time.FixedDeltaTime;
-            steps++;
             time.InFixedStep = true;
             try
             {
@@ -113,8 +112,6 @@ public sealed class GameLoop
                 time.InFixedStep = false;
             }
         }
-        if (steps == MaxFixedStepsPerFrame)
-            time.FixedAccumulator = Math.Min(time.FixedAccumulator, time.FixedDeltaTime);
     }
 
     private void RunSystems(FramePhase phase)

@@ -21,6 +21,7 @@ public sealed class CharacterController : Collider
     private readonly List<Collider> _nearby = [];
     private List<Collider> _touched = [];
     private List<Collider> _touchedSpare = [];
+    private float _moveGroundY;
 
     internal Vector3 WorldA, WorldB;
     internal float WorldRadius;
@@ -92,6 +93,7 @@ public sealed class CharacterController : Collider
         Vector3 pos = Recover(start);
         if (pos != start)
             GatherAround(pos, reach);
+        _moveGroundY = pos.Y + _center.Y - HalfSegment - ContactRadius;
 
         Vector3 end = MovePasses(pos, motion, 0f, out CollisionFlags flags, out _);
         // Only a move held back sideways tries the step; the step wins when it climbed and got further.
@@ -142,9 +144,7 @@ public sealed class CharacterController : Collider
         float down = lifted + MathF.Max(-motion.Y, 0f);
         if (down > 0f)
         {
-            pos = Slide(pos, -Vector3.UnitY * down, Pass.Down, ref flags, out Vector3 groundNormal);
-            if (groundNormal != Vector3.Zero && !Walkable(groundNormal))
-                steepLanding = true;
+            pos = Slide(pos, -Vector3.UnitY * down, Pass.Down, ref flags, out steepLanding, walk: horizontal);
         }
         return pos;
     }
@@ -158,9 +158,11 @@ public sealed class CharacterController : Collider
 
     private bool Walkable(Vector3 normal) => normal.Y >= MathF.Cos(SlopeLimit * MathF.PI / 180f) - 1e-4f;
 
-    private Vector3 Slide(Vector3 pos, Vector3 motion, Pass pass, ref CollisionFlags flags, out Vector3 lastNormal, bool lifted = false)
+    /// <param name="steepGround">The last thing the drop touched was too steep to stand on.</param>
+    /// <param name="walk">The move's sideways part: a drop onto an edge ahead of it lands on a ledge being climbed.</param>
+    private Vector3 Slide(Vector3 pos, Vector3 motion, Pass pass, ref CollisionFlags flags, out bool steepGround, bool lifted = false, Vector3 walk = default)
     {
-        lastNormal = Vector3.Zero;
+        steepGround = false;
         Vector3 firstNormal = Vector3.Zero;
         Vector3 original = motion;
         for (int i = 0; i < MaxSlides; i++)
@@ -178,10 +180,13 @@ public sealed class CharacterController : Collider
             flags |= pass switch { Pass.Up => CollisionFlags.Above, Pass.Down => CollisionFlags.Below, _ => Classify(pos, hit.Point, hit.Normal, lifted) };
             Record(other!, hit, original);
             Vector3 n = hit.Normal;
-            lastNormal = n;
             float rest = len - hit.Distance;
-            if (pass == Pass.Down && Walkable(n))
-                break; // standing: no sliding down walkable ground
+            if (pass == Pass.Down)
+            {
+                steepGround = !Walkable(n) && !OnLedgeAhead(other!, hit.Point, n, walk);
+                if (!steepGround)
+                    break; // standing: no sliding down walkable ground
+            }
             if (pass == Pass.Up)
                 break;
             if (pass == Pass.Side && !Walkable(n))
@@ -203,6 +208,24 @@ public sealed class CharacterController : Collider
         }
         return pos;
     }
+
+    /// <summary>
+    /// A drop that lands on a ledge's edge touches it with a slanted normal however flat its top is: the surface
+    /// just past the contact tells a ledge (walkable top) from a real slope (steep there too). Only an edge ahead
+    /// of the walk and within the step height of the ground the move started from counts, so an edge rounded over
+    /// bit by bit stays a wall and one being walked off is still slid off.
+    /// </summary>
+    private bool OnLedgeAhead(Collider other, Vector3 point, Vector3 normal, Vector3 walk)
+    {
+        Vector3 away = Horizontal(-normal);
+        if (Vector3.Dot(away, walk) <= 0f || away.LengthSquared() < 1e-6f || point.Y - _moveGroundY > StepOffset + 1e-3f)
+            return false;
+        Vector3 origin = point + Vector3.Normalize(away) * LedgeProbe + Vector3.UnitY * LedgeProbe;
+        return other.RaycastShape(origin, -Vector3.UnitY, 2f * LedgeProbe, out _, out Vector3 top, out _) && Walkable(top);
+    }
+
+    /// <summary>How far past an edge contact, and from how high, the ledge's top is looked for.</summary>
+    private const float LedgeProbe = 0.02f;
 
     private static Vector3 Horizontal(Vector3 v) => new(v.X, 0f, v.Z);
 

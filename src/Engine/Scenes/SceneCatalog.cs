@@ -69,4 +69,6 @@ public sealed class SceneCatalog
     }
 
     public bool HasAddress(string address) => _addressed.ContainsKey(address);
+
+    public IEnumerable<string> Addresses => _addressed.Keys;
 }

@@ -39,6 +39,30 @@ public sealed class TimeAndTaskTests : IDisposable
         Assert.Equal(0.02f, counter.LastDelta);
     }
 
+    [Fact]
+    public void A_long_frame_runs_every_fixed_step_its_capped_delta_holds()
+    {
+        var counter = new GameObject("c").AddComponent<FixedCounter>();
+        _host.FrameDelta = 0.25;
+        var perFrame = new List<int>();
+        for (int i = 0; i < 4; i++)
+        {
+            int before = counter.Steps;
+            _host.Step();
+            perFrame.Add(counter.Steps - before);
+        }
+        // 12.5 steps a frame: the remainder carries over and every other frame runs one more.
+        Assert.All(perFrame, n => Assert.InRange(n, 12, 13));
+        Assert.Equal(50, perFrame.Sum());
+        Assert.Equal(Time.ElapsedTimeAsDouble, Time.FixedTime, 4);
+
+        // Past the maximum delta the frame counts as a third of a second, and no time is lost beyond that.
+        _host.FrameDelta = 1.0;
+        int start = counter.Steps;
+        _host.Step(3);
+        Assert.Equal(50, counter.Steps - start);
+    }
+
     [Theory]
     [InlineData(TimeKind.Scaled, 0f, false)]
     [InlineData(TimeKind.Unscaled, 0f, true)]

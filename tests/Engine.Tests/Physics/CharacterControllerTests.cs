@@ -50,6 +50,61 @@ public class CharacterControllerTests
         }
     }
 
+    [Theory]
+    [InlineData(0.05f, 0.5f, true)]
+    [InlineData(0.05f, 6f, true)]
+    [InlineData(0.1f, 1f, true)]
+    [InlineData(0.2f, 0.5f, true)]
+    [InlineData(0.2f, 1f, true)]
+    [InlineData(0.2f, 3f, true)]
+    [InlineData(0.25f, 1f, true)]
+    [InlineData(0.25f, 3f, true)]
+    [InlineData(0.25f, 6f, true)]
+    [InlineData(0.29f, 0.5f, true)]
+    [InlineData(0.29f, 3f, true)]
+    [InlineData(0.29f, 6f, true)]
+    [InlineData(0.35f, 0.5f, false)]
+    [InlineData(0.35f, 1f, false)]
+    [InlineData(0.35f, 3f, false)]
+    [InlineData(0.35f, 6f, false)]
+    [InlineData(0.6f, 1f, false)]
+    public void Any_ledge_up_to_the_step_offset_climbs_at_any_walking_speed_and_a_higher_one_blocks(float height, float speed, bool climbs)
+    {
+        using var host = new HeadlessHost();
+        Floor();
+        Box(new Vector3(0, height / 2, 5), new Vector3(10, height, 4), name: "ledge"); // its face at z = 3
+        (CharacterController cc, _) = Player(new Vector3(0, 0.05f, 0), new Vector3(0, 0, speed));
+        host.RunFor(3.5 / speed + 0.5); // time to walk a metre and a half past the face
+        Vector3 p = cc.Transform.Position;
+        if (climbs)
+        {
+            Assert.True(p.Z > 3.5f, $"walked onto the ledge, z = {p.Z}");
+            Assert.InRange(p.Y, height - 0.01f, height + cc.SkinWidth + 0.02f);
+        }
+        else
+        {
+            Assert.InRange(p.Z, 2.3f, 2.6f);
+            Assert.True(p.Y < 0.1f, $"y = {p.Y}");
+        }
+        Assert.True(cc.IsGrounded);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(3f)]
+    public void Walking_off_a_ledge_comes_down_to_the_floor(float speed)
+    {
+        using var host = new HeadlessHost();
+        Floor();
+        Box(new Vector3(0, 0.125f, 0), new Vector3(10, 0.25f, 4), name: "ledge"); // its far edge at z = 2
+        (CharacterController cc, _) = Player(new Vector3(0, 0.3f, 0), new Vector3(0, 0, speed));
+        host.RunFor(3.5 / speed);
+        Vector3 p = cc.Transform.Position;
+        Assert.True(p.Z > 3f, $"z = {p.Z}");
+        Assert.InRange(p.Y, 0f, cc.SkinWidth + 0.01f);
+        Assert.True(cc.IsGrounded);
+    }
+
     [Fact]
     public void Stops_at_a_wall()
     {
@@ -63,9 +118,13 @@ public class CharacterControllerTests
     }
 
     [Theory]
-    [InlineData(30f, true)]
-    [InlineData(60f, false)]
-    public void Climbs_slopes_within_the_limit_only(float slopeDegrees, bool climbs)
+    [InlineData(30f, 3f, true)]
+    [InlineData(40f, 1f, true)]
+    [InlineData(50f, 1f, false)]
+    [InlineData(50f, 3f, false)]
+    [InlineData(60f, 3f, false)]
+    [InlineData(60f, 6f, false)]
+    public void Climbs_slopes_within_the_limit_only(float slopeDegrees, float speed, bool climbs)
     {
         using var host = new HeadlessHost();
         Floor();
@@ -73,8 +132,8 @@ public class CharacterControllerTests
         ramp.Transform.Position = new Vector3(0, 0, 6);
         ramp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -slopeDegrees * MathF.PI / 180f);
         ramp.AddComponent<BoxCollider>(b => b.Size = new Vector3(10, 0.2f, 8));
-        (CharacterController cc, _) = Player(new Vector3(0, 0.1f, 0), new Vector3(0, 0, 3));
-        host.RunFor(2.5);
+        (CharacterController cc, _) = Player(new Vector3(0, 0.1f, 0), new Vector3(0, 0, speed));
+        host.RunFor(7.5 / speed);
         float y = cc.Transform.Position.Y;
         if (climbs)
             Assert.True(y > 1f, $"climbed to {y}");

@@ -123,6 +123,26 @@ public class PopupManagerTests
     }
 
     [Fact]
+    public void Unloading_the_top_popup_puts_the_background_back_below_the_one_still_open()
+    {
+        using var world = new World();
+        PopupSO settings = world.Popup("Settings");
+        PopupSO confirm = world.Popup("Confirm");
+        world.Run(() => world.Manager.LoadAndInstantiatePopupAsync(settings));
+        world.Run(() => world.Manager.LoadAndInstantiatePopupAsync(confirm));
+        world.Run(() => world.Manager.ShowPopupAsync(settings, false));
+        world.Run(() => world.Manager.ShowPopupAsync(confirm, false));
+
+        world.Manager.UnloadPopup(confirm);
+        world.Host.RunFor(0.4);
+
+        Assert.Equal(["Background", "Settings"], world.Children());
+        Assert.Equal([settings], world.Manager.OpenPopups);
+        Assert.True(world.Background.GameObject.ActiveSelf);
+        Assert.Equal(0.8f, world.Background.Color.A, 3);
+    }
+
+    [Fact]
     public void A_template_without_an_animator_or_a_missing_one_is_reported_and_gives_nothing()
     {
         using var world = new World();

@@ -97,6 +97,9 @@ public sealed class PopupManager : Behaviour
         }
         if (_openPopups.Remove(popupSO))
         {
+            // As on hide: the background goes back below the popup that stays on top.
+            if (animator.Transform.GetSiblingIndex() >= _openOrder.Count - 1)
+                blackBackground.Transform.SetSiblingIndex(Math.Max(_openOrder.Count - 2, 0));
             _openOrder.Remove(popupSO);
             if (_openOrder.Count == 0)
                 FadeBackgroundOut();
