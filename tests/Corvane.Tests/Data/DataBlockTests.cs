@@ -130,8 +130,20 @@ public sealed class DataBlockTests : IDisposable
 
         DataHelper.Save(DataSample.Instance, FilePath, (_, _) => throw new IOException("power cut"));
 
+        // A write cut short by the process dying leaves its temporary file behind; it is cleared at the next read.
+        File.WriteAllBytes(FilePath + ".0123456789abcdef" + AtomicFile.TemporarySuffix, [0x0A, 0x03]);
         Relaunch();
         Assert.Equal(5, DataSample.Instance.coins);
+        Assert.Equal([s_fileName], Directory.GetFiles(Path.GetDirectoryName(FilePath)!).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_file_too_large_to_be_a_block_is_not_read_and_gives_a_fresh_block()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        using (var stream = File.Create(FilePath))
+            stream.SetLength(DataBlockCodec.MaxBlockBytes + 1L);
+        Assert.Equal(0, DataSample.Instance.coins);
     }
 
     [Fact]

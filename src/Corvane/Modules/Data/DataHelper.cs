@@ -60,11 +60,17 @@ public static class DataHelper
     {
         try
         {
-            if (!File.Exists(filePath))
+            // What an interrupted write left beside the block is of no use to anyone.
+            AtomicFile.RemoveLeftovers(Path.GetDirectoryName(filePath)!, Path.GetFileName(filePath));
+            var file = new FileInfo(filePath);
+            if (!file.Exists)
             {
                 Log("Can't load, file " + filePath + " does not exist! creating new file");
                 return null;
             }
+            // Refused before reading, so a huge damaged file costs no memory.
+            if (file.Length > DataBlockCodec.MaxBlockBytes)
+                throw new InvalidDataException($"The file is {file.Length} bytes, more than a data block holds.");
             return DataBlockCodec.Decode<T>(File.ReadAllBytes(filePath));
         }
         catch (Exception e)
