@@ -63,7 +63,6 @@ public sealed class MonoCallback : MonoSingleton<MonoCallback>
         remove => Listeners.Remove(ref _eventActiveSceneChanged, value);
     }
 
-    // A twin that is about to remove itself hooks and unhooks too; its handler never runs for long.
     protected override void Awake()
     {
         base.Awake();
