@@ -1,6 +1,7 @@
 using Content.Boot;
 using Content.Bootstrap;
 using Content.Gameplay;
+using Corvane;
 using Engine;
 
 namespace Content;
@@ -19,6 +20,7 @@ public static class ContentCatalog
         var catalog = new SceneCatalog();
         catalog.BeforeFirstSceneLoad.Add(GameLayers.Define);
         catalog.BeforeFirstSceneLoad.Add(SavedComponents.RegisterRecordTypes);
+        CorvaneHooks.AddTo(catalog);
         catalog.AddBuildScene("Boot", BootScene.Build);
         catalog.AddBuildScene(EntryScene.Name, EntryScene.Build);
         catalog.AddAtAddress(BootstrapScene.Address, BootstrapScene.Name, BootstrapScene.Build);
@@ -28,6 +30,7 @@ public static class ContentCatalog
         catalog.AddAtAddress(Dev.TerrainFixture.Address, "Terrain fixture", Dev.TerrainFixture.Build);
         catalog.AddAtAddress(Dev.PatrolFixture.Address, "Patrol", Dev.PatrolFixture.Build);
         catalog.AddAtAddress(Dev.WorldUiFixture.Address, "World UI", Dev.WorldUiFixture.Build);
+        catalog.AddAtAddress(Dev.SpriteFixture.Address, "Sprites", Dev.SpriteFixture.Build);
         return catalog;
     }
 }
