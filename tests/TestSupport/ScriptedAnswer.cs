@@ -1,4 +1,4 @@
-namespace Services.Tests.TestServer;
+namespace TestSupport;
 
 /// <summary>One scripted reply of the loopback event-log server.</summary>
 public sealed record ScriptedAnswer
@@ -12,6 +12,15 @@ public sealed record ScriptedAnswer
 
     /// <summary>Never answers; the connection is held until the server is disposed.</summary>
     public bool Hang { get; init; }
+
+    /// <summary>Closes the connection at once without a byte of answer.</summary>
+    public bool Close { get; init; }
+
+    /// <summary>Written to the socket as they are instead of an HTTP answer.</summary>
+    public byte[]? Raw { get; init; }
+
+    /// <summary>Extra header lines, such as a Location.</summary>
+    public IReadOnlyList<(string Name, string Value)> Headers { get; init; } = [];
 
     public static ScriptedAnswer Json(string body, int statusCode = 200) => new() { StatusCode = statusCode, Body = body };
 
@@ -28,4 +37,13 @@ public sealed record ScriptedAnswer
     public static ScriptedAnswer Delayed(double seconds, ScriptedAnswer then) => then with { DelaySeconds = seconds };
 
     public static ScriptedAnswer Hanging() => new() { Hang = true };
+
+    public static ScriptedAnswer Closing() => new() { Close = true };
+
+    /// <summary>Bytes that are not HTTP at all.</summary>
+    public static ScriptedAnswer Garbage() => new() { Raw = [0x00, 0xff, 0x13, 0x37, (byte)'\n', (byte)'{', 0xfe] };
+
+    /// <summary>An HTTP redirect (not the event log's own redirect answer).</summary>
+    public static ScriptedAnswer HttpRedirect(string location, int statusCode = 302) =>
+        new() { StatusCode = statusCode, ContentType = "text/plain", Body = "moved", Headers = [("Location", location)] };
 }

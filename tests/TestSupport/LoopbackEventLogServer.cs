@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Services.Tests.TestServer;
+namespace TestSupport;
 
 /// <summary>
 /// A minimal HTTP/1.1 server on 127.0.0.1 and a free port, standing in for the event-log server. It accepts GET
@@ -37,6 +37,12 @@ public sealed class LoopbackEventLogServer : IDisposable
     public string BaseAddress => $"http://127.0.0.1:{Port}{BasePath.TrimEnd('/')}";
 
     public ScriptedAnswer DefaultAnswer { get; set; } = ScriptedAnswer.Status(0);
+
+    /// <summary>
+    /// Picks the answer from the request target when it returns one, before the script; for tests where several
+    /// requests may be in flight at once.
+    /// </summary>
+    public Func<string, ScriptedAnswer?>? Route { get; set; }
 
     /// <summary>Request targets (path and query) in arrival order, as the bytes on the wire read as Latin-1.</summary>
     public IReadOnlyList<string> RequestTargets
@@ -116,7 +122,7 @@ public sealed class LoopbackEventLogServer : IDisposable
                 lock (_gate)
                 {
                     _targets.Add(target);
-                    answer = _script.Count > 0 ? _script.Dequeue() : DefaultAnswer;
+                    answer = Route?.Invoke(target) ?? (_script.Count > 0 ? _script.Dequeue() : DefaultAnswer);
                 }
                 if (parts[0] != "GET")
                 {
@@ -128,6 +134,13 @@ public sealed class LoopbackEventLogServer : IDisposable
                     await Write(stream, 404, "text/plain", "not under the base address");
                     return;
                 }
+                if (answer.Close)
+                    return;
+                if (answer.Raw is { } raw)
+                {
+                    await stream.WriteAsync(raw, _stop.Token);
+                    return;
+                }
                 if (answer.Hang)
                 {
                     await Task.Delay(Timeout.Infinite, _stop.Token);
@@ -135,7 +148,7 @@ public sealed class LoopbackEventLogServer : IDisposable
                 }
                 if (answer.DelaySeconds > 0)
                     await Task.Delay(TimeSpan.FromSeconds(answer.DelaySeconds), _stop.Token);
-                await Write(stream, answer.StatusCode, answer.ContentType, answer.Body);
+                await Write(stream, answer.StatusCode, answer.ContentType, answer.Body, answer.Headers);
             }
             catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
             {
@@ -169,10 +182,11 @@ public sealed class LoopbackEventLogServer : IDisposable
         return null;
     }
 
-    private async Task Write(NetworkStream stream, int status, string contentType, string body)
+    private async Task Write(NetworkStream stream, int status, string contentType, string body, IReadOnlyList<(string Name, string Value)>? headers = null)
     {
         byte[] payload = Encoding.UTF8.GetBytes(body);
-        string head = $"HTTP/1.1 {status} {Reason(status)}\r\nContent-Type: {contentType}; charset=utf-8\r\nContent-Length: {payload.Length}\r\nConnection: close\r\n\r\n";
+        string extra = string.Concat((headers ?? []).Select(h => $"{h.Name}: {h.Value}\r\n"));
+        string head = $"HTTP/1.1 {status} {Reason(status)}\r\nContent-Type: {contentType}; charset=utf-8\r\n{extra}Content-Length: {payload.Length}\r\nConnection: close\r\n\r\n";
         await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
         await stream.WriteAsync(payload, _stop.Token);
         await stream.FlushAsync(_stop.Token);
@@ -181,6 +195,7 @@ public sealed class LoopbackEventLogServer : IDisposable
     private static string Reason(int status) => status switch
     {
         200 => "OK",
+        302 => "Found",
         400 => "Bad Request",
         404 => "Not Found",
         405 => "Method Not Allowed",
