@@ -27,7 +27,6 @@ public sealed class ItemClaimPopupAnimator : PopupAnimator
     internal Image auraImage = null!;
     internal Transform x2Text = null!;
 
-    private Vector3 _initialTextScale = Vector3.One;
     private Dictionary<ItemSO, int> _rewardItems = [];
     private Sequence? _builtShow;
 
@@ -136,11 +135,7 @@ public sealed class ItemClaimPopupAnimator : PopupAnimator
             .TieTo(CanvasGroup.GameObject);
 
     // Hidden from the moment it exists, so a first show is not taken for a show of a popup already up.
-    protected override void Awake()
-    {
-        _initialTextScale = x2Text.LocalScale;
-        Hide(false).Forget(this);
-    }
+    protected override void Awake() => Hide(false).Forget(this);
 
     /// <summary>The shown icons belong to one show; the next builds its own, with the rewards of that moment.</summary>
     private void ForgetBuiltShow()
