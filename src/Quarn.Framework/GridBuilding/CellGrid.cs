@@ -22,5 +22,5 @@ public sealed class CellGrid : Behaviour
     }
 
     /// <summary>The cell's lower corner in world space.</summary>
-    public Vector3 CellToWorld(Vector3Int cell) => Transform.TransformPoint(cell.ToVector3() * cellSize);
+    public Vector3 CellToWorld(Vector3Int cell) => Transform.TransformPoint(new Vector3(cell.X, cell.Y, cell.Z) * cellSize);
 }

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Quarn.Framework.GridBuilding;
 
 /// <summary>
