@@ -2,6 +2,7 @@ using Content.Boot;
 using Content.Bootstrap;
 using Content.Gameplay;
 using Engine;
+using Prison.Level;
 
 namespace Content;
 
