@@ -3,6 +3,7 @@ using Content.Bootstrap;
 using Content.Gameplay;
 using Corvane;
 using Engine;
+using Prison.Level;
 
 namespace Content;
 

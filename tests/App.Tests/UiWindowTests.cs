@@ -6,8 +6,7 @@ namespace App.Tests;
 
 public class UiWindowTests
 {
-    /// <summary>The popup panel's colour from the widget fixture.</summary>
-    private static readonly Color s_popupPanel = new(0.95f, 0.93f, 0.88f);
+    private static readonly Color s_popupPanel = UiFixture.PopupPanel;
 
     [DisplayFact]
     public void The_ui_fixture_is_drawn_with_its_popup_tweened_in()

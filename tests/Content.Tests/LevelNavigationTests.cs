@@ -2,6 +2,7 @@ using System.Numerics;
 using Content.Prison;
 using Engine;
 using Engine.Navigation;
+using Prison.Level;
 
 namespace Content.Tests;
 
@@ -16,8 +17,6 @@ public class LevelNavigationTests
         return path;
     }
 
-    private static LevelNavigation Navigation() => PrisonHost.Layout().GetComponent<LevelNavigation>()!;
-
     private static NavMeshObstacle DoorOf(LevelLayout layout, int prisoner) =>
         layout.PrisonerCells[prisoner].Door.GetComponent<NavMeshObstacle>()!;
 
@@ -27,10 +26,11 @@ public class LevelNavigationTests
         using HeadlessHost host = PrisonHost.Boot();
         LevelLayout layout = PrisonHost.Layout();
 
-        Assert.Equal(CellBlock.CellCount, Navigation().CellDoors.Count);
-        Assert.All(Navigation().CellDoors, door => Assert.True(door.IsCarving));
-        Assert.Equal(layout.Spot("PlayerCellDoor").Position, Navigation().CellDoors[0].Transform.Position);
-        Assert.Equal(layout.PrisonerCells.Select(c => c.Door), Navigation().CellDoors.Skip(1).Select(o => o.GameObject));
+        Assert.Equal(CellBlock.CellCount, layout.CellDoors.Count);
+        Assert.All(layout.CellDoors, door => Assert.True(door.IsCarving));
+        Assert.Equal(layout.Spot(LevelSpots.PlayerCellDoor).Position, layout.CellDoors[0].Transform.Position);
+        Assert.Equal(layout.PlayerCell.Door, layout.CellDoors[0].GameObject);
+        Assert.Equal(layout.PrisonerCells.Select(c => c.Door), layout.CellDoors.Skip(1).Select(o => o.GameObject));
     }
 
     [Theory]
@@ -78,7 +78,7 @@ public class LevelNavigationTests
     public void The_guards_patrol_loop_is_walkable_end_to_end()
     {
         using HeadlessHost host = PrisonHost.Boot();
-        List<Vector3> loop = PrisonHost.Layout().PatrolLoop;
+        IReadOnlyList<Vector3> loop = PrisonHost.Layout().PatrolLoop;
 
         for (int i = 0; i < loop.Count; i++)
         {

@@ -3,6 +3,7 @@ using Content.Dev;
 using Engine;
 using Engine.Audio;
 using Engine.Navigation;
+using Prison.Level;
 
 namespace Content.Tests;
 
@@ -41,7 +42,7 @@ public class PatrolFixtureTests
     public void The_figure_walks_the_whole_patrol_loop_on_the_floor_swinging_its_legs_in_the_cameras_view()
     {
         using HeadlessHost host = BootPatrol();
-        List<Vector3> loop = EngineObject.FindFirstObjectByType<Prison.LevelLayout>()!.PatrolLoop;
+        IReadOnlyList<Vector3> loop = EngineObject.FindFirstObjectByType<LevelLayout>()!.PatrolLoop;
         GameObject figure = Figure();
         PatrolFixture.Patroller patrol = figure.GetComponent<PatrolFixture.Patroller>()!;
         Transform leg = figure.Transform.Find("LeftLeg")!;

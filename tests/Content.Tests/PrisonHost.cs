@@ -1,5 +1,6 @@
 using Content.Prison;
 using Engine;
+using Prison.Level;
 
 namespace Content.Tests;
 

@@ -1,3 +1,4 @@
+using Content.Art;
 using System.Numerics;
 using Content.Gameplay;
 using Engine;
@@ -6,7 +7,6 @@ using Engine.Audio;
 using Engine.Audio.Synthesis;
 using Engine.Tweening;
 using Engine.UI;
-using Engine.UI.Samples;
 using Quarn.Framework;
 using Quarn.Framework.Audio;
 using Quarn.Framework.ExtensionMethods;
@@ -82,11 +82,11 @@ public static class WidgetsFixture
             s.MatchWidthOrHeight = 0.5f;
         });
         RectTransform root = canvas.RectTransform;
-        Stretch(UiObjects.Create<Image>("Background", root, i =>
+        UiObjects.Create<Image>("Background", root, i =>
         {
             i.Color = BoardColor;
             i.RaycastTarget = false;
-        }).RectTransform);
+        }).RectTransform.StretchToParent();
         Label(root, "Title", "Framework widgets", 30f, s_text, new Vector2(0f, 318f), new Vector2(900f, 50f), FontStyle.Bold);
         Label(root, "Hint", "Space spins the wheel  ·  T plays the transition  ·  ← → switch tabs", 16f, s_muted, new Vector2(0f, -330f), new Vector2(1000f, 30f));
 
@@ -308,9 +308,9 @@ public static class WidgetsFixture
 
     private static ItemClaimPopupAnimator BuildClaimPopup()
     {
-        RectTransform root = Stretch(UiObjects.Create("Claim Popup"));
+        RectTransform root = UiObjects.Create("Claim Popup").StretchToParent();
         CanvasGroup group = root.GameObject.AddComponent<CanvasGroup>();
-        Stretch(UiObjects.Create<Image>("Dim", root, i => i.Color = new Color(0f, 0f, 0f, 0.72f)).RectTransform);
+        UiObjects.Create<Image>("Dim", root, i => i.Color = new Color(0f, 0f, 0f, 0.72f)).RectTransform.StretchToParent();
         Image aura = UiObjects.Create<Image>("Aura", root, i =>
         {
             i.Sprite = AuraSprite;
@@ -400,9 +400,9 @@ public static class WidgetsFixture
         Image track = Panel(parent, name + " Switch", new Vector2(66f, 32f), new Vector2(128f, y), new Color(0.3f, 0.32f, 0.38f));
         Image fill = Panel(track.RectTransform, "Fill", Vector2.Zero, Vector2.Zero, s_green);
         fill.RaycastTarget = false;
-        Stretch(fill.RectTransform);
+        fill.RectTransform.StretchToParent();
         // The knob slides inside a rail inset by its radius, so it stays on the track at both ends.
-        RectTransform rail = Stretch(UiObjects.Create("Rail", track.RectTransform));
+        RectTransform rail = UiObjects.Create("Rail", track.RectTransform).StretchToParent();
         rail.OffsetMin = new Vector2(16f, 2f);
         rail.OffsetMax = new Vector2(-16f, -2f);
         Image knob = Disc(rail, "Knob", 28f, Vector2.Zero, Color.White);
@@ -437,17 +437,17 @@ public static class WidgetsFixture
 
     private static SceneTransition BuildTransition(out Text line)
     {
-        Canvas canvas = UiObjects.Create<Canvas>("Transition Canvas", init: c => c.SortingOrder = 500);
+        Canvas canvas = UiObjects.Create<Canvas>("Transition Canvas", init: c => c.SortingOrder = CanvasOrder.LoadingScreen);
         canvas.GameObject.AddComponent<CanvasScaler>(s =>
         {
             s.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
             s.ReferenceResolution = new Vector2(1280f, 720f);
             s.MatchWidthOrHeight = 0.5f;
         });
-        RectTransform screen = Stretch(UiObjects.Create("Transition Screen", canvas.RectTransform));
+        RectTransform screen = UiObjects.Create("Transition Screen", canvas.RectTransform).StretchToParent();
         CanvasGroup group = screen.GameObject.AddComponent<CanvasGroup>();
         Image background = UiObjects.Create<Image>("Backdrop", screen, i => i.Color = OverlayColor);
-        Stretch(background.RectTransform);
+        background.RectTransform.StretchToParent();
         Image logo = Panel(screen, "Logo", new Vector2(500f, 150f), Vector2.Zero, LogoColor);
         Disc(logo.RectTransform, "Badge", 104f, new Vector2(-178f, 0f), BoardColor);
         Image key = UiObjects.Create<Image>("Key", logo.RectTransform, i =>
@@ -627,7 +627,7 @@ public static class WidgetsFixture
     {
         Image image = UiObjects.Create<Image>(name, parent, i =>
         {
-            i.Sprite = UiFixture.RoundedPanel;
+            i.Sprite = UiSprites.RoundedPanel;
             i.Type = ImageType.Sliced;
             i.Color = color;
         });
@@ -673,15 +673,6 @@ public static class WidgetsFixture
         return face.GameObject.AddComponent<Button>();
     }
 
-    private static RectTransform Stretch(RectTransform rect)
-    {
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
-        rect.AnchoredPosition = Vector2.Zero;
-        return rect;
-    }
-
     private static AudioCue Cue(GameObject owner, GameAudioAssets audio, AudioCueSO cue) =>
         owner.AddComponent<AudioCue>(c =>
         {
@@ -724,7 +715,7 @@ public static class WidgetsFixture
         RectTransform root = UiObjects.Create("Item Icon");
         root.SizeDelta = new Vector2(size, size);
         if (tile)
-            Stretch(Panel(root, "Tile", Vector2.Zero, Vector2.Zero, new Color(0.1f, 0.11f, 0.15f, 0.92f)).RectTransform).LocalScale = new Vector3(1.22f);
+            Panel(root, "Tile", Vector2.Zero, Vector2.Zero, new Color(0.1f, 0.11f, 0.15f, 0.92f)).RectTransform.StretchToParent().LocalScale = new Vector3(1.22f);
         Image icon = UiObjects.Create<Image>("Icon", root, i =>
         {
             i.PreserveAspect = true;

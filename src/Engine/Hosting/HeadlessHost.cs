@@ -12,7 +12,7 @@ public sealed class HeadlessHost : IDisposable
     {
         settings ??= new EngineSettings();
         _ownsDataPath = settings.DataPath is null;
-        string dataPath = settings.DataPath ?? Path.Combine(Path.GetTempPath(), "prison-headless-" + Guid.NewGuid().ToString("N"));
+        string dataPath = settings.DataPath ?? Path.Combine(Path.GetTempPath(), "engine-headless-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataPath);
         Input = settings.Input as ScriptedInput ?? new ScriptedInput();
         UrlOpener = settings.UrlOpener as RecordingUrlOpener ?? new RecordingUrlOpener();

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Content.Prison;
+namespace Prison.Level;
 
 /// <summary>An axis-aligned region of the level in world space.</summary>
 public readonly record struct LevelVolume(Vector3 Min, Vector3 Max)

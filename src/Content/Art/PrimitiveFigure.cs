@@ -1,8 +1,10 @@
 using System.Numerics;
+using Engine;
+using Engine.Animation;
 
-namespace Engine.Animation.Samples;
+namespace Content.Art;
 
-/// <summary>A test figure made of bare transforms (body, head, arms, legs) and a walk clip that swings its limbs.</summary>
+/// <summary>A stand-in figure made of bare transforms (body, head, arms, legs) and a walk clip that swings its limbs.</summary>
 public static class PrimitiveFigure
 {
     public static readonly string[] Limbs = ["Body/Head", "Body/LeftArm", "Body/RightArm", "LeftLeg", "RightLeg"];

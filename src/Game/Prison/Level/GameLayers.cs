@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Content;
+namespace Prison.Level;
 
 /// <summary>The object layers the game uses; defined once before the first scene loads.</summary>
 public static class GameLayers

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Content.Art;
+using Engine;
 using Engine.Animation;
-using Engine.Animation.Samples;
 using Engine.Navigation;
 
-namespace Engine.Tests.Animation;
+namespace Content.Tests.Art;
 
 public sealed class PrimitiveFigureTests : IDisposable
 {
