@@ -1,8 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Content.Art;
 using Engine;
 using Engine.Animation;
-using Engine.Animation.Samples;
 using Engine.Navigation;
 
 /// <summary>A prison-sized floor (60 × 40 m) with rows of cell walls; a path corner to corner, and 20 walkers with 20 animators.</summary>

@@ -20,7 +20,7 @@ if (options.Help)
     return 0;
 }
 
-var settings = new EngineSettings { DevMode = options.Dev, BootScene = options.Scene };
+EngineSettings settings = GameIdentity.Settings(options);
 if (options.DataDir is { } dir)
 {
     if (StartFolders.Prepare(dir, "data folder") is not { } full)

@@ -1,7 +1,9 @@
 using Content.Boot;
 using Content.Bootstrap;
 using Content.Gameplay;
+using Corvane;
 using Engine;
+using Prison.Level;
 
 namespace Content;
 
@@ -22,6 +24,7 @@ public static class ContentCatalog
         catalog.BeforeFirstSceneLoad.Add(GameLayers.Define);
         catalog.BeforeFirstSceneLoad.Add(Controls.GameControls.Define);
         catalog.BeforeFirstSceneLoad.Add(SavedComponents.RegisterRecordTypes);
+        CorvaneHooks.AddTo(catalog);
         catalog.AddBuildScene("Boot", BootScene.Build);
         catalog.AddBuildScene(EntryScene.Name, EntryScene.Build);
         catalog.AddAtAddress(BootstrapScene.Address, BootstrapScene.Name, scene => BootstrapScene.Build(scene, timings));
@@ -31,6 +34,8 @@ public static class ContentCatalog
         catalog.AddAtAddress(Dev.TerrainFixture.Address, "Terrain fixture", Dev.TerrainFixture.Build);
         catalog.AddAtAddress(Dev.PatrolFixture.Address, "Patrol", Dev.PatrolFixture.Build);
         catalog.AddAtAddress(Dev.WorldUiFixture.Address, "World UI", Dev.WorldUiFixture.Build);
+        catalog.AddAtAddress(Dev.SpriteFixture.Address, "Sprites", Dev.SpriteFixture.Build);
+        Dev.WidgetsFixture.Register(catalog);
         return catalog;
     }
 }

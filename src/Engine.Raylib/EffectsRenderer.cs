@@ -66,7 +66,9 @@ internal sealed unsafe class EffectsRenderer : IDisposable
                 var item = new DrawItem(mesh, material, renderer.Transform.LocalToWorldMatrix, 0f);
                 if (!scene.TryResolve(item, out Raylib_cs.Mesh gpu, out _))
                     continue;
-                float thickness = outline.Width * pixelsToWorld * Vector3.Distance(camera.Transform.Position, renderer.Transform.Position);
+                float thickness = camera.Orthographic
+                    ? outline.Width * 2f * camera.OrthographicSize / MathF.Max(1, Rl.GetScreenHeight())
+                    : outline.Width * pixelsToWorld * Vector3.Distance(camera.Transform.Position, renderer.Transform.Position);
                 Rl.DrawMesh(gpu, _flat, Handedness.ModelMatrix(Hull(mesh, renderer.Transform, thickness)));
             }
         }

@@ -3,7 +3,8 @@ namespace Engine.Raylib;
 /// <summary>How the window host starts and when it stops.</summary>
 public sealed record HostOptions
 {
-    public string Title { get; init; } = "Prison Escape";
+    /// <summary>The window's caption; null shows the product name from the engine settings.</summary>
+    public string? Title { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
 

@@ -16,6 +16,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private IReadOnlyList<StaticBatch> _uploadedBatches = [];
     private int _uploadedStaticVersion = -1;
     private readonly IReadOnlyList<IWorldPainter> _worldPainters;
+    private readonly SpriteDrawer _sprites = new();
 
     public SceneRenderer(IReadOnlyList<IWorldPainter>? worldPainters = null)
     {
@@ -98,6 +99,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
             _transparent.Clear();
         }
+        if (world.SpriteRenderers.Count > 0)
+        {
+            _sprites.Draw(world.SpriteRenderers, camera);
+            DrawCalls += _sprites.DrawCalls;
+        }
         foreach (IWorldPainter painter in _worldPainters)
             painter.PaintWorld(camera);
         Rl.EndMode3D();
@@ -111,8 +117,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Position = Handedness.Point(eye),
             Target = Handedness.Point(eye + camera.Transform.Forward),
             Up = Handedness.Direction(camera.Transform.Up),
-            FovY = camera.FieldOfView,
-            Projection = CameraProjection.Perspective,
+            // An orthographic view takes its full height here.
+            FovY = camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
+            Projection = camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
     }
 
@@ -189,6 +196,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _gpu.Dispose();
+        _sprites.Dispose();
         _shader.Dispose();
         // Not UnloadMaterial: it would also unload the shader, which the shader wrapper owns.
         Rl.MemFree(_material.Maps);

@@ -77,7 +77,7 @@ public sealed class WindowHost : GameHost
             throw new InvalidOperationException("There is no display to open the window on (DISPLAY is not set); run with --headless.");
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Rl.InitWindow(_options.Width, _options.Height, _options.Title);
+        Rl.InitWindow(_options.Width, _options.Height, _options.Title ?? Runtime.Settings.ProductName);
         if (!Rl.IsWindowReady())
             throw new InvalidOperationException("The window did not open (no display?).");
         // Escape belongs to the game, not to closing the window.

@@ -33,13 +33,24 @@ public sealed class StartupProbeTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_data_folder_the_game_keeps_its_saves_in_the_per_user_Prison_Escape_folder()
+    {
+        // The per-user application-data folder on Linux follows XDG_DATA_HOME.
+        (int exit, string output, string error) = AppProcess.RunWith(new Dictionary<string, string> { ["XDG_DATA_HOME"] = _folder }, "--headless", "--frames", "5");
+
+        Assert.True(exit == 0, $"exit {exit}\n{output}\n{error}");
+        Assert.Equal(["Prison_Escape"], Directory.GetDirectories(_folder).Select(Path.GetFileName));
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(_folder, "Prison_Escape", "Saves")));
+    }
+
+    [Fact]
     public void An_unknown_fixture_scene_is_a_usage_error_that_lists_the_fixtures()
     {
         (int exit, string output, string error) = AppProcess.Run("--headless", "--frames", "5", "--dev", "--scene", "Nope", "--data-dir", _folder);
 
         Assert.True(exit == 2, $"exit {exit}\n{output}\n{error}");
         Assert.Contains("no scene 'Nope'", error);
-        Assert.Contains("Fixture scenes: Dev/Cameras, Dev/Patrol, Dev/Terrain, Dev/Ui, Dev/Ui/Ad, Dev/WorldUi.", error);
+        Assert.Contains("Fixture scenes: Dev/Cameras, Dev/Patrol, Dev/Sprites, Dev/Terrain, Dev/Ui, Dev/Ui/Ad, Dev/Widgets, Dev/Widgets/Transition, Dev/WorldUi.", error);
         Assert.Contains("Usage:", error);
     }
 

@@ -6,8 +6,7 @@ namespace App.Tests;
 
 public class UiWindowTests
 {
-    /// <summary>The popup panel's colour from the widget fixture.</summary>
-    private static readonly Color s_popupPanel = new(0.95f, 0.93f, 0.88f);
+    private static readonly Color s_popupPanel = UiFixture.PopupPanel;
 
     [DisplayFact]
     public void The_ui_fixture_is_drawn_with_its_popup_tweened_in()
@@ -16,17 +15,6 @@ public class UiWindowTests
         Assert.True(PixelStats.LuminanceVariance(rgba) > 100.0, "The picture is flat: nothing was drawn.");
         // The 560×340 panel is about 160,000 pixels of its colour; the margin allows for the punch still settling.
         Assert.True(PixelStats.CountNear(rgba, s_popupPanel) > 100_000, "The popup panel is not on screen.");
-    }
-
-    [DisplayFact]
-    public void A_rewarded_ad_covers_the_window_with_its_countdown()
-    {
-        byte[] rgba = Screenshot(UiFixtureScene.AdAddress, 150);
-        int total = rgba.Length / 4;
-        int adPixels = PixelStats.CountNear(rgba, AdOverlayView.RewardedColor);
-        Assert.True(adPixels > total * 8 / 10, $"Only {adPixels} of {total} pixels show the ad.");
-        Assert.True(PixelStats.CountNear(rgba, Color.White, 40) > 500, "The ad's headline and countdown are missing.");
-        Assert.Equal(0, PixelStats.CountNear(rgba, s_popupPanel));
     }
 
     [DisplayFact]

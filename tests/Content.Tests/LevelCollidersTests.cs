@@ -1,6 +1,7 @@
 using System.Numerics;
 using Content.Prison;
 using Engine;
+using Prison.Level;
 using Testing;
 
 namespace Content.Tests;

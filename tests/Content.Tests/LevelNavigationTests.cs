@@ -2,6 +2,7 @@ using System.Numerics;
 using Content.Prison;
 using Engine;
 using Engine.Navigation;
+using Prison.Level;
 using Testing;
 
 namespace Content.Tests;
@@ -20,8 +21,6 @@ public class LevelNavigationTests : IClassFixture<SharedGame>
         return path;
     }
 
-    private static LevelNavigation Navigation() => PrisonLevelTests.Layout().GetComponent<LevelNavigation>()!;
-
     private static NavMeshObstacle DoorOf(LevelLayout layout, int prisoner) =>
         layout.PrisonerCells[prisoner].Door.GetComponent<NavMeshObstacle>()!;
 
@@ -30,10 +29,11 @@ public class LevelNavigationTests : IClassFixture<SharedGame>
     {
         LevelLayout layout = PrisonLevelTests.Layout();
 
-        Assert.Equal(CellBlock.CellCount, Navigation().CellDoors.Count);
-        Assert.All(Navigation().CellDoors, door => Assert.True(door.IsCarving));
-        Assert.Equal(layout.Spot("PlayerCellDoor").Position, Navigation().CellDoors[0].Transform.Position);
-        Assert.Equal(layout.PrisonerCells.Select(c => c.Door), Navigation().CellDoors.Skip(1).Select(o => o.GameObject));
+        Assert.Equal(CellBlock.CellCount, layout.CellDoors.Count);
+        Assert.All(layout.CellDoors, door => Assert.True(door.IsCarving));
+        Assert.Equal(layout.Spot(LevelSpots.PlayerCellDoor).Position, layout.CellDoors[0].Transform.Position);
+        Assert.Equal(layout.PlayerCell.Door, layout.CellDoors[0].GameObject);
+        Assert.Equal(layout.PrisonerCells.Select(c => c.Door), layout.CellDoors.Skip(1).Select(o => o.GameObject));
     }
 
     [Theory]
@@ -80,7 +80,7 @@ public class LevelNavigationTests : IClassFixture<SharedGame>
     [Fact]
     public void The_guards_patrol_loop_is_walkable_end_to_end()
     {
-        List<Vector3> loop = PrisonLevelTests.Layout().PatrolLoop;
+        IReadOnlyList<Vector3> loop = PrisonLevelTests.Layout().PatrolLoop;
 
         for (int i = 0; i < loop.Count; i++)
         {

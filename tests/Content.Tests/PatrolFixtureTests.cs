@@ -3,6 +3,7 @@ using Content.Dev;
 using Engine;
 using Engine.Audio;
 using Engine.Navigation;
+using Prison.Level;
 using Testing;
 
 namespace Content.Tests;
@@ -48,7 +49,7 @@ public class PatrolFixtureTests : IClassFixture<PatrolFixtureTests.World>
     {
         using GameHarness game = BootPatrol();
         HeadlessHost host = game.Host;
-        List<Vector3> loop = EngineObject.FindFirstObjectByType<Prison.LevelLayout>()!.PatrolLoop;
+        IReadOnlyList<Vector3> loop = EngineObject.FindFirstObjectByType<LevelLayout>()!.PatrolLoop;
         GameObject figure = Figure();
         PatrolFixture.Patroller patrol = figure.GetComponent<PatrolFixture.Patroller>()!;
         Transform leg = figure.Transform.Find("LeftLeg")!;

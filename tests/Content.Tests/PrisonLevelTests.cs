@@ -1,7 +1,9 @@
 using System.Numerics;
+using System.Reflection;
 using Content.Gameplay;
 using Content.Prison;
 using Engine;
+using Prison.Level;
 using Testing;
 
 namespace Content.Tests;
@@ -55,7 +57,7 @@ public class PrisonLevelTests(SharedGame shared) : IClassFixture<SharedGame>
         Assert.True(layout.DiggableVolume.Max.Y <= 0f);
         Assert.Equal(layout.Cave.Max.Y, layout.DiggableVolume.Min.Y, 3);
         // Nothing solid sits inside the ground the tunnel is dug through.
-        foreach (BlockoutBox box in layout.Boxes)
+        foreach (BlockoutBox box in layout.GetComponentsInChildren<BlockoutBox>(includeInactive: true))
         {
             Vector3 centre = box.Transform.TransformPoint(box.Center);
             Assert.False(layout.DiggableVolume.Contains(centre) && centre.Y < -0.5f, $"{box.Name} is inside the diggable ground.");
@@ -87,6 +89,24 @@ public class PrisonLevelTests(SharedGame shared) : IClassFixture<SharedGame>
         bool surface = p.Y is >= -0.5f and < PrisonLevel.WallHeight;
         bool cave = layout.Cave.Contains(p);
         Assert.True(surface || cave, $"{spot} at {p} is neither in the prison nor in the cave.");
+    }
+
+    [Fact]
+    public void The_level_has_exactly_the_spots_the_game_names()
+    {
+        LevelLayout layout = Layout();
+        IEnumerable<string> fixedNames = typeof(LevelSpots).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral)
+            .Select(f => (string)f.GetRawConstantValue()!);
+        IEnumerable<string> numbered = Enumerable.Range(0, 12).Select(LevelSpots.CanteenSeat)
+            .Concat(Enumerable.Range(1, layout.PrisonerCells.Count).Select(LevelSpots.PrisonerBed))
+            .Concat(Enumerable.Range(0, ShopCorner.StationCount).Select(LevelSpots.ShopStation))
+            .Concat(Enumerable.Range(0, layout.PatrolLoop.Count).Select(LevelSpots.Patrol));
+
+        Assert.Equal(fixedNames.Concat(numbered).Order(StringComparer.Ordinal), layout.Spots.Keys.Order(StringComparer.Ordinal));
+        for (int i = 0; i < layout.PatrolLoop.Count; i++)
+            Assert.Equal(layout.PatrolLoop[i], layout.Spot(LevelSpots.Patrol(i)).Position);
+        Assert.Equal(layout.PlayerCell.Door.Transform.Position, layout.Spot(LevelSpots.PlayerCellDoor).Position);
     }
 
     [Fact]

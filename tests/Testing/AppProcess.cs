@@ -14,7 +14,16 @@ public static class AppProcess
         return app.WaitForExit();
     }
 
-    public static RunningApp Start(string[]? withoutVariables, params string[] args)
+    /// <summary>Runs with the environment variables set to the given values.</summary>
+    public static (int ExitCode, string Output, string Error) RunWith(IReadOnlyDictionary<string, string> variables, params string[] args)
+    {
+        using RunningApp app = Start(null, args, variables);
+        return app.WaitForExit();
+    }
+
+    public static RunningApp Start(string[]? withoutVariables, params string[] args) => Start(withoutVariables, args, null);
+
+    private static RunningApp Start(string[]? withoutVariables, string[] args, IReadOnlyDictionary<string, string>? variables)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -24,6 +33,8 @@ public static class AppProcess
         };
         foreach (string name in withoutVariables ?? [])
             start.Environment.Remove(name);
+        foreach ((string name, string value) in variables ?? new Dictionary<string, string>())
+            start.Environment[name] = value;
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "App.dll"));
         foreach (string arg in args)
             start.ArgumentList.Add(arg);

@@ -98,8 +98,9 @@ public sealed class GameHarness : IDisposable
     public static Vector2 ScreenPointOf(Vector3 world)
     {
         Camera camera = Camera.Main ?? throw new InvalidOperationException("There is no main camera.");
-        return global::Engine.UI.PointerRays.TryWorldToScreenPoint(camera, world, out Vector2 screen)
-            ? screen
+        Vector3 screen = camera.WorldToScreenPoint(world);
+        return camera.Orthographic || screen.Z > 1e-5f
+            ? new Vector2(screen.X, screen.Y)
             : throw new InvalidOperationException($"{world} is behind the camera.");
     }
 

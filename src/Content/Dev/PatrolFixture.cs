@@ -1,9 +1,10 @@
 using System.Numerics;
+using Content.Art;
 using Content.Prison;
 using Engine;
 using Engine.Animation;
-using Engine.Animation.Samples;
 using Engine.Navigation;
+using Prison.Level;
 
 namespace Content.Dev;
 

@@ -5,6 +5,7 @@ using Engine;
 using Engine.Assets;
 using Engine.UI;
 using Prison.Controls;
+using Prison.UI;
 using Quarn.Framework.Audio;
 using Quarn.Framework.UI.Popup;
 
@@ -98,38 +99,18 @@ public sealed class PopupDevKey : Behaviour
 
     private static GameObject BuildPopup()
     {
-        RectTransform root = PopupLayer.Stretch(UiObjects.Create("Dev Popup"));
+        RectTransform root = UiObjects.Create("Dev Popup").StretchToParent();
         CanvasGroup group = root.GameObject.AddComponent<CanvasGroup>();
         root.GameObject.AddComponent<PopupScaleAnimator>(a => a.canvasGroup = group);
 
-        Image panel = UiObjects.Create<Image>("Panel", root, i => i.Color = new Color(0.93f, 0.91f, 0.86f));
-        panel.RectTransform.SizeDelta = new Vector2(520f, 280f);
+        Image panel = UiKit.Panel(root, "Panel", UiTheme.Paper, new Vector2(520f, 280f));
 
-        Text title = UiObjects.Create<Text>("Title", panel.RectTransform, t =>
-        {
-            t.Value = Title;
-            t.FontSize = 34f;
-            t.FontStyle = FontStyle.Bold;
-            t.Alignment = TextAnchor.MiddleCenter;
-            t.Color = new Color(0.15f, 0.15f, 0.15f);
-            t.RaycastTarget = false;
-        });
+        Text title = UiKit.Label(panel.RectTransform, "Title", Title, 34f, UiTheme.Ink);
+        title.FontStyle = FontStyle.Bold;
         title.RectTransform.SizeDelta = new Vector2(480f, 60f);
         title.RectTransform.AnchoredPosition = new Vector2(0f, 70f);
 
-        Image buttonImage = UiObjects.Create<Image>("Close Button", panel.RectTransform, i => i.Color = new Color(0.25f, 0.55f, 0.95f));
-        buttonImage.RectTransform.SizeDelta = new Vector2(220f, 64f);
-        buttonImage.RectTransform.AnchoredPosition = new Vector2(0f, -70f);
-        buttonImage.GameObject.AddComponent<Button>(b => b.ShortcutAction = GameActions.Back);
-        Text label = UiObjects.Create<Text>("Label", buttonImage.RectTransform, t =>
-        {
-            t.Value = "Close";
-            t.FontSize = 26f;
-            t.Alignment = TextAnchor.MiddleCenter;
-            t.Color = Color.White;
-            t.RaycastTarget = false;
-        });
-        PopupLayer.Stretch(label.RectTransform);
+        UiKit.Button(panel.RectTransform, "Close Button", "Close", 26f, new Vector2(220f, 64f), new Vector2(0f, -70f)).ShortcutAction = GameActions.Back;
         return root.GameObject;
     }
 }

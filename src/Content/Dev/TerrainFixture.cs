@@ -2,6 +2,7 @@ using System.Numerics;
 using Content.Prison;
 using Engine;
 using Engine.Terrain;
+using Prison.Level;
 
 namespace Content.Dev;
 

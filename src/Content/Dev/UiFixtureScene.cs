@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Tweening;
 using Engine.UI;
-using Engine.UI.Samples;
 using Services.Ads;
 
 namespace Content.Dev;

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Content.Art;
 using Engine;
 using Engine.UI;
-using Engine.UI.Samples;
+using Prison.UI;
 
 namespace Content.Dev;
 
@@ -77,7 +78,11 @@ public static class WorldUiFixture
 
     private static Canvas WorldCanvas(string name, Vector2 size, Transform target, Vector3 offset, CanvasFacing facing)
     {
-        Canvas canvas = UiObjects.Create<Canvas>(name, null, c => c.RenderMode = Engine.UI.RenderMode.WorldSpace);
+        Canvas canvas = UiObjects.Create<Canvas>(name, null, c =>
+        {
+            c.RenderMode = Engine.UI.RenderMode.WorldSpace;
+            c.SortingOrder = CanvasOrder.WorldUi;
+        });
         RectTransform rect = canvas.RectTransform;
         rect.SizeDelta = size;
         rect.LocalScale = new Vector3(UnitScale, UnitScale, UnitScale);
@@ -92,31 +97,16 @@ public static class WorldUiFixture
 
     private static Image Panel(Transform parent, string name, Vector2 size, Color color)
     {
-        Image image = UiObjects.Create<Image>(name, parent, i =>
-        {
-            i.Sprite = UiFixture.RoundedPanel;
-            i.Type = ImageType.Sliced;
-            i.Color = color;
-            i.RaycastTarget = false;
-        });
-        image.RectTransform.SizeDelta = size;
+        Image image = UiKit.Panel(parent, name, color, size, sprite: UiSprites.RoundedPanel);
+        image.RaycastTarget = false;
         return image;
     }
 
     private static void Label(RectTransform parent, string value, float size, Color color)
     {
-        Text text = UiObjects.Create<Text>("Label", parent, t =>
-        {
-            t.Value = value;
-            t.FontSize = size;
-            t.Color = color;
-            t.Alignment = TextAnchor.MiddleCenter;
-            t.HorizontalOverflow = HorizontalWrapMode.Overflow;
-            t.RaycastTarget = false;
-        });
-        text.RectTransform.AnchorMin = Vector2.Zero;
-        text.RectTransform.AnchorMax = Vector2.One;
-        text.RectTransform.SizeDelta = Vector2.Zero;
+        Text text = UiKit.Label(parent, "Label", value, size, color);
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        text.RectTransform.StretchToParent();
     }
 
     private static GameObject Block(string name, Vector3 position, Vector3 size, Color color) =>

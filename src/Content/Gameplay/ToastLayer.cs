@@ -1,9 +1,10 @@
 using System.Numerics;
+using Content.Art;
 using Engine;
 using Engine.UI;
-using Engine.UI.Samples;
 using Prison.Toast.Core;
 using Prison.Toast.Runtime;
+using Prison.UI;
 
 namespace Content.Gameplay;
 
@@ -13,22 +14,13 @@ namespace Content.Gameplay;
 /// </summary>
 public static class ToastLayer
 {
-    // Above the HUD and popups, below the ad and debug overlays.
-    public const int SortingOrder = 20000;
-
     private static readonly Vector2 s_toastSize = new(860f, 64f);
 
     public static Template Template { get; } = new("Toast", BuildToast);
 
     public static ToastBootstrap Build(Transform? parent = null)
     {
-        Canvas canvas = UiObjects.Create<Canvas>("Toast Canvas", parent, c => c.SortingOrder = SortingOrder);
-        canvas.GameObject.AddComponent<CanvasScaler>(s =>
-        {
-            s.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-            s.ReferenceResolution = new Vector2(1280f, 720f);
-            s.MatchWidthOrHeight = 0.5f;
-        });
+        Canvas canvas = UiKit.ScreenCanvas("Toast Canvas", CanvasOrder.Toasts, parent);
         RectTransform strip = UiObjects.Create("Toast Layer", canvas.RectTransform);
         strip.AnchorMin = strip.AnchorMax = new Vector2(0.5f, 1f);
         strip.Pivot = new Vector2(0.5f, 1f);
@@ -58,14 +50,7 @@ public static class ToastLayer
             g.Alpha = 0f;
         });
 
-        Image background = UiObjects.Create<Image>("Background", root, i =>
-        {
-            i.Sprite = UiFixture.RoundedPanel;
-            i.Type = ImageType.Sliced;
-            i.Color = new Color(0.07f, 0.08f, 0.1f, 0.88f);
-            i.RaycastTarget = false;
-        });
-        Stretch(background.RectTransform, Vector2.Zero, Vector2.Zero);
+        UiKit.Cover(root, "Background", UiTheme.Bar, UiSprites.RoundedPanel).RaycastTarget = false;
 
         Image icon = UiObjects.Create<Image>("Icon", root, i =>
         {
@@ -77,15 +62,11 @@ public static class ToastLayer
         icon.RectTransform.SizeDelta = new Vector2(40f, 40f);
         icon.RectTransform.AnchoredPosition = new Vector2(36f, 0f);
 
-        Text label = UiObjects.Create<Text>("Label", root, t =>
-        {
-            t.FontSize = 26f;
-            t.FontStyle = FontStyle.Bold;
-            t.Alignment = TextAnchor.MiddleCenter;
-            t.HorizontalOverflow = HorizontalWrapMode.Wrap;
-            t.RaycastTarget = false;
-        });
-        Stretch(label.RectTransform, new Vector2(64f, 4f), new Vector2(-64f, -4f));
+        // White until the view colours it by the toast's type.
+        Text label = UiKit.Label(root, "Label", "", 26f, Color.White);
+        label.FontStyle = FontStyle.Bold;
+        label.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        label.RectTransform.StretchToParent(new Vector2(64f, 4f), new Vector2(-64f, -4f));
 
         root.GameObject.AddComponent<ToastView>(v =>
         {
@@ -95,13 +76,5 @@ public static class ToastLayer
             v.Label = label;
         });
         return root.GameObject;
-    }
-
-    private static void Stretch(RectTransform rect, Vector2 offsetMin, Vector2 offsetMax)
-    {
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.OffsetMin = offsetMin;
-        rect.OffsetMax = offsetMax;
     }
 }

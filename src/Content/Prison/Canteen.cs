@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Prison.Level;
 
 namespace Content.Prison;
 
@@ -31,15 +32,15 @@ internal static class Canteen
                 level.Box(root, "Bench leg", new Vector3(x, 0.18f, z + side * 0.8f), new Vector3(2.4f, 0.36f, 0.08f), m.Metal, GameLayers.Obstacle);
                 // Seated prisoners face the table.
                 float yaw = side < 0 ? 0f : 180f;
-                level.Spot($"CanteenSeat{seat++}", new Vector3(x - 0.7f, 0.44f, z + side * 0.8f), yaw);
-                level.Spot($"CanteenSeat{seat++}", new Vector3(x + 0.7f, 0.44f, z + side * 0.8f), yaw);
+                level.Spot(LevelSpots.CanteenSeat(seat++), new Vector3(x - 0.7f, 0.44f, z + side * 0.8f), yaw);
+                level.Spot(LevelSpots.CanteenSeat(seat++), new Vector3(x + 0.7f, 0.44f, z + side * 0.8f), yaw);
             }
         }
 
         level.Box(root, "Chef counter", new Vector3(-17f, 0.5f, -13.8f), new Vector3(10f, 1f, 0.9f), m.Metal, GameLayers.Obstacle);
         level.Box(root, "Serving shelf", new Vector3(-17f, 1.4f, -15.6f), new Vector3(8f, 0.08f, 0.6f), m.Metal, GameLayers.Obstacle);
-        level.Spot("Chef", new Vector3(-17f, 0f, -14.9f), 0f);
-        level.Spot("ChefCounter", new Vector3(-17f, 1f, -13.8f), 0f);
+        level.Spot(LevelSpots.Chef, new Vector3(-17f, 0f, -14.9f), 0f);
+        level.Spot(LevelSpots.ChefCounter, new Vector3(-17f, 1f, -13.8f), 0f);
 
         Material doorLook = m.PaintedMetal;
         (float west, float east) = DoorGap;
@@ -47,8 +48,8 @@ internal static class Canteen
         GameObject right = level.Shape(root, "Canteen door right", PrimitiveType.Cube, new Vector3(east - 0.5f, 1.1f, NorthZ), new Vector3(1f, 2.2f, 0.06f), doorLook, GameLayers.Door);
         left.AddComponent<BlockoutBox>();
         right.AddComponent<BlockoutBox>();
-        level.Spot("CanteenDoorLeft", left.Transform.Position);
-        level.Spot("CanteenDoorRight", right.Transform.Position);
+        level.Spot(LevelSpots.CanteenDoorLeft, left.Transform.Position);
+        level.Spot(LevelSpots.CanteenDoorRight, right.Transform.Position);
 
         foreach (Vector3 lamp in new[] { new Vector3(-22f, 0f, -5f), new Vector3(-11f, 0f, -5f), new Vector3(-22f, 0f, -12f), new Vector3(-11f, 0f, -12f) })
             level.Lamp(root, lamp with { Y = PrisonLevel.WallHeight - 0.05f }, new Color(1f, 0.93f, 0.78f), range: 7f, intensity: 2.2f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Prison.Level;
 
 namespace Content.Prison;
 
@@ -69,15 +70,16 @@ internal static class CellBlock
         {
             // The rug hides the tunnel entrance; it is a prop, not floor, so it can be rolled up.
             level.Shape(cell, "Rug", PrimitiveType.Cube, new Vector3(c.X + 0.4f, 0.01f, c.Z), new Vector3(1.6f, 0.02f, 2.2f), m.Fabric, GameLayers.Interact);
-            level.Spot("PlayerStart", new Vector3(c.X + 1f, 0f, c.Z - 1f), 180f);
-            level.Spot("Rug", new Vector3(c.X + 0.4f, 0f, c.Z));
-            level.Spot("TunnelEntrance", new Vector3(c.X + 0.4f, -0.3f, c.Z));
-            level.Spot("PlayerCellDoor", door.Transform.Position);
+            level.Layout.PlayerCell = new LevelCell(c, door);
+            level.Spot(LevelSpots.PlayerStart, new Vector3(c.X + 1f, 0f, c.Z - 1f), 180f);
+            level.Spot(LevelSpots.Rug, new Vector3(c.X + 0.4f, 0f, c.Z));
+            level.Spot(LevelSpots.TunnelEntrance, new Vector3(c.X + 0.4f, -0.3f, c.Z));
+            level.Spot(LevelSpots.PlayerCellDoor, door.Transform.Position);
         }
         else
         {
-            level.Layout.PrisonerCells.Add((c, door));
-            level.Spot($"PrisonerBed{index}", new Vector3(west + 0.6f, 0.66f, BackZ - 1.25f), 0f);
+            level.Layout.AddPrisonerCell(new LevelCell(c, door));
+            level.Spot(LevelSpots.PrisonerBed(index), new Vector3(west + 0.6f, 0.66f, BackZ - 1.25f), 0f);
         }
     }
 

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Terrain;
+using Prison.Level;
 
 namespace Content.Prison;
 

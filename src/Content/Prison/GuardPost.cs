@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Prison.Level;
 
 namespace Content.Prison;
 
@@ -30,11 +31,12 @@ internal static class GuardPost
         level.Box(root, "Guard seat", new Vector3(-4.1f, 0.45f, -3.8f), new Vector3(0.55f, 0.08f, 0.55f), m.PaintedMetal, GameLayers.Obstacle);
         level.Box(root, "Guard seat back", new Vector3(-4.1f, 0.8f, -4.05f), new Vector3(0.55f, 0.65f, 0.06f), m.PaintedMetal, GameLayers.Obstacle);
         level.Box(root, "Locker", new Vector3(2.4f, 1f, -8.4f), new Vector3(0.8f, 2f, 0.6f), m.Metal, GameLayers.Obstacle);
-        level.Spot("GuardSeat", new Vector3(-4.1f, 0.49f, -3.8f), 0f);
+        level.Spot(LevelSpots.GuardSeat, new Vector3(-4.1f, 0.49f, -3.8f), 0f);
         level.Lamp(root, new Vector3(-2f, PrisonLevel.WallHeight - 0.05f, -5.5f), new Color(0.8f, 1f, 0.85f), range: 5f, intensity: 2.2f);
 
         // Out of the booth, west along the corridor past every cell, through the canteen and back.
-        level.Layout.PatrolLoop.AddRange([
+        Vector3[] loop =
+        [
             new Vector3(-0.8f, 0f, -4f),
             new Vector3(-0.8f, 0f, 0f),
             new Vector3(8.5f, 0f, 0f),
@@ -44,8 +46,11 @@ internal static class GuardPost
             new Vector3(-8f, 0f, -11f),
             new Vector3(-16f, 0f, -4.5f),
             new Vector3(-16f, 0f, 0f),
-        ]);
-        for (int i = 0; i < level.Layout.PatrolLoop.Count; i++)
-            level.Spot($"Patrol{i}", level.Layout.PatrolLoop[i]);
+        ];
+        for (int i = 0; i < loop.Length; i++)
+        {
+            level.Layout.AddPatrolPoint(loop[i]);
+            level.Spot(LevelSpots.Patrol(i), loop[i]);
+        }
     }
 }

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Content.Art;
 using Engine;
+using Prison.Level;
 
 namespace Content.Prison;
 
-/// <summary>Helpers the area builders share: boxes, lamps and named spots, all recorded in the layout.</summary>
+/// <summary>Helpers the area builders share: boxes, lamps and named spots, the spots recorded in the layout.</summary>
 internal sealed class LevelBuilder
 {
     private readonly Transform _spots;
@@ -33,8 +34,7 @@ internal sealed class LevelBuilder
     {
         GameObject go = Shape(parent, name, PrimitiveType.Cube, center, size, material, layer, yaw);
         go.IsStatic = true;
-        BlockoutBox box = go.AddComponent<BlockoutBox>();
-        Layout.AddBox(box);
+        go.AddComponent<BlockoutBox>();
         return go;
     }
 

@@ -1,12 +1,13 @@
-using System.Numerics;
 using Engine;
 using Engine.Navigation;
+using Prison.Level;
 
 namespace Content.Prison;
 
 /// <summary>
 /// Bakes the level's navigation mesh from its static colliders once the scene is built, and puts a
-/// carving obstacle on every cell door: enabled while the door is shut, disabled by whatever opens it.
+/// carving obstacle on every cell door, listed in the layout: enabled while the door is shut, disabled by
+/// whatever opens it.
 /// </summary>
 public sealed class LevelNavigation : Component
 {
@@ -15,11 +16,7 @@ public sealed class LevelNavigation : Component
 
     public static readonly NavMeshBuildSettings Settings = new();
 
-    private readonly List<NavMeshObstacle> _cellDoors = [];
     private NavMeshDataInstance? _mesh;
-
-    /// <summary>The player's cell door first, then the prisoners' in cell order.</summary>
-    public IReadOnlyList<NavMeshObstacle> CellDoors => _cellDoors;
 
     // Start, not Awake: every object of the scene exists by then, whatever order the builders ran in.
     protected override void Start()
@@ -29,7 +26,7 @@ public sealed class LevelNavigation : Component
         foreach (GameObject door in CellDoorsOf(layout))
         {
             BlockoutBox box = door.GetComponent<BlockoutBox>() ?? throw new InvalidOperationException($"{door.Name} has no blockout box.");
-            _cellDoors.Add(door.AddComponent<NavMeshObstacle>(o =>
+            layout.AddCellDoor(door.AddComponent<NavMeshObstacle>(o =>
             {
                 o.Center = box.Center;
                 o.Size = box.Size;
@@ -39,15 +36,10 @@ public sealed class LevelNavigation : Component
 
     protected override void OnDestroy() => _mesh?.Remove();
 
-    private IEnumerable<GameObject> CellDoorsOf(LevelLayout layout)
+    private static IEnumerable<GameObject> CellDoorsOf(LevelLayout layout)
     {
-        Vector3 playerDoor = layout.Spot("PlayerCellDoor").Position;
-        foreach (BlockoutBox box in GetComponentsInChildren<BlockoutBox>(includeInactive: true))
-        {
-            if (box.GameObject.Layer == GameLayers.Door && box.Transform.Position == playerDoor)
-                yield return box.GameObject;
-        }
-        foreach ((_, GameObject door) in layout.PrisonerCells)
-            yield return door;
+        yield return layout.PlayerCell.Door;
+        foreach (LevelCell cell in layout.PrisonerCells)
+            yield return cell.Door;
     }
 }

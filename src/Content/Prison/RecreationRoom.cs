@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Prison.Level;
 
 namespace Content.Prison;
 
@@ -20,7 +21,7 @@ internal static class RecreationRoom
 
         level.Box(root, "Slot machine", new Vector3(20.5f, 0.9f, 8.6f), new Vector3(1f, 1.8f, 0.8f), m.SlotMachine, GameLayers.Interact);
         level.Box(root, "Slot machine screen", new Vector3(20.5f, 1.25f, 8.18f), new Vector3(0.7f, 0.5f, 0.04f), m.Lamp, GameLayers.Interact);
-        level.Spot("SlotMachine", new Vector3(20.5f, 0f, 8.6f), 180f);
+        level.Spot(LevelSpots.SlotMachine, new Vector3(20.5f, 0f, 8.6f), 180f);
 
         level.Box(root, "Bench press bench", new Vector3(14f, 0.35f, 7f), new Vector3(0.4f, 0.12f, 1.4f), m.Fabric, GameLayers.Interact);
         level.Box(root, "Bench press rack", new Vector3(14f, 0.6f, 7.75f), new Vector3(1.4f, 1.2f, 0.1f), m.Metal, GameLayers.Interact);
@@ -31,11 +32,11 @@ internal static class RecreationRoom
             GameObject plate = level.Shape(root, "Plate", PrimitiveType.Cylinder, new Vector3(14f + side, 1.15f, 7.6f), new Vector3(0.4f, 0.03f, 0.4f), m.Bars, GameLayers.Interact);
             plate.Transform.Rotation = Rotation.Euler(0f, 0f, 90f);
         }
-        level.Spot("BenchPress", new Vector3(14f, 0.41f, 7f), 180f);
+        level.Spot(LevelSpots.BenchPress, new Vector3(14f, 0.41f, 7f), 180f);
 
         level.Box(root, "Seller table", new Vector3(19.5f, 0.45f, 0.5f), new Vector3(2f, 0.9f, 0.8f), m.Wood, GameLayers.Obstacle);
         level.Shape(root, "Seller", PrimitiveType.Capsule, new Vector3(19.5f, 1f, 1.4f), Vector3.One * 0.9f, m.Marker, GameLayers.Interact, 180f);
-        level.Spot("Seller", new Vector3(19.5f, 0f, 1.4f), 180f);
+        level.Spot(LevelSpots.Seller, new Vector3(19.5f, 0f, 1.4f), 180f);
 
         level.Lamp(root, new Vector3(14f, PrisonLevel.WallHeight - 0.05f, 5f), new Color(1f, 0.85f, 0.65f), range: 7f, intensity: 2.2f);
         level.Lamp(root, new Vector3(19.5f, PrisonLevel.WallHeight - 0.05f, 3f), new Color(1f, 0.85f, 0.65f), range: 7f, intensity: 2.2f);

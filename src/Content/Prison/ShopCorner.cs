@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Prison.Level;
 
 namespace Content.Prison;
 
@@ -28,12 +29,12 @@ internal static class ShopCorner
             float x = 6f + i * 3.5f;
             level.Box(root, $"Shop counter {i}", new Vector3(x, 0.5f, -10.6f), new Vector3(2.4f, 1f, 0.8f), m.PaintedMetal, GameLayers.Obstacle);
             level.Box(root, $"Shop shelf {i}", new Vector3(x, 1.2f, -11.7f), new Vector3(2.4f, 2.4f, 0.4f), m.Wood, GameLayers.Obstacle);
-            level.Spot($"ShopStation{i}", new Vector3(x, 1f, -10.6f), 180f);
+            level.Spot(LevelSpots.ShopStation(i), new Vector3(x, 1f, -10.6f), 180f);
         }
 
         level.Box(root, "Vending machine", new Vector3(15.2f, 1f, -4f), new Vector3(0.9f, 2f, 1.2f), m.PaintedMetal, GameLayers.Interact);
         level.Box(root, "Vending panel", new Vector3(14.73f, 1.25f, -4f), new Vector3(0.04f, 1.1f, 0.8f), m.Lamp, GameLayers.Interact);
-        level.Spot("VendingMachine", new Vector3(15.2f, 0f, -4f), -90f);
+        level.Spot(LevelSpots.VendingMachine, new Vector3(15.2f, 0f, -4f), -90f);
 
         level.Lamp(root, new Vector3(7f, PrisonLevel.WallHeight - 0.05f, -6f), new Color(1f, 0.95f, 0.85f), range: 6.5f, intensity: 2.2f);
         level.Lamp(root, new Vector3(13f, PrisonLevel.WallHeight - 0.05f, -8f), new Color(1f, 0.95f, 0.85f), range: 6.5f, intensity: 2.2f);

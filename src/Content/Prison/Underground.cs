@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Prison.Level;
 
 namespace Content.Prison;
 
@@ -21,7 +22,7 @@ internal static class Underground
         var m = level.Materials;
         level.Layout.DiggableVolume = Diggable;
         level.Layout.Cave = Cave;
-        level.Spot("UndergroundArrival", Arrival);
+        level.Spot(LevelSpots.UndergroundArrival, Arrival);
 
         Vector3 min = Cave.Min, max = Cave.Max;
         const float t = 1f;
@@ -42,12 +43,12 @@ internal static class Underground
             level.Box(root, "Rock pillar", new Vector3(p.X, (min.Y + max.Y) * 0.5f, p.Z), new Vector3(3f, max.Y - min.Y, 3.5f), m.Rock, GameLayers.Wall);
 
         BuildLadder(level, root, new Vector3(-21f, min.Y, 10.4f), max.Y - min.Y);
-        level.Spot("LadderBottom", new Vector3(-21f, min.Y, 9.9f));
-        level.Spot("LadderTop", new Vector3(-21f, max.Y, 9.9f));
-        level.Spot("RockTunnelStart", new Vector3(-24f, min.Y, 14f));
-        level.Spot("ParkourStart", new Vector3(-20f, min.Y, -14f), 90f);
-        level.Spot("ParkourFinish", new Vector3(28f, min.Y, 34f));
-        level.Spot("EscapeExit", new Vector3(31f, min.Y, 38f));
+        level.Spot(LevelSpots.LadderBottom, new Vector3(-21f, min.Y, 9.9f));
+        level.Spot(LevelSpots.LadderTop, new Vector3(-21f, max.Y, 9.9f));
+        level.Spot(LevelSpots.RockTunnelStart, new Vector3(-24f, min.Y, 14f));
+        level.Spot(LevelSpots.ParkourStart, new Vector3(-20f, min.Y, -14f), 90f);
+        level.Spot(LevelSpots.ParkourFinish, new Vector3(28f, min.Y, 34f));
+        level.Spot(LevelSpots.EscapeExit, new Vector3(31f, min.Y, 38f));
 
         foreach (Vector3 p in new[] { new Vector3(-24f, 0f, 5f), new Vector3(-10f, 0f, 20f), new Vector3(10f, 0f, 0f), new Vector3(25f, 0f, 30f), new Vector3(-25f, 0f, -12f) })
             level.Lamp(root, new Vector3(p.X, max.Y - 0.05f, p.Z), new Color(1f, 0.65f, 0.35f), range: 12f, intensity: 2.5f, look: m.CaveLamp);

@@ -7,7 +7,7 @@ namespace Engine.Assets;
 /// in the next task step; the asset is made once and shared while any handle holds it, and dropped when the
 /// last handle is released (a later load makes it afresh).
 /// </summary>
-public sealed class AssetCatalog : IEngineModule
+public sealed partial class AssetCatalog : IEngineModule
 {
     private readonly Dictionary<string, IAssetProvider> _providers = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Entry> _loaded = new(StringComparer.Ordinal);

@@ -21,7 +21,7 @@ internal sealed class DebugOverlayView
     public DebugOverlayView(DebugOverlay overlay)
     {
         _overlay = overlay;
-        _canvas = UiObjects.Create<Canvas>("Debug Canvas", overlay.Transform, c => c.SortingOrder = 30000);
+        _canvas = UiObjects.Create<Canvas>("Debug Canvas", overlay.Transform, c => c.SortingOrder = CanvasOrder.DebugOverlay);
         _canvas.GameObject.AddComponent<CanvasScaler>(s =>
         {
             s.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
@@ -96,10 +96,10 @@ internal sealed class DebugOverlayView
         switch (item)
         {
             case DebugButton button:
-                Stretch(MakeButton(row, button.Label, button.Press).RectTransform);
+                MakeButton(row, button.Label, button.Press).RectTransform.StretchToParent();
                 break;
             case DebugLink link:
-                Stretch(MakeButton(row, link.Label + "  >", () => _overlay.OpenPage(link.Page)).RectTransform);
+                MakeButton(row, link.Label + "  >", () => _overlay.OpenPage(link.Page)).RectTransform.StretchToParent();
                 break;
             case DebugToggle toggle:
                 RowLabel(row, toggle.Label);
@@ -157,7 +157,7 @@ internal sealed class DebugOverlayView
             i.Color = s_control;
             i.RaycastTarget = false;
         });
-        Stretch(fill.RectTransform);
+        fill.RectTransform.StretchToParent();
         Image handle = UiObjects.Create<Image>("Handle", rect, i =>
         {
             i.Color = Color.White;
@@ -186,7 +186,7 @@ internal sealed class DebugOverlayView
         button.OnClick.AddListener(pressed);
         Text label = Label(image.RectTransform, "Label", caption, 16f);
         label.Alignment = TextAnchor.MiddleCenter;
-        Stretch(label.RectTransform);
+        label.RectTransform.StretchToParent();
         return button;
     }
 
@@ -199,14 +199,6 @@ internal sealed class DebugOverlayView
             t.Alignment = TextAnchor.MiddleLeft;
             t.RaycastTarget = false;
         });
-
-    private static void Stretch(RectTransform rect)
-    {
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
-        rect.AnchoredPosition = Vector2.Zero;
-    }
 
     /// <summary>Pins a rect to the panel's top with margins; stretched down to the bottom when asked.</summary>
     private static void Place(RectTransform rect, float top, float height, float left, float right, bool stretchDown = false)

@@ -117,7 +117,7 @@ public sealed class HeadlessHost : GameHost
     {
         public static Setup From(EngineSettings settings)
         {
-            string dataPath = settings.DataPath ?? Path.Combine(Path.GetTempPath(), "prison-headless-" + Guid.NewGuid().ToString("N"));
+            string dataPath = settings.DataPath ?? Path.Combine(Path.GetTempPath(), "engine-headless-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(dataPath);
             return new Setup(settings with
             {

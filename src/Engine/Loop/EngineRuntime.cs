@@ -1,12 +1,12 @@
 namespace Engine;
 
-/// <summary>Where the game's files live and what the app calls itself.</summary>
+/// <summary>Where the game's files live and what the app calls itself; the game's executable names itself.</summary>
 public sealed record EngineSettings
 {
-    /// <summary>Folder for saves, preferences and data blocks; null picks the per-user default.</summary>
+    /// <summary>Folder for saves, preferences and data blocks; null picks the per-user default, named after the product.</summary>
     public string? DataPath { get; init; }
-    public string Identifier { get; init; } = "com.studio.prisonescape";
-    public string ProductName { get; init; } = "Prison Escape";
+    public string Identifier { get; init; } = "com.example.game";
+    public string ProductName { get; init; } = "Game";
     public string Version { get; init; } = "1.0";
     public IInputSource? Input { get; init; }
     public IUrlOpener? UrlOpener { get; init; }

@@ -14,6 +14,12 @@ namespace Engine.Persistence;
 /// </summary>
 public static class DataBlockCodec
 {
+    /// <summary>
+    /// The largest block decoded. Blocks hold settings and progress, a few KiB; a list of small values
+    /// decodes to about 25 bytes of memory per byte, so a block far past this is damage, not data.
+    /// </summary>
+    public const int MaxBlockBytes = 1 << 20;
+
     private const int MaxDepth = 64;
 
     public static byte[] Encode<T>(T value) => Encode(value, typeof(T));
@@ -22,14 +28,19 @@ public static class DataBlockCodec
     {
         var buffer = new ArrayBufferWriter<byte>(256);
         new Writer(buffer).WriteValue(value, type, 0);
+        // Never write what a later decode would refuse.
+        if (buffer.WrittenCount > MaxBlockBytes)
+            throw new InvalidOperationException($"The data takes {buffer.WrittenCount} bytes; a data block holds at most {MaxBlockBytes}.");
         return buffer.WrittenSpan.ToArray();
     }
 
-    /// <exception cref="InvalidDataException">The bytes are cut short, garbled, or hold something else than a <typeparamref name="T"/>.</exception>
+    /// <exception cref="InvalidDataException">The bytes are cut short, garbled, larger than <see cref="MaxBlockBytes"/>, or hold something else than a <typeparamref name="T"/>.</exception>
     public static T Decode<T>(ReadOnlySpan<byte> bytes) => (T)Decode(bytes, typeof(T))!;
 
     public static object? Decode(ReadOnlySpan<byte> bytes, Type type)
     {
+        if (bytes.Length > MaxBlockBytes)
+            throw new InvalidDataException($"The data is {bytes.Length} bytes; a data block holds at most {MaxBlockBytes}.");
         var reader = new Reader(bytes);
         if (!reader.TryReadValue(type, 0, out object? value))
             throw new InvalidDataException($"The data does not hold a {type}.");

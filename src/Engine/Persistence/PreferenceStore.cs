@@ -6,7 +6,8 @@ namespace Engine.Persistence;
 /// <summary>
 /// Typed preference keys (int, float, string) kept in one file of the data folder. Changes stay in memory
 /// until <see cref="Save"/> (or the app quits); every save replaces the file atomically. A file that cannot
-/// be read is moved aside with one log line and the store starts empty.
+/// be read is moved aside with one log line and the store starts empty. A save that cannot reach the disk is
+/// logged once and the game goes on with the values in memory; the next save tries again.
 /// </summary>
 public sealed class PreferenceStore : IEngineModule
 {
@@ -18,6 +19,10 @@ public sealed class PreferenceStore : IEngineModule
     private FileCommit? _commit;
     private bool _loaded;
     private bool _dirty;
+    private bool _saveFailing;
+
+    // The damaged file could not be moved aside: writing would destroy the only copy of its bytes.
+    private bool _keepOffFile;
 
     /// <summary>The runtime's store, in the data folder; made on first use.</summary>
     public PreferenceStore()
@@ -82,26 +87,31 @@ public sealed class PreferenceStore : IEngineModule
         _dirty = true;
     }
 
-    /// <summary>Writes every key to the file now.</summary>
+    /// <summary>Writes every key to the file now; a failure is logged (once until a save succeeds again), never thrown.</summary>
     public void Save()
     {
         EnsureLoaded();
-        AtomicFile.Write(FilePath, Encode(), _commit);
+        if (_keepOffFile)
+            return;
+        try
+        {
+            AtomicFile.Write(FilePath, Encode(), _commit);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_saveFailing)
+                Log.Error($"Preferences could not be saved to {FilePath} ({e.Message}); the game goes on with them in memory and tries again at the next save.");
+            _saveFailing = true;
+            return;
+        }
+        _saveFailing = false;
         _dirty = false;
     }
 
     private void SaveIfChanged()
     {
-        if (!_dirty)
-            return;
-        try
-        {
+        if (_dirty)
             Save();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Preferences could not be saved to {FilePath}: {e.Message}");
-        }
     }
 
     private void Set(string key, Entry entry)
@@ -124,18 +134,33 @@ public sealed class PreferenceStore : IEngineModule
             return;
         _loaded = true;
         string path = FilePath;
+        if (Path.GetDirectoryName(path) is { Length: > 0 } folder)
+            AtomicFile.RemoveLeftovers(folder, Path.GetFileName(path));
         if (!File.Exists(path))
             return;
         try
         {
             Decode(File.ReadAllBytes(path), _entries);
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or FormatException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or FormatException or InvalidOperationException
+            or IOException or UnauthorizedAccessException)
         {
             _entries.Clear();
-            string aside = path + CorruptSuffix;
-            File.Move(path, aside, overwrite: true);
-            Log.Error($"Preferences file {path} is damaged ({e.Message}); moved it to {aside} and started with empty preferences.");
+            MoveAside(path, e.Message);
+        }
+    }
+
+    private void MoveAside(string path, string problem)
+    {
+        try
+        {
+            string aside = FileAside.Move(path, path + CorruptSuffix);
+            Log.Error($"Preferences file {path} is damaged ({problem}); moved it to {aside} and started with empty preferences.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _keepOffFile = true;
+            Log.Error($"Preferences file {path} is damaged ({problem}) and could not be moved aside ({e.Message}); started with empty preferences and will not write over it.");
         }
     }
 

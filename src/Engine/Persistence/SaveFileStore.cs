@@ -1,12 +1,14 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Unicode;
 
 namespace Engine.Persistence;
 
 /// <summary>
 /// Key-value save files in one folder of the data folder. Each value is stored with the tag of its concrete
 /// type; reading turns the tag back into a type only through <see cref="Types"/>, so a file can never make
-/// the game build a type it did not register. Every write replaces the whole file atomically.
+/// the game build a type it did not register. Every write replaces the whole file atomically. Whatever is wrong
+/// with a file's bytes, reading it fails with an <see cref="InvalidDataException"/>.
 /// </summary>
 public sealed class SaveFileStore : IEngineModule
 {
@@ -66,7 +68,7 @@ public sealed class SaveFileStore : IEngineModule
         JsonObject file = ReadFile(fileName) ?? throw new FileNotFoundException($"No save file '{fileName}'.", fileName);
         if (!TryResolve(file, key, fileName, out Type? type, out JsonNode? value))
             throw new KeyNotFoundException($"No key '{key}' in save file '{fileName}'.");
-        return type is null ? null : value.Deserialize(type, _json);
+        return type is null ? null : Read(value, type, key, fileName);
     }
 
     /// <summary>The value under <paramref name="key"/>, which must have been stored as a <typeparamref name="T"/>.</summary>
@@ -98,6 +100,19 @@ public sealed class SaveFileStore : IEngineModule
     }
 
     public bool FileExists(string fileName) => File.Exists(PathOf(fileName));
+
+    /// <summary>Renames a file that cannot be read to <paramref name="prefix"/> + its name (numbered when taken); answers the new name.</summary>
+    /// <exception cref="IOException">The file could not be renamed.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder cannot be written.</exception>
+    public string SetAside(string fileName, string prefix)
+    {
+        string aside = FileAside.Move(PathOf(fileName), PathOf(prefix + fileName));
+        FolderSync.Flush(Folder);
+        return Path.GetFileName(aside);
+    }
+
+    /// <summary>Deletes the temporary files that writes cut short by a crash left behind; answers how many.</summary>
+    public int RemoveLeftovers() => AtomicFile.RemoveLeftovers(Folder);
 
     public void DeleteFile(string fileName)
     {
@@ -142,7 +157,19 @@ public sealed class SaveFileStore : IEngineModule
             return default(T) is null ? default! : throw new InvalidCastException($"Key '{key}' in save file '{fileName}' holds nothing, not a {typeof(T)}.");
         if (!typeof(T).IsAssignableFrom(storedType))
             throw new InvalidCastException($"Key '{key}' in save file '{fileName}' holds a {storedType}, not a {typeof(T)}.");
-        return (T)value.Deserialize(storedType, _json)!;
+        return (T)Read(value, storedType, key, fileName)!;
+    }
+
+    private object? Read(JsonNode? value, Type type, string key, string fileName)
+    {
+        try
+        {
+            return value.Deserialize(type, _json);
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"Key '{key}' in save file '{fileName}' is damaged: {e.Message}", e);
+        }
     }
 
     /// <summary>Finds a key's entry; an entry whose tag is not registered is refused and counts as missing.</summary>
@@ -179,14 +206,40 @@ public sealed class SaveFileStore : IEngineModule
         {
             return null;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"Save file '{fileName}' cannot be read: {e.Message}", e);
+        }
+        // The parser checks text only where it is read, much later; a bad byte in a key would fail there.
+        if (!Utf8.IsValid(bytes))
+            throw new InvalidDataException($"Save file '{fileName}' is damaged: it is not valid UTF-8 text.");
+        JsonObject file;
         try
         {
-            return JsonNode.Parse(bytes, documentOptions: s_documentOptions) as JsonObject
+            file = JsonNode.Parse(bytes, documentOptions: s_documentOptions) as JsonObject
                 ?? throw new InvalidDataException($"Save file '{fileName}' is damaged: not an object of keys.");
+            Walk(file);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
             throw new InvalidDataException($"Save file '{fileName}' is damaged: {e.Message}", e);
+        }
+        return file;
+    }
+
+    /// <summary>Opens every object and array now, so a duplicate key fails while the file is read, not at a later lookup.</summary>
+    private static void Walk(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject obj:
+                foreach (KeyValuePair<string, JsonNode?> property in obj)
+                    Walk(property.Value);
+                break;
+            case JsonArray array:
+                foreach (JsonNode? item in array)
+                    Walk(item);
+                break;
         }
     }
 

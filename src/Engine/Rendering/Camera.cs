@@ -2,13 +2,19 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>A perspective view of the scene; the enabled camera with the lowest depth draws first.</summary>
-public sealed class Camera : Behaviour
+/// <summary>A perspective or orthographic view of the scene; the enabled camera with the lowest depth draws first.</summary>
+public sealed partial class Camera : Behaviour
 {
     public const string MainCameraTag = "MainCamera";
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>Draws with parallel rays: sizes do not shrink with distance (2D scenes, maps).</summary>
+    public bool Orthographic { get; set; }
+
+    /// <summary>Half the height of an orthographic view, in world units.</summary>
+    public float OrthographicSize { get; set; } = 5f;
     public float NearClipPlane { get; set; } = 0.3f;
     public float FarClipPlane { get; set; } = 1000f;
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);

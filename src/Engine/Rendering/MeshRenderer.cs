@@ -1,7 +1,9 @@
+using System.Numerics;
+
 namespace Engine;
 
 /// <summary>Draws the object's <see cref="MeshFilter"/> mesh with a material while enabled.</summary>
-public sealed class MeshRenderer : Behaviour
+public sealed class MeshRenderer : Renderer
 {
     private Material? _material;
     private MeshFilter? _filter;
@@ -18,6 +20,17 @@ public sealed class MeshRenderer : Behaviour
     }
 
     public Mesh? Mesh => (_filter ??= GameObject.GetComponent<MeshFilter>())?.SharedMesh;
+
+    public override Bounds Bounds
+    {
+        get
+        {
+            if (Mesh is not { VertexCount: > 0 } mesh)
+                return new Bounds(Transform.Position, Vector3.Zero);
+            (Vector3 min, Vector3 max) = mesh.Bounds;
+            return WorldBox(min, max, Transform.LocalToWorldMatrix);
+        }
+    }
 
     protected internal override void OnEnable() => RenderWorld.Current.Register(this);
 

@@ -4,7 +4,7 @@ namespace Engine;
 /// What there is to draw in one runtime: enabled cameras, renderers and lights, the scene-wide
 /// lighting, and the merged batches of static geometry (rebuilt lazily after static objects change).
 /// </summary>
-public sealed class RenderWorld : IEngineModule
+public sealed partial class RenderWorld : IEngineModule
 {
     private readonly List<Camera> _cameras = [];
     private readonly List<MeshRenderer> _renderers = [];

@@ -241,6 +241,7 @@ public sealed class VoxelTerrain : Component
     private void LoadPersisted(VoxelGrid grid)
     {
         string folder = StoragePath;
+        AtomicFile.RemoveLeftovers(folder);
         foreach (ChunkData chunk in grid.Chunks)
         {
             grid.Reset(chunk);

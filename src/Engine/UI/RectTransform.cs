@@ -162,6 +162,16 @@ public sealed class RectTransform : Transform
         SizeDelta = delta;
     }
 
+    /// <summary>Anchors the rect to the parent's corners, inset by the offsets (zero fills the parent exactly).</summary>
+    public RectTransform StretchToParent(Vector2 offsetMin = default, Vector2 offsetMax = default)
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        SizeDelta = offsetMax - offsetMin;
+        AnchoredPosition = offsetMin * (Vector2.One - _pivot) + offsetMax * _pivot;
+        return this;
+    }
+
     /// <summary>Fills <paramref name="corners"/> with the local corners: bottom-left, top-left, top-right, bottom-right.</summary>
     public void GetLocalCorners(Span<Vector3> corners)
     {

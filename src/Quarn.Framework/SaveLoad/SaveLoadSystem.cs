@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Text.Json;
 using System.Text.RegularExpressions;
 using Engine;
 using Engine.Persistence;
@@ -102,7 +104,10 @@ public sealed partial class SaveLoadSystem : Singleton<SaveLoadSystem>
         }
     }
 
-    /// <summary>Restores every registered component from the named save; only save names are accepted.</summary>
+    /// <summary>
+    /// Restores every registered component from the named save; only save names are accepted. A file that cannot
+    /// be read is set aside and leaves every component as it was.
+    /// </summary>
     public void LoadGame(string saveKey)
     {
         if (!IsSaveName(saveKey))
@@ -110,19 +115,11 @@ public sealed partial class SaveLoadSystem : Singleton<SaveLoadSystem>
             Log.Warning("Refused to load '" + saveKey + "': not the name of a save.", this);
             return;
         }
-        var restored = new HashSet<Saveable>();
-        switch (TryLoad(saveKey, restored))
-        {
-            case LoadOutcome.Missing:
-                ApplyDefaults();
-                break;
-            case LoadOutcome.Failed:
-                SetAside(saveKey);
-                ResetUnrestored(restored);
-                break;
-        }
+        if (TryLoad(saveKey) == LoadOutcome.Missing)
+            ApplyDefaults();
     }
 
+    /// <summary>The metadata of every listed save; a file met here whose metadata cannot be read is set aside.</summary>
     public List<SaveMetadata> GetAllSaveMetadata() => [.. ListSaves().Select(s => s.Metadata)];
 
     public void DeleteSave(string saveKey)
@@ -242,12 +239,10 @@ public sealed partial class SaveLoadSystem : Singleton<SaveLoadSystem>
     private void PruneAutoSaves(string justWritten)
     {
         var others = new List<(string Name, DateTime Time)>();
-        foreach (string file in Store.GetFiles())
+        foreach ((string name, SaveMetadata metadata) in ListSaves(AutoSaveKey))
         {
-            if (file == justWritten || !file.StartsWith(AutoSaveKey, StringComparison.Ordinal))
-                continue;
-            if (TryReadMetadata(file, out SaveMetadata? metadata))
-                others.Add((file, metadata.Timestamp));
+            if (name != justWritten)
+                others.Add((name, metadata.Timestamp));
         }
         int keep = Math.Max(maxAutoSaves - 1, 0);
         foreach ((string name, _) in others.OrderBy(o => o.Time).Take(Math.Max(others.Count - keep, 0)))
@@ -259,30 +254,24 @@ public sealed partial class SaveLoadSystem : Singleton<SaveLoadSystem>
 
     private void LoadNewestSave()
     {
-        List<(string Name, SaveMetadata Metadata)> saves = ListSaves();
-        if (saves.Count == 0)
-        {
-            ApplyDefaults();
-            return;
-        }
+        int leftovers = Store.RemoveLeftovers();
+        if (leftovers > 0)
+            Log.Info($"Removed {leftovers} unfinished save files of interrupted writes.");
         // Newest first; among equal times the one listed first. A save that cannot be read gives way to the next.
-        var restored = new HashSet<Saveable>();
-        foreach (SaveMetadata metadata in saves.Select((s, i) => (s.Metadata, i)).OrderByDescending(s => s.Metadata.Timestamp).ThenBy(s => s.i).Select(s => s.Metadata))
+        // Loaded by the name it was listed under: the metadata inside may not match the name.
+        foreach ((string name, _) in ListSaves().Select((s, i) => (s, i)).OrderByDescending(s => s.s.Metadata.Timestamp).ThenBy(s => s.i).Select(s => s.s))
         {
-            string fileName = (metadata.isAutoSave ? AutoSaveKey : ManualSaveKey) + metadata.Timestamp.Ticks;
-            LoadOutcome outcome = TryLoad(fileName, restored);
-            if (outcome == LoadOutcome.Loaded)
+            if (TryLoad(name) == LoadOutcome.Loaded)
                 return;
-            if (outcome == LoadOutcome.Failed)
-                SetAside(fileName);
         }
-        if (restored.Count == 0)
-            ApplyDefaults();
-        else
-            ResetUnrestored(restored);
+        ApplyDefaults();
     }
 
-    private LoadOutcome TryLoad(string saveKey, HashSet<Saveable> restored)
+    /// <summary>
+    /// Reads the whole file first, then restores: a file that cannot be read is set aside before any component is
+    /// touched, and a component that fails to take its state back gets its defaults while the others load.
+    /// </summary>
+    private LoadOutcome TryLoad(string saveKey)
     {
         if (!Store.FileExists(saveKey))
         {
@@ -290,31 +279,58 @@ public sealed partial class SaveLoadSystem : Singleton<SaveLoadSystem>
             return LoadOutcome.Missing;
         }
         SaveMetadata metadata;
+        var states = new List<(string Id, Saveable Saveable, bool Found, object? State)>(_saveables.Count);
         try
         {
-            metadata = Store.Load(MetadataKey, saveKey, new SaveMetadata());
+            metadata = Store.Load<SaveMetadata?>(MetadataKey, saveKey, new SaveMetadata())
+                ?? throw new InvalidDataException("its metadata is empty");
             foreach ((string id, Saveable saveable) in _saveables)
             {
-                if (Store.KeyExists(id, saveKey))
-                {
-                    saveable.RestoreState(Store.Load(id, saveKey));
-                }
-                else
-                {
-                    Log.Warning("No data found for " + id + " in " + saveKey + ".", saveable);
-                    saveable.RestoreDefaultState();
-                }
-                restored.Add(saveable);
+                bool found = Store.KeyExists(id, saveKey);
+                states.Add((id, saveable, found, found ? Store.Load(id, saveKey) : null));
             }
         }
-        catch (Exception e)
+        catch (Exception e) when (IsUnreadable(e))
         {
-            Log.Error("Failed to load game from " + saveKey + ": " + e.Message, this);
-            return LoadOutcome.Failed;
+            SetAside(saveKey, "Failed to load game from " + saveKey + ": " + e.Message);
+            return LoadOutcome.Unreadable;
+        }
+        foreach ((string id, Saveable saveable, bool found, object? state) in states)
+        {
+            if (found)
+            {
+                Restore(id, saveable, state, saveKey);
+            }
+            else
+            {
+                Log.Warning("No data found for " + id + " in " + saveKey + ".", saveable);
+                saveable.RestoreDefaultState();
+            }
         }
         Log.Info($"Game loaded from {saveKey}, saved at {metadata.Timestamp}");
         OnLoadingComplete?.Invoke();
         return LoadOutcome.Loaded;
+    }
+
+    /// <summary>A component whose own restore fails is a fault of that component, not of the file: it alone starts over.</summary>
+    private void Restore(string id, Saveable saveable, object? state, string saveKey)
+    {
+        try
+        {
+            saveable.RestoreState(state);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Failed to restore " + id + " from " + saveKey + ": " + e.Message + "; it was given its defaults.", saveable);
+            try
+            {
+                saveable.RestoreDefaultState();
+            }
+            catch (Exception inner)
+            {
+                Log.Exception(inner, saveable, "Resetting " + id + " to its defaults failed too");
+            }
+        }
     }
 
     private void ApplyDefaults()
@@ -325,74 +341,74 @@ public sealed partial class SaveLoadSystem : Singleton<SaveLoadSystem>
         Log.Info("Initialized default data for all Saveables - no existing save found.");
     }
 
-    /// <summary>After loads that failed part-way: whoever was not restored gets its defaults, so no one is left half-set.</summary>
-    private void ResetUnrestored(HashSet<Saveable> restored)
+    /// <summary>Renames an unreadable save out of the listing, with one log line that says why and where it went.</summary>
+    private void SetAside(string saveKey, string problem)
     {
-        int reset = 0;
-        foreach (Saveable saveable in _saveables.Values)
-        {
-            if (restored.Contains(saveable))
-                continue;
-            saveable.RestoreDefaultState();
-            reset++;
-        }
-        OnLoadingComplete?.Invoke();
-        Log.Warning($"No save could be loaded whole; {reset} Saveable components were given their defaults.", this);
-    }
-
-    private void SetAside(string saveKey)
-    {
-        string aside = DamagedPrefix + saveKey;
         try
         {
-            File.Move(Path.Combine(Store.Folder, saveKey), Path.Combine(Store.Folder, aside), overwrite: true);
-            Log.Warning("Kept the unreadable save " + saveKey + " aside as " + aside + ".", this);
+            string aside = Store.SetAside(saveKey, DamagedPrefix);
+            Log.Error(problem.TrimEnd('.') + ". Kept it aside as " + aside + ".", this);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Could not keep the unreadable save " + saveKey + " aside: " + e.Message, this);
+            Log.Error(problem.TrimEnd('.') + ". It could not be kept aside: " + e.Message, this);
         }
     }
 
-    /// <summary>The listed saves in listing order; a file whose metadata cannot be read is skipped.</summary>
-    private List<(string Name, SaveMetadata Metadata)> ListSaves()
+    /// <summary>The listed saves (of one kind when a prefix is given) in listing order; a file whose metadata cannot be read is set aside.</summary>
+    private List<(string Name, SaveMetadata Metadata)> ListSaves(string? prefix = null)
     {
         var saves = new List<(string, SaveMetadata)>();
         foreach (string file in Store.GetFiles())
         {
-            if (HasSavePrefix(file) && TryReadMetadata(file, out SaveMetadata? metadata))
+            bool listed = prefix is null ? HasSavePrefix(file) : file.StartsWith(prefix, StringComparison.Ordinal);
+            if (!listed || !FileNames.IsPlainName(file))
+                continue;
+            if (TryReadMetadata(file, out SaveMetadata? metadata, out string? problem))
                 saves.Add((file, metadata));
+            else if (problem is not null)
+                SetAside(file, "Save " + file + " cannot be read: " + problem);
         }
         return saves;
     }
 
-    private bool TryReadMetadata(string fileName, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out SaveMetadata? metadata)
+    /// <summary>False with a problem for a damaged file; false without one for a file that went away meanwhile.</summary>
+    private bool TryReadMetadata(string fileName, [NotNullWhen(true)] out SaveMetadata? metadata, out string? problem)
     {
         metadata = null;
+        problem = null;
         try
         {
-            if (!Store.KeyExists(MetadataKey, fileName))
+            if (!Store.FileExists(fileName))
                 return false;
-            metadata = Store.Load(MetadataKey, fileName, new SaveMetadata());
-            return true;
+            if (!Store.KeyExists(MetadataKey, fileName))
+                problem = "it has no " + MetadataKey + " key";
+            else if ((metadata = Store.Load<SaveMetadata?>(MetadataKey, fileName, null)) is null)
+                problem = "its metadata is empty";
+            return metadata is not null;
         }
-        catch (Exception e) when (e is InvalidDataException or InvalidCastException or System.Text.Json.JsonException or IOException or ArgumentException)
+        catch (Exception e) when (IsUnreadable(e))
         {
-            Log.Warning("Skipped save " + fileName + ": its metadata cannot be read (" + e.Message + ").", this);
+            problem = e.Message;
             return false;
         }
     }
 
+    /// <summary>What reading a file throws when its bytes are wrong or cannot be had; anything else is a fault of the code.</summary>
+    private static bool IsUnreadable(Exception e) =>
+        e is InvalidDataException or InvalidCastException or JsonException or IOException or UnauthorizedAccessException;
+
     private static bool HasSavePrefix(string name) =>
         name.StartsWith(ManualSaveKey, StringComparison.Ordinal) || name.StartsWith(AutoSaveKey, StringComparison.Ordinal);
 
-    [GeneratedRegex("^(AutoSave_|ManualSave_)[0-9]{1,19}$", RegexOptions.CultureInvariant)]
+    // \z, not $: a "$" also matches before a final line break.
+    [GeneratedRegex(@"^(AutoSave_|ManualSave_)[0-9]{1,19}\z", RegexOptions.CultureInvariant)]
     private static partial Regex SaveName();
 
     private enum LoadOutcome
     {
         Loaded,
         Missing,
-        Failed,
+        Unreadable,
     }
 }

@@ -25,6 +25,7 @@ public sealed class LocalRemoteConfig : IEngineModule
     private RemoteConfigSettings _settings = RemoteConfigSettings.Default;
     private DateTime? _lastFetch;
     private string _dataPath = "";
+    private IWallClock _wallClock = SystemWallClock.Instance;
 
     public static LocalRemoteConfig Current => EngineRuntime.Current.GetModule<LocalRemoteConfig>();
 
@@ -33,7 +34,12 @@ public sealed class LocalRemoteConfig : IEngineModule
 
     public string FilePath => Path.Combine(_dataPath, FileName);
 
-    void IEngineModule.Attach(EngineRuntime runtime) => _dataPath = runtime.Settings.DataPath ?? Application.PersistentDataPath;
+    void IEngineModule.Attach(EngineRuntime runtime)
+    {
+        _dataPath = runtime.Settings.DataPath ?? Application.PersistentDataPath;
+        // Kept here rather than read through the facade: fetches run on worker threads.
+        _wallClock = runtime.WallClock;
+    }
 
     public RemoteConfigSettings Settings
     {
@@ -72,9 +78,10 @@ public sealed class LocalRemoteConfig : IEngineModule
         lock (_gate)
         {
             settings = _settings;
-            if (_lastFetch is { } last && DateTime.UtcNow - last < settings.MinimumFetchInterval)
+            DateTime now = _wallClock.UtcNow;
+            if (_lastFetch is { } last && now - last < settings.MinimumFetchInterval && now >= last)
                 return false;
-            _lastFetch = DateTime.UtcNow;
+            _lastFetch = now;
         }
 
         string? url = SourceUrl;

@@ -11,7 +11,8 @@ namespace Services.Networking;
 /// (connection, headers and body together). The address goes out byte for byte as given: nothing is escaped
 /// again or canonicalised, so query texts the caller escaped itself stay as they are. The one exception is
 /// bytes that cannot travel in a request line at all (spaces, control characters, non-ASCII): those are
-/// percent-encoded, since sent raw they would break the request.
+/// percent-encoded, since sent raw they would break the request. HTTP redirects are not followed: a 3xx answer
+/// is a failure with its status, so a server can never move a request (and what it carries) elsewhere.
 /// </summary>
 public sealed class HttpGetClient : IDisposable
 {
@@ -22,7 +23,7 @@ public sealed class HttpGetClient : IDisposable
     public HttpGetClient(TimeSpan? timeout = null)
     {
         Timeout = timeout ?? DefaultTimeout;
-        _client = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = true, UseCookies = false })
+        _client = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false, UseCookies = false })
         {
             // The per-request token carries the limit, so the whole transfer is bounded, body included.
             Timeout = System.Threading.Timeout.InfiniteTimeSpan,

@@ -40,13 +40,13 @@ public sealed class AdOverlayView : Behaviour
         Transform root = Transform;
         _banner = BoxAd(root, "Banner", s_bannerDefault, () => LocalAdNetwork.Current.ClickBanner());
         _bannerLabel = ViewKit.Label(_banner.RectTransform, "Label", "Banner ad · tap to visit", 18f, Color.White, Vector2.Zero, Vector2.Zero);
-        ViewKit.Stretch(_bannerLabel.RectTransform);
+        _bannerLabel.RectTransform.StretchToParent();
         _mrec = BoxAd(root, "MRec", MRecColor, () => LocalAdNetwork.Current.ClickMRec());
-        ViewKit.Stretch(ViewKit.Label(_mrec.RectTransform, "Label", "Medium rectangle ad", 22f, new Color(0.15f, 0.12f, 0.05f), Vector2.Zero, Vector2.Zero).RectTransform);
+        ViewKit.Label(_mrec.RectTransform, "Label", "Medium rectangle ad", 22f, new Color(0.15f, 0.12f, 0.05f), Vector2.Zero, Vector2.Zero).RectTransform.StretchToParent();
 
         // The full-screen layer is the last child, so it covers the boxes too.
         _fullScreen = UiObjects.Create<Image>("Full-screen Ad", root, i => i.Color = InterstitialColor);
-        ViewKit.Stretch(_fullScreen.RectTransform);
+        _fullScreen.RectTransform.StretchToParent();
         Button body = _fullScreen.GameObject.AddComponent<Button>(b => b.Transition = Transition.None);
         body.OnClick.AddListener(() => LocalAdNetwork.Current.ClickFullScreenAd());
         RectTransform layer = _fullScreen.RectTransform;

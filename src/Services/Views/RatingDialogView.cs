@@ -24,7 +24,7 @@ public sealed class RatingDialogView : Behaviour
     protected override void Awake()
     {
         _layer = UiObjects.Create<Image>("Rating Dialog", Transform, i => i.Color = new Color(0f, 0f, 0f, 0.55f));
-        ViewKit.Stretch(_layer.RectTransform);
+        _layer.RectTransform.StretchToParent();
         Image panel = ViewKit.Box(_layer.RectTransform, "Panel", new Color(0.97f, 0.97f, 0.98f), new Vector2(460f, 250f), Vector2.Zero);
         RectTransform p = panel.RectTransform;
         ViewKit.Label(p, "Title", "<b>Enjoying the game?</b>", 26f, s_ink, new Vector2(420f, 40f), new Vector2(0f, 85f));
@@ -38,7 +38,7 @@ public sealed class RatingDialogView : Behaviour
             stars[i] = hit.GameObject.AddComponent<Button>(b => b.Transition = Transition.None);
             stars[i].OnClick.AddListener(() => LocalReviewManager.Current.SelectStars(count));
             _stars[i] = ViewKit.Label(hit.RectTransform, "Glyph", "★", 44f, s_starOff, Vector2.Zero, Vector2.Zero);
-            ViewKit.Stretch(_stars[i].RectTransform);
+            _stars[i].RectTransform.StretchToParent();
         }
         StarButtons = stars;
         DismissButton = ViewKit.Button(p, "Not Now", "Not now", new Color(0.55f, 0.56f, 0.6f), new Vector2(180f, 50f), new Vector2(-100f, -80f),

@@ -4,18 +4,9 @@ using Engine.UI;
 
 namespace Services.Views;
 
-/// <summary>Small builders the service views share: stretched layers, boxes, labels and buttons, in canvas pixels.</summary>
+/// <summary>Small builders the service views share: boxes, labels and buttons, in canvas pixels.</summary>
 internal static class ViewKit
 {
-    public static RectTransform Stretch(RectTransform rect)
-    {
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
-        rect.AnchoredPosition = Vector2.Zero;
-        return rect;
-    }
-
     public static Image Box(Transform parent, string name, Color color, Vector2 size, Vector2 position)
     {
         Image image = UiObjects.Create<Image>(name, parent, i => i.Color = color);
@@ -44,7 +35,7 @@ internal static class ViewKit
     {
         Image image = Box(parent, name, color, size, position);
         Button button = image.GameObject.AddComponent<Button>();
-        Stretch(Label(image.RectTransform, "Caption", caption, Math.Min(26f, size.Y * 0.45f), Color.White, Vector2.Zero, Vector2.Zero).RectTransform);
+        Label(image.RectTransform, "Caption", caption, Math.Min(26f, size.Y * 0.45f), Color.White, Vector2.Zero, Vector2.Zero).RectTransform.StretchToParent();
         button.OnClick.AddListener(onClick);
         return button;
     }

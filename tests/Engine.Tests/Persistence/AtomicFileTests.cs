@@ -39,6 +39,88 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Theory]
+    [InlineData("link")]
+    [InlineData("file")]
+    public void Something_planted_where_a_temporary_file_could_go_is_never_written_through(string planted)
+    {
+        Directory.CreateDirectory(_folder);
+        string path = Path.Combine(_folder, "prefs");
+        string victim = Path.Combine(_folder, "victim");
+        File.WriteAllText(victim, "keep");
+        // Both the old fixed temporary name and a glob-like guess of a new one.
+        foreach (string guess in new[] { path + AtomicFile.TemporarySuffix, path + ".0000000000000000" + AtomicFile.TemporarySuffix })
+        {
+            if (planted == "link")
+                File.CreateSymbolicLink(guess, victim);
+            else
+                File.WriteAllText(guess, "keep");
+        }
+
+        AtomicFile.Write(path, "new"u8);
+
+        Assert.Equal("new", File.ReadAllText(path));
+        Assert.Equal("keep", File.ReadAllText(victim));
+        Assert.Equal("keep", File.ReadAllText(path + AtomicFile.TemporarySuffix));
+    }
+
+    [Fact]
+    public void Each_write_creates_its_own_new_temporary_file()
+    {
+        string path = Path.Combine(_folder, "file");
+        var seen = new List<string>();
+        FileCommit record = (temporary, target) =>
+        {
+            seen.Add(Path.GetFileName(temporary));
+            AtomicFile.Rename(temporary, target);
+        };
+
+        AtomicFile.Write(path, "a"u8, record);
+        AtomicFile.Write(path, "b"u8, record);
+
+        Assert.Equal(2, seen.Distinct().Count());
+        Assert.All(seen, name => Assert.True(AtomicFile.IsTemporaryOf(name, "file"), name));
+    }
+
+    [Fact]
+    public void A_write_that_fails_at_the_rename_removes_its_temporary_file()
+    {
+        Directory.CreateDirectory(_folder);
+        string path = Path.Combine(_folder, "file");
+        File.WriteAllText(path, "old");
+
+        Assert.Throws<IOException>(() => AtomicFile.Write(path, "new"u8, (_, _) => throw new IOException("disk full")));
+
+        Assert.Equal("old", File.ReadAllText(path));
+        Assert.Equal(["file"], Directory.GetFiles(_folder).Select(Path.GetFileName));
+    }
+
+    [Theory]
+    [InlineData(null, new[] { "keep.txt", "other" })]
+    [InlineData("preferences.json", new[] { "keep.txt", "other", "other.1a2b.tmp", "preferences.jsonx.tmp" })]
+    public void Leftovers_of_interrupted_writes_are_removed(string? target, string[] kept)
+    {
+        Directory.CreateDirectory(_folder);
+        string[] files = ["keep.txt", "other", "other.1a2b.tmp", "preferences.json.tmp", "preferences.json.0123456789abcdef.tmp", "preferences.jsonx.tmp"];
+        foreach (string file in files)
+            File.WriteAllText(Path.Combine(_folder, file), "x");
+
+        int removed = AtomicFile.RemoveLeftovers(_folder, target);
+
+        Assert.Equal(kept.Order(StringComparer.Ordinal), Directory.GetFiles(_folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(files.Length - kept.Length, removed);
+        Assert.Equal(0, AtomicFile.RemoveLeftovers(Path.Combine(_folder, "missing")));
+    }
+
+    [Fact]
+    public void A_folder_is_flushed_after_a_rename_where_the_platform_can()
+    {
+        Directory.CreateDirectory(_folder);
+
+        Assert.Equal(!OperatingSystem.IsWindows(), FolderSync.Flush(_folder));
+        Assert.False(FolderSync.Flush(Path.Combine(_folder, "missing")));
+    }
+
+    [Theory]
     [InlineData("AutoSave_638000000000000000", true)]
     [InlineData("Game.DataSettings", true)]
     [InlineData("", false)]

@@ -196,12 +196,63 @@ public sealed class DataBlockCodecTests
         Assert.Throws<InvalidDataException>(() => DataBlockCodec.Decode<SkinBlock>(bytes.ToArray()));
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(50 << 20, false)]
+    public void A_block_over_the_size_limit_is_refused_before_it_is_decoded(int overLimit, bool decodes)
+    {
+        byte[] bytes = TextBlock(DataBlockCodec.MaxBlockBytes + overLimit);
+
+        if (decodes)
+        {
+            Assert.StartsWith("aaa", DataBlockCodec.Decode<string>(bytes));
+            return;
+        }
+        var e = Assert.Throws<InvalidDataException>(() => DataBlockCodec.Decode<string>(bytes));
+        Assert.Contains("at most " + DataBlockCodec.MaxBlockBytes, e.Message);
+    }
+
+    [Fact]
+    public void A_block_too_large_to_decode_is_never_written()
+    {
+        var e = Assert.Throws<InvalidOperationException>(() => DataBlockCodec.Encode(new string('a', DataBlockCodec.MaxBlockBytes)));
+        Assert.Contains("at most", e.Message);
+    }
+
     [Fact]
     public void A_value_that_no_longer_fits_its_integer_type_is_skipped()
     {
         byte[] bytes = DataBlockCodec.Encode(new WideCounter { Count = 300 });
 
         Assert.Equal(7, DataBlockCodec.Decode<NarrowCounter>(bytes).Count);
+    }
+
+    /// <summary>A valid block of exactly <paramref name="size"/> bytes: one text filling it.</summary>
+    private static byte[] TextBlock(int size)
+    {
+        var header = new List<byte> { 7 };
+        int length = size - 1;
+        while (header.Count + VarIntSize(length) + length > size)
+            length--;
+        for (ulong v = (ulong)length; ; v >>= 7)
+        {
+            header.Add((byte)(v < 0x80 ? v : (v & 0x7F) | 0x80));
+            if (v < 0x80)
+                break;
+        }
+        byte[] bytes = new byte[size];
+        header.CopyTo(bytes);
+        bytes.AsSpan(header.Count).Fill((byte)'a');
+        return bytes;
+    }
+
+    private static int VarIntSize(int value)
+    {
+        int size = 1;
+        for (; value >= 0x80; value >>= 7)
+            size++;
+        return size;
     }
 
     public sealed class WideCounter

@@ -103,9 +103,115 @@ public sealed class PreferenceStoreTests : IDisposable
 
         var crashing = new PreferenceStore(PrefsPath, (_, _) => throw new IOException("power cut"));
         crashing.SetInt("dig_counter", 2);
-        Assert.Throws<IOException>(crashing.Save);
+        crashing.Save();
 
         Assert.Equal(before, File.ReadAllBytes(PrefsPath));
         Assert.Equal(1, new PreferenceStore(PrefsPath).GetInt("dig_counter"));
+    }
+
+    [Theory]
+    [InlineData("the file is a folder")]
+    [InlineData("the folder cannot be made")]
+    [InlineData("the rename fails")]
+    public void A_save_that_cannot_reach_the_disk_is_logged_once_and_the_values_stay_in_memory(string failure)
+    {
+        string path = PrefsPath;
+        FileCommit? commit = null;
+        switch (failure)
+        {
+            case "the file is a folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "the folder cannot be made":
+                File.WriteAllText(Path.Combine(_host.DataPath, "blocker"), "");
+                path = Path.Combine(_host.DataPath, "blocker", "data", PreferenceStore.FileName);
+                break;
+            default:
+                commit = (_, _) => throw new UnauthorizedAccessException("read-only");
+                break;
+        }
+        var store = new PreferenceStore(path, commit);
+
+        store.SetFloat("MusicVolume", 0.5f);
+        store.Save();
+        store.SetFloat("MasterVolume", 1f);
+        store.Save();
+
+        Assert.Equal((0.5f, 1f), (store.GetFloat("MusicVolume"), store.GetFloat("MasterVolume")));
+        LogEntry error = Assert.Single(_host.Logs.Errors);
+        Assert.Contains("could not be saved", error.Message);
+        Assert.Empty(Directory.GetFiles(_host.DataPath, "*" + AtomicFile.TemporarySuffix));
+    }
+
+    [Fact]
+    public void After_a_failed_save_the_next_one_that_can_write_does_and_a_later_failure_is_logged_again()
+    {
+        Directory.CreateDirectory(PrefsPath);
+        var store = new PreferenceStore(PrefsPath);
+        store.SetInt("a", 1);
+        store.Save();
+
+        Directory.Delete(PrefsPath);
+        store.Save();
+        Assert.Equal(1, new PreferenceStore(PrefsPath).GetInt("a"));
+
+        File.Delete(PrefsPath);
+        Directory.CreateDirectory(PrefsPath);
+        store.Save();
+        Assert.Equal(2, _host.Logs.Errors.Count());
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("file")]
+    public void A_damaged_file_is_kept_under_a_free_name_when_the_usual_one_is_taken(string taken)
+    {
+        string aside = PrefsPath + PreferenceStore.CorruptSuffix;
+        if (taken == "folder")
+            Directory.CreateDirectory(aside);
+        else
+            File.WriteAllText(aside, "earlier damage");
+        File.WriteAllText(PrefsPath, "{\"dig_counter\": {\"int\": 4");
+
+        Assert.Equal(-1, Preferences.GetInt("dig_counter", -1));
+        Preferences.SetInt("dig_counter", 1);
+        Preferences.Save();
+
+        Assert.Equal("{\"dig_counter\": {\"int\": 4", File.ReadAllText(aside + ".1"));
+        Assert.Equal(taken == "folder", Directory.Exists(aside));
+        if (taken == "file")
+            Assert.Equal("earlier damage", File.ReadAllText(aside));
+        Assert.Equal(1, new PreferenceStore(PrefsPath).GetInt("dig_counter"));
+        Assert.Contains(aside + ".1", Assert.Single(_host.Logs.Errors).Message);
+    }
+
+    [Fact]
+    public void A_damaged_file_that_cannot_be_moved_aside_is_never_written_over()
+    {
+        string aside = PrefsPath + PreferenceStore.CorruptSuffix;
+        Directory.CreateDirectory(aside);
+        for (int i = 1; i <= 999; i++)
+            Directory.CreateDirectory(aside + "." + i);
+        File.WriteAllText(PrefsPath, "[damaged]");
+
+        Preferences.SetInt("dig_counter", 1);
+        Preferences.Save();
+        _host.Quit();
+
+        Assert.Equal(1, Preferences.GetInt("dig_counter"));
+        Assert.Equal("[damaged]", File.ReadAllText(PrefsPath));
+        Assert.Contains("will not write over it", Assert.Single(_host.Logs.Errors).Message);
+    }
+
+    [Fact]
+    public void Leftovers_of_interrupted_preference_writes_are_removed_when_the_store_opens()
+    {
+        File.WriteAllText(PrefsPath + ".0123456789abcdef" + AtomicFile.TemporarySuffix, "{\"a\"");
+        File.WriteAllText(PrefsPath + AtomicFile.TemporarySuffix, "{");
+        File.WriteAllText(Path.Combine(_host.DataPath, "events.jsonl" + AtomicFile.TemporarySuffix), "not ours");
+
+        Assert.False(Preferences.HasKey("a"));
+
+        Assert.Equal(["events.jsonl" + AtomicFile.TemporarySuffix], Directory.GetFiles(_host.DataPath, "*" + AtomicFile.TemporarySuffix).Select(Path.GetFileName));
     }
 }

@@ -212,6 +212,77 @@ public sealed class SaveFileStoreTests : IDisposable
         Assert.StartsWith("{\"wallet\"", File.ReadAllText(PathOf("f")));
     }
 
+    public static TheoryData<string, byte[]> DamagedFiles => new()
+    {
+        { "a bad byte in a key", [.. "{\"wal"u8, 0xFF, .. "let\":{\"type\":\"int\",\"value\":1}}"u8] },
+        { "a bad byte in a type tag", [.. "{\"wallet\":{\"type\":\"in"u8, 0xC3, .. "\",\"value\":1}}"u8] },
+        { "a bad byte in a text value", [.. "{\"wallet\":{\"type\":\"string\",\"value\":\""u8, 0xED, 0xA0, 0x80, .. "\"}}"u8] },
+        { "a key twice", "{\"wallet\":{\"type\":\"int\",\"value\":1},\"wallet\":{\"type\":\"int\",\"value\":2}}"u8.ToArray() },
+        { "a key twice inside a value", "{\"wallet\":{\"type\":\"int\",\"value\":{\"a\":1,\"a\":2}}}"u8.ToArray() },
+        { "zero bytes", [] },
+        { "cut short", "{\"wallet\": {\"type\": \"int\", \"val"u8.ToArray() },
+        { "not an object", "[1, 2]"u8.ToArray() },
+        { "an entry that is not an object", "{\"wallet\": 5}"u8.ToArray() },
+        { "an entry without a type", "{\"wallet\": {\"value\": 5}}"u8.ToArray() },
+        { "a value of the wrong shape", "{\"wallet\":{\"type\":\"int\",\"value\":\"x\"}}"u8.ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void Every_read_of_a_damaged_file_fails_as_invalid_data(string damage, byte[] bytes)
+    {
+        Directory.CreateDirectory(_store.Folder);
+        File.WriteAllBytes(PathOf("AutoSave_1"), bytes);
+
+        // A check of the file's keys either fails the same way or finds the key; a read of the value always fails.
+        Exception? exists = Record.Exception(() => _store.KeyExists("wallet", "AutoSave_1"));
+        Assert.True(exists is null or InvalidDataException, $"{damage}: {exists}");
+        Assert.Throws<InvalidDataException>(() => _store.Load("wallet", "AutoSave_1"));
+        Assert.Throws<InvalidDataException>(() => _store.Load("wallet", "AutoSave_1", 0));
+        Assert.Throws<InvalidDataException>(() => _store.Load<int>("wallet", "AutoSave_1"));
+    }
+
+    [Fact]
+    public void A_file_set_aside_takes_a_free_name_and_never_replaces_an_earlier_one()
+    {
+        _store.Save("k", 1, "AutoSave_1");
+        Assert.Equal("Damaged_AutoSave_1", _store.SetAside("AutoSave_1", "Damaged_"));
+        _store.Save("k", 2, "AutoSave_1");
+        Directory.CreateDirectory(PathOf("Damaged_AutoSave_1.1"));
+
+        Assert.Equal("Damaged_AutoSave_1.2", _store.SetAside("AutoSave_1", "Damaged_"));
+
+        Assert.Equal(1, _store.Load("k", "Damaged_AutoSave_1"));
+        Assert.Equal(2, _store.Load("k", "Damaged_AutoSave_1.2"));
+        Assert.False(_store.FileExists("AutoSave_1"));
+    }
+
+    [Fact]
+    public void A_link_planted_at_the_old_temporary_name_is_not_written_through()
+    {
+        Directory.CreateDirectory(_store.Folder);
+        string victim = Path.Combine(_host.DataPath, "victim");
+        File.WriteAllText(victim, "keep");
+        File.CreateSymbolicLink(PathOf("AutoSave_1") + AtomicFile.TemporarySuffix, victim);
+
+        _store.Save("k", 1, "AutoSave_1");
+
+        Assert.Equal("keep", File.ReadAllText(victim));
+        Assert.Equal(1, _store.Load("k", "AutoSave_1"));
+    }
+
+    [Fact]
+    public void Leftovers_of_interrupted_writes_are_removed_on_request()
+    {
+        _store.Save("k", 1, "AutoSave_1");
+        File.WriteAllText(PathOf("AutoSave_2") + AtomicFile.TemporarySuffix, "{\"Meta");
+        File.WriteAllText(PathOf("AutoSave_3.0123456789abcdef") + AtomicFile.TemporarySuffix, "{");
+
+        Assert.Equal(2, _store.RemoveLeftovers());
+
+        Assert.Equal(["AutoSave_1"], Directory.GetFiles(_store.Folder).Select(Path.GetFileName));
+    }
+
     [Fact]
     public void Files_are_listed_by_name_and_deleted()
     {

@@ -35,6 +35,23 @@ public class VoxelTerrainPersistenceTests
     }
 
     [Fact]
+    public void Files_left_by_writes_cut_short_are_removed_when_the_terrain_loads()
+    {
+        using var host = new HeadlessHost();
+        VoxelTerrain terrain = Ground();
+        Apply(host, terrain, Dig(s_first, 1f));
+        terrain.PersistAll();
+        string[] written = ChunkFiles(terrain);
+        File.WriteAllText(Path.Combine(terrain.StoragePath, "chunk_0_0_0.bin.0123456789abcdef.tmp"), "half");
+        File.WriteAllText(Path.Combine(terrain.StoragePath, "chunk_1_0_0.bin.tmp"), "half");
+
+        VoxelTerrain reloaded = Ground();
+
+        Assert.Equal(written, ChunkFiles(reloaded));
+        Assert.False(reloaded.IsSolidAt(s_first));
+    }
+
+    [Fact]
     public void Reload_goes_back_to_the_persisted_state()
     {
         using var host = new HeadlessHost();

@@ -1,39 +1,10 @@
 using System.Numerics;
 using Engine.UI;
-using Engine.UI.Samples;
 
 namespace Engine.Tests.UI;
 
 public class DrawListTests
 {
-    [Fact]
-    public void The_fixture_lays_out_and_draws_every_kind_of_widget()
-    {
-        using var host = new HeadlessHost();
-        UiFixture.Parts parts = UiFixture.Build();
-        host.Step();
-
-        UiDrawList list = UiRenderer.Current.DrawList;
-        DrawCommand[] commands = list.Commands.ToArray();
-        Assert.Single(list.Layers.ToArray());
-        Assert.Contains(commands, c => c.Kind == DrawCommandKind.Rect);
-        Assert.Contains(commands, c => c.Kind == DrawCommandKind.Sliced);
-        Assert.Contains(commands, c => c.Kind == DrawCommandKind.Text && c.Count > 0);
-        // The popup starts hidden, so its radial timer is not drawn yet.
-        Assert.DoesNotContain(commands, c => c.Kind == DrawCommandKind.Triangles);
-        Assert.Equal(UiTestKit.Screen(new Vector2(-160f, 160f)).X - 130f, commands.First(c => c.Kind == DrawCommandKind.Sliced).Rect.X, 2);
-
-        host.Input.Tap(UiTestKit.Screen(new Vector2(-160f, 160f)));
-        host.Step(2);
-        Assert.Equal(1f, parts.Popup.Alpha);
-        Assert.Contains(UiRenderer.Current.DrawList.Commands.ToArray(), c => c.Kind == DrawCommandKind.Triangles);
-
-        host.Input.Tap(UiTestKit.Screen(new Vector2(-160f, 160f)));   // behind the blackout now
-        host.Input.Tap(UiTestKit.Screen(new Vector2(0f, -110f)));
-        host.Step(4);
-        Assert.Equal(0f, parts.Popup.Alpha);
-    }
-
     [Fact]
     public void Group_alpha_and_masks_reach_the_commands()
     {
@@ -78,7 +49,7 @@ public class DrawListTests
         using var host = new HeadlessHost();
         Canvas canvas = UiTestKit.Canvas();
         Image image = UiTestKit.Box(canvas.Transform, "Fill", Vector2.Zero, new Vector2(100f, 100f));
-        image.Sprite = UiFixture.RoundedPanel;
+        image.Sprite = new Sprite("Panel", 32, 32, new byte[32 * 32 * 4], new Vector4(12f));
         image.Type = ImageType.Filled;
         image.FillMethod = method;
         image.FillOrigin = origin;

@@ -61,6 +61,28 @@ public class RectTransformTests
         Assert.Equal(new Vector2(580f, 30f), grandchild.Size);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.5f, 0f, 0f, 0f, 0f)]
+    [InlineData(0.5f, 0.5f, 10f, 20f, -30f, -40f)]
+    [InlineData(0f, 1f, 10f, 20f, -30f, -40f)]
+    public void Stretching_to_the_parent_insets_the_rect_by_the_offsets_whatever_the_pivot(float pivotX, float pivotY, float minX, float minY, float maxX, float maxY)
+    {
+        using var host = new HeadlessHost();
+        RectTransform child = UiObjects.Create("Child", Parent());
+        child.Pivot = new Vector2(pivotX, pivotY);
+        child.SizeDelta = new Vector2(30f, 30f);
+        child.AnchoredPosition = new Vector2(70f, -15f);
+
+        Assert.Same(child, child.StretchToParent(new Vector2(minX, minY), new Vector2(maxX, maxY)));
+
+        // The parent's rect runs from (-200, -100) to (200, 100).
+        Vector2 corner = new Vector2(child.LocalPosition.X, child.LocalPosition.Y) + child.Rect.Position;
+        Assert.Equal(new Vector2(-200f + minX, -100f + minY), corner);
+        Assert.Equal(new Vector2(400f - minX + maxX, 200f - minY + maxY), child.Size);
+        Assert.Equal(new Vector2(minX, minY), child.OffsetMin);
+        Assert.Equal(new Vector2(maxX, maxY), child.OffsetMax);
+    }
+
     [Fact]
     public void Offsets_and_set_size_with_current_anchors_edit_size_delta()
     {

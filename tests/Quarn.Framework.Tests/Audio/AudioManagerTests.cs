@@ -201,4 +201,24 @@ public class AudioManagerTests
         Assert.Contains(world.Host.Logs.Errors, e => e.Message == "The AudioMixer parameter was not found");
         Assert.True(world.Host.Logs.Contains("AudioManager initialized with SFX Volume: 0.5, Music Volume: 1"));
     }
+
+    [Fact]
+    public void When_the_preferences_cannot_be_written_every_volume_is_still_applied_and_the_failure_logged_once()
+    {
+        using var world = new AudioWorld(start: false);
+        Directory.CreateDirectory(Path.Combine(world.Host.DataPath, PreferenceStore.FileName));
+        foreach (string parameter in new[] { AudioManager.SfxVolumeParam, AudioManager.MusicVolumeParam, AudioManager.MasterVolumeParam })
+            world.Mixer.SetFloat(parameter, -40f);
+
+        world.Host.Step();
+        world.MusicVolume.RaiseEvent(0.5f);
+
+        Assert.True(world.Mixer.GetFloat(AudioManager.SfxVolumeParam, out float sfx));
+        Assert.True(world.Mixer.GetFloat(AudioManager.MusicVolumeParam, out float music));
+        Assert.True(world.Mixer.GetFloat(AudioManager.MasterVolumeParam, out float master));
+        Assert.Equal((0f, -6.0206f, 0f), (sfx, MathF.Round(music, 4), master));
+        Assert.Equal(0.5f, Preferences.GetFloat(AudioManager.MusicVolumePref));
+        Assert.Contains("could not be saved", Assert.Single(world.Host.Logs.Errors).Message);
+        Assert.True(world.Host.Logs.Contains("AudioManager initialized with SFX Volume: 1, Music Volume: 1"));
+    }
 }

@@ -1,3 +1,5 @@
+using System.Text;
+using System.Text.Json.Nodes;
 using Engine;
 using Engine.Persistence;
 using Quarn.Framework.SaveLoad;
@@ -213,10 +215,11 @@ public class SaveLoadSystemTests
     }
 
     [Fact]
-    public void When_no_save_loads_whole_the_components_left_unrestored_get_their_defaults()
+    public void A_component_whose_restore_fails_gets_its_defaults_while_the_rest_of_the_newest_save_loads()
     {
         using var world = new SaveWorld();
-        world.Seed(s_t0, auto: true, ("a", 5), ("b", 5), ("c", 5));
+        string older = world.Seed(s_t0, auto: true, ("a", 1), ("b", 1), ("c", 1));
+        string newest = world.Seed(s_t0.AddMinutes(1), auto: true, ("a", 2), ("b", 2), ("c", 2));
         int raised = 0;
 
         world.Start(s =>
@@ -225,28 +228,40 @@ public class SaveLoadSystemTests
             s.OnLoadingComplete += () => raised++;
         });
 
-        Assert.Equal(5, world.Counters["a"].Value);
+        Assert.Equal((2, 2), (world.Counters["a"].Value, world.Counters["c"].Value));
         Assert.Equal((1, -1), (world.Counters["b"].Defaults, world.Counters["b"].Value));
-        Assert.Equal((1, -1), (world.Counters["c"].Defaults, world.Counters["c"].Value));
         Assert.Equal(1, raised);
+        LogEntry error = Assert.Single(world.Host.Logs.Errors);
+        Assert.Equal("Failed to restore b from " + newest + ": counter restore broke; it was given its defaults.", error.Message);
+        Assert.True(world.Host.Logs.Contains("Game loaded from " + newest));
+        Assert.Equal([older, newest], world.Files("AutoSave_"));
+        Assert.Empty(world.Files("Damaged_"));
     }
 
     [Fact]
-    public void Files_whose_metadata_cannot_be_read_are_skipped_when_listing_and_pruning()
+    public void Files_whose_metadata_cannot_be_read_are_set_aside_once_and_leave_listing_and_pruning_alone()
     {
         using var world = new SaveWorld(configure: s => s.maxAutoSaves = 2);
         Directory.CreateDirectory(world.Store.Folder);
-        world.Seed(s_t0, auto: true, ("a", 4), ("b", 4), ("c", 4));
-        File.WriteAllText(Path.Combine(world.Store.Folder, "AutoSave_" + s_t0.AddDays(1).Ticks), "{not json");
+        string good = world.Seed(s_t0, auto: true, ("a", 4), ("b", 4), ("c", 4));
+        string cut = "AutoSave_" + s_t0.AddDays(1).Ticks;
+        File.WriteAllText(Path.Combine(world.Store.Folder, cut), "{not json");
         File.WriteAllText(Path.Combine(world.Store.Folder, "ManualSave_1"), "{}");
 
         world.Start();
         world.Tick();
         world.System.AutoSaveGame();
+        world.Tick();
+        world.System.AutoSaveGame();
 
         Assert.All(world.Counters.Values, c => Assert.Equal(4, c.Value));
-        Assert.Empty(world.Host.Logs.Errors);
-        Assert.Equal(3, world.Files("AutoSave_").Length);
+        Assert.Equal(2, world.Host.Logs.Errors.Count());
+        Assert.Contains(world.Host.Logs.Errors, e => e.Message.Contains(cut, StringComparison.Ordinal) && e.Message.Contains("Damaged_" + cut, StringComparison.Ordinal));
+        Assert.Contains(world.Host.Logs.Errors, e => e.Message.Contains("Damaged_ManualSave_1", StringComparison.Ordinal));
+        Assert.Equal(["Damaged_" + cut, "Damaged_ManualSave_1"], world.Files("Damaged_"));
+        Assert.Equal(2, world.Files("AutoSave_").Length);
+        Assert.DoesNotContain(good, world.Files("AutoSave_"));
+        Assert.Empty(world.Files("ManualSave_"));
     }
 
     [Fact]
@@ -271,6 +286,7 @@ public class SaveLoadSystemTests
         using var second = new SaveWorld(dir).Start();
         Assert.Equal(10, second.Counters["a"].Value);
         Assert.Empty(second.Host.Logs.Errors);
+        Assert.Empty(Directory.GetFiles(second.Store.Folder, "*" + AtomicFile.TemporarySuffix));
         Directory.Delete(dir, true);
     }
 
@@ -281,6 +297,7 @@ public class SaveLoadSystemTests
     [InlineData("Other_1")]
     [InlineData("notes.txt")]
     [InlineData("autosave_1")]
+    [InlineData("AutoSave_1\n")]
     public void Load_and_delete_accept_only_save_names(string name)
     {
         using var world = new SaveWorld().Start();
@@ -294,6 +311,115 @@ public class SaveLoadSystemTests
         Assert.True(world.Store.FileExists("notes.txt"));
         Assert.Equal(defaults, world.Counters["a"].Defaults);
         Assert.Equal(2, world.Host.Logs.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("not the name of a save", StringComparison.Ordinal)));
+    }
+
+    /// <summary>Damage done to the newest of two saves, starting from the bytes the game wrote.</summary>
+    public static TheoryData<string> Damages => [.. s_damages.Keys];
+
+    private static readonly Dictionary<string, Func<string, byte[]>> s_damages = new()
+    {
+        ["a bad byte in a state's key"] = json => Replace(json, "\"b\":", [(byte)'"', 0xFF, (byte)'"', (byte)':']),
+        ["a bad byte in the metadata's type tag"] = json => Replace(json, "\"SaveMetadata\"", [.. "\"SaveMeta"u8, 0xC3, .. "data\""u8]),
+        ["a bad byte in a state's type tag"] = json => Replace(json, "\"CounterState\"", [.. "\"Counter"u8, 0xFE, .. "State\""u8]),
+        ["metadata value null"] = json => Edit(json, f => f["Metadata"]!["value"] = null),
+        ["metadata value missing"] = json => Edit(json, f => f["Metadata"]!.AsObject().Remove("value")),
+        ["metadata type null"] = json => Edit(json, f => f["Metadata"]!["type"] = null),
+        ["metadata of another type"] = json => Edit(json, f => f["Metadata"] = new JsonObject { ["type"] = "int", ["value"] = 3 }),
+        ["metadata not an entry"] = json => Edit(json, f => f["Metadata"] = 3),
+        ["metadata key misspelled"] = json => Edit(json, f =>
+        {
+            JsonNode metadata = f["Metadata"]!;
+            f.Remove("Metadata");
+            f["Metadta"] = metadata;
+        }),
+        ["an empty object"] = _ => "{}"u8.ToArray(),
+        ["zero bytes"] = _ => [],
+        ["cut in half"] = json => Encoding.UTF8.GetBytes(json[..(json.Length / 2)]),
+        ["cut by one byte"] = json => Encoding.UTF8.GetBytes(json[..^1]),
+        ["not an object"] = _ => "[1,2,3]"u8.ToArray(),
+        ["a key twice"] = json => Encoding.UTF8.GetBytes(json[..^1] + ",\"a\":{\"type\":\"CounterState\",\"value\":{\"value\":9}}}"),
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_newest_save_is_set_aside_with_one_line_and_the_older_one_loads(string damage)
+    {
+        using var world = new SaveWorld();
+        string older = world.Seed(s_t0, auto: true, ("a", 1), ("b", 1), ("c", 1));
+        string newest = world.Seed(s_t0.AddMinutes(1), auto: true, ("a", 2), ("b", 2), ("c", 2));
+        string path = Path.Combine(world.Store.Folder, newest);
+        File.WriteAllBytes(path, s_damages[damage](File.ReadAllText(path)));
+        int raised = 0;
+
+        world.Start(s => s.OnLoadingComplete += () => raised++);
+
+        Assert.All(world.Counters.Values, c => Assert.Equal(1, c.Value));
+        Assert.Equal(1, raised);
+        Assert.True(world.Host.Logs.Contains("Game loaded from " + older));
+        LogEntry line = Assert.Single(world.Host.Logs.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.Contains("Damaged_" + newest, line.Message);
+        Assert.Equal(["Damaged_" + newest], world.Files("Damaged_"));
+
+        // Saving and pruning go on as usual, and the next start says nothing more about the damaged file.
+        for (int i = 0; i < 6; i++)
+        {
+            world.Tick(120);
+            world.System.AutoSaveGame();
+        }
+        Assert.Equal(5, world.Files("AutoSave_").Length);
+        Assert.Single(world.Host.Logs.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void A_damaged_save_starts_a_fresh_game_when_it_is_the_only_one()
+    {
+        using var world = new SaveWorld();
+        string only = world.Seed(s_t0, auto: false, ("a", 2), ("b", 2), ("c", 2));
+        File.WriteAllBytes(Path.Combine(world.Store.Folder, only), [0x7B, 0xFF]);
+
+        world.Start();
+
+        Assert.All(world.Counters.Values, c => Assert.Equal((1, -1), (c.Defaults, c.Value)));
+        Assert.True(world.Host.Logs.Contains("Initialized default data for all Saveables - no existing save found."));
+        Assert.Single(world.Host.Logs.Errors);
+        Assert.Equal(["Damaged_" + only], world.Files("Damaged_"));
+    }
+
+    [Theory]
+    [InlineData("later ticks")]
+    [InlineData("earlier ticks")]
+    [InlineData("the other kind")]
+    [InlineData("an empty record")]
+    public void A_save_whose_metadata_does_not_match_its_name_loads_by_the_name_it_was_listed_under(string mismatch)
+    {
+        using var world = new SaveWorld();
+        string name = world.Seed(s_t0, auto: true, ("a", 2), ("b", 2), ("c", 2));
+        string path = Path.Combine(world.Store.Folder, name);
+        File.WriteAllBytes(path, Edit(File.ReadAllText(path), f =>
+        {
+            JsonNode value = f["Metadata"]!["value"]!;
+            switch (mismatch)
+            {
+                case "later ticks":
+                    value["Timestamp"]!["ticks"] = s_t0.Ticks + 5;
+                    break;
+                case "earlier ticks":
+                    value["Timestamp"]!["ticks"] = 0;
+                    break;
+                case "the other kind":
+                    value["isAutoSave"] = false;
+                    break;
+                default:
+                    f["Metadata"]!["value"] = new JsonObject();
+                    break;
+            }
+        }));
+
+        world.Start();
+
+        Assert.All(world.Counters.Values, c => Assert.Equal(2, c.Value));
+        Assert.True(world.Host.Logs.Contains("Game loaded from " + name));
+        Assert.DoesNotContain(world.Host.Logs.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     [Fact]
@@ -345,6 +471,20 @@ public class SaveLoadSystemTests
         Assert.Equal(["x", "y"], world.System.Registered.Select(s => s.GetUniqueId()));
         Assert.Same(world.System.Registered[0], SaveLoadSystem.GetSaveable<CounterSaveable>());
         Assert.Null(SaveLoadSystem.GetSaveable<OtherSaveable>());
+    }
+
+    private static byte[] Replace(string json, string what, byte[] with)
+    {
+        int at = json.IndexOf(what, StringComparison.Ordinal);
+        Assert.True(at >= 0, what);
+        return [.. Encoding.UTF8.GetBytes(json[..at]), .. with, .. Encoding.UTF8.GetBytes(json[(at + what.Length)..])];
+    }
+
+    private static byte[] Edit(string json, Action<JsonObject> edit)
+    {
+        JsonObject file = JsonNode.Parse(json)!.AsObject();
+        edit(file);
+        return Encoding.UTF8.GetBytes(file.ToJsonString());
     }
 
     private static string TempDir()

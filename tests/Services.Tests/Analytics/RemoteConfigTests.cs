@@ -1,7 +1,7 @@
 using Engine;
 using Services.Analytics;
 using Services.Common;
-using Services.Tests.TestServer;
+using TestSupport;
 
 namespace Services.Tests.Analytics;
 
@@ -94,18 +94,29 @@ public sealed class RemoteConfigTests
     }
 
     [Fact]
-    public void Fetches_within_the_minimum_interval_are_skipped()
+    public void Fetches_within_the_minimum_interval_of_wall_time_are_skipped()
     {
-        using var host = new HeadlessHost();
+        var wall = new ManualWallClock();
+        using var host = new HeadlessHost(settings: new EngineSettings { WallClock = wall });
         LocalRemoteConfig config = Prepare(host);
         Wait(host, config.SetConfigSettingsAsync(new RemoteConfigSettings(TimeSpan.FromSeconds(10), TimeSpan.FromHours(1))));
         File.WriteAllText(config.FilePath, """{"maxEnergy":"80"}""");
         Assert.True(Wait(host, config.FetchAndActivateAsync()));
 
         File.WriteAllText(config.FilePath, """{"maxEnergy":"90"}""");
+        wall.Advance(TimeSpan.FromMinutes(59));
         Assert.False(Wait(host, config.FetchAndActivateAsync()));
-
         Assert.Equal("80", config.GetValue("maxEnergy").StringValue);
+
+        wall.Advance(TimeSpan.FromMinutes(1));
+        Assert.True(Wait(host, config.FetchAndActivateAsync()));
+        Assert.Equal("90", config.GetValue("maxEnergy").StringValue);
+
+        // A clock set back does not hold fetches off until it catches up again.
+        File.WriteAllText(config.FilePath, """{"maxEnergy":"95"}""");
+        wall.Advance(TimeSpan.FromHours(-5));
+        Assert.True(Wait(host, config.FetchAndActivateAsync()));
+        Assert.Equal("95", config.GetValue("maxEnergy").StringValue);
     }
 
     [Fact]

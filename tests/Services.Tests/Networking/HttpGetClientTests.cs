@@ -1,6 +1,6 @@
 using Engine;
 using Services.Networking;
-using Services.Tests.TestServer;
+using TestSupport;
 
 namespace Services.Tests.Networking;
 
@@ -92,6 +92,9 @@ public sealed class HttpGetClientTests
         { "hang", HttpGetFailure.Timeout, 0 },
         { "slow", HttpGetFailure.Timeout, 0 },
         { "refused", HttpGetFailure.Connection, 0 },
+        { "closed", HttpGetFailure.Connection, 0 },
+        { "garbage bytes", HttpGetFailure.Connection, 0 },
+        { "redirect", HttpGetFailure.HttpStatus, 302 },
         { "ftp", HttpGetFailure.InvalidUrl, 0 },
         { "garbage", HttpGetFailure.InvalidUrl, 0 },
     };
@@ -120,6 +123,16 @@ public sealed class HttpGetClientTests
             case "refused":
                 url = LoopbackEventLogServer.RefusingAddress() + "/x";
                 break;
+            case "closed":
+                // Every time: the handler may try a GET once more on a connection that closed before answering.
+                server.DefaultAnswer = ScriptedAnswer.Closing();
+                break;
+            case "garbage bytes":
+                server.Enqueue(ScriptedAnswer.Garbage());
+                break;
+            case "redirect":
+                server.Enqueue(ScriptedAnswer.HttpRedirect(server.BaseAddress + "/elsewhere"));
+                break;
             case "ftp":
                 url = "ftp://127.0.0.1/x";
                 break;
@@ -138,6 +151,9 @@ public sealed class HttpGetClientTests
         Assert.False(result.IsSuccess);
         Assert.Equal(expected, result.Failure);
         Assert.Equal(status, result.StatusCode);
+        // A redirect is an answer like any other: it is never followed.
+        if (scenario == "redirect")
+            Assert.Equal(1, server.RequestCount);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.DebugTools;
 using Engine.UI;
 using Services.Ads;
 using Services.Review;
@@ -71,6 +72,28 @@ public sealed class AdOverlayViewTests
         Assert.Equal(rewarded, events.Lines.Contains("Rewarded.Reward"));
         Assert.Equal("Rewarded.Hidden", events.Lines[^1]);
         Assert.Equal(0, gameClicks());
+    }
+
+    [Fact]
+    public void The_debug_overlay_stays_over_a_full_screen_ad_that_came_after_it()
+    {
+        using var host = new HeadlessHost(settings: new EngineSettings { DevMode = true });
+        // The overlay's canvas is up before the ad views' canvas exists.
+        DebugOverlay.InstallIfDevMode()!.Show();
+        host.Step();
+        ServiceViews.Parts views = ServiceViews.Install();
+        LocalAdNetwork network = LocalAdNetwork.Current;
+        network.Initialize();
+        Assert.True(host.RunUntil(() => network.IsInitialized, 5));
+        network.LoadInterstitial("interstitial-1");
+        Assert.True(host.RunUntil(() => network.IsInterstitialReady("interstitial-1"), 5));
+        network.ShowInterstitial("interstitial-1", "Test");
+        host.Step(2);
+        Assert.True(views.Ads.IsFullScreenShown);
+
+        // The overlay's panel runs down the left edge; the ad covers the rest.
+        Assert.Equal("Debug Canvas", EventSystem.Current.Raycast(new Vector2(200f, 360f)).Canvas.GameObject.Name);
+        Assert.Same(views.Canvas, EventSystem.Current.Raycast(new Vector2(900f, 360f)).Canvas);
     }
 
     [Fact]

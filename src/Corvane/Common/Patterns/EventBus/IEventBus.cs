@@ -1,0 +1,6 @@
+namespace Corvane;
+
+public interface IEventBus : IReadOnlyEventBus
+{
+    void Post<T>(T? evt) where T : IEvent;
+}

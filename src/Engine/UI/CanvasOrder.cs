@@ -1,0 +1,26 @@
+namespace Engine.UI;
+
+/// <summary>
+/// The sorting order of every canvas the game puts up, back to front. One table, so no two layers tie and
+/// leave their order to whichever canvas was enabled last.
+/// </summary>
+public static class CanvasOrder
+{
+    /// <summary>Panels placed in the level (price tags, speech bubbles); drawn with the scene.</summary>
+    public const int WorldUi = 0;
+
+    public const int Hud = 10;
+
+    public const int Popups = 100;
+
+    public const int Toasts = 20000;
+
+    /// <summary>Over the toasts and popups while the game loads.</summary>
+    public const int LoadingScreen = 25000;
+
+    /// <summary>The placeholder ads and the rating dialog, over everything the game draws.</summary>
+    public const int Ads = 30000;
+
+    /// <summary>The development overlay stays reachable even over a full-screen ad.</summary>
+    public const int DebugOverlay = 32000;
+}

@@ -1,0 +1,160 @@
+using System.Text.Json;
+using Engine;
+using Engine.Json;
+using Services.Analytics;
+using Services.Common;
+
+namespace Ostrel;
+
+/// <summary>
+/// Starts the analytics service, mirrors the SDK's ad events to it and builds a new <see cref="RemoteConfig"/>
+/// from the fetched keys. The start-up chain runs on worker threads; the record is replaced on the main thread.
+/// </summary>
+public static class AnalyticsManager
+{
+    private static readonly Dictionary<string, object?> s_defaultConfig = [];
+
+    // Written once by the start-up chain on a worker thread, read on the main thread.
+    internal static volatile bool isAvailable;
+
+    public static void Init() => InitAnalytics();
+
+    /// <summary>Sends <paramref name="key"/> with "success" = 1 once the service is usable; nothing before.</summary>
+    public static void Log(string key)
+    {
+        if (isAvailable)
+            LocalAnalytics.Current.LogEvent(key, new AnalyticsParameter("success", 1L));
+    }
+
+    public static void EventLogin() => LocalAnalytics.Current.LogEvent("login");
+
+    /// <summary>
+    /// Reads every fetched key as text and makes a new record of them: keys that name no field are ignored, absent
+    /// ones take the defaults. A value that does not convert keeps the previous record, with a log line.
+    /// </summary>
+    public static void LoadRemoteConfig()
+    {
+        Engine.Log.Info("LoadRemoteConfig");
+        LocalRemoteConfig service = LocalRemoteConfig.Current;
+        IReadOnlyCollection<string>? keys = service.Keys;
+        if (keys is null)
+            return;
+        RemoteConfig? record;
+        try
+        {
+            var values = keys.ToDictionary(key => key, key => service.GetValue(key).StringValue, StringComparer.Ordinal);
+            record = JsonRecord.FromJson<RemoteConfig>(JsonSerializer.Serialize(values));
+        }
+        catch (FormatException e)
+        {
+            Engine.Log.Warning("LoadRemoteConfig rejected the fetched configuration, keeping the current one: " + e.Message);
+            return;
+        }
+        if (record is null)
+            return;
+        RemoteConfig.CONFIG = record;
+        record.DecodeData();
+        Engine.Log.Info("LoadRemoteConfig Complete: " + JsonRecord.ToJson(record));
+        RemoteConfig.RaiseLoadConfigComplete();
+    }
+
+    public static string GetStringValueConfig(string key, string def)
+    {
+        try
+        {
+            string value = LocalRemoteConfig.Current.GetValue(key).StringValue;
+            return string.IsNullOrEmpty(value) ? def : value;
+        }
+        catch (InvalidOperationException e)
+        {
+            Engine.Log.Warning(e.Message);
+            return s_defaultConfig.TryGetValue(key, out object? fallback) && fallback is string text && text.Length > 0 ? text : def;
+        }
+    }
+
+    public static int GetIntValueConfig(string key, int def) =>
+        TryRead(key, out ConfigValue value) ? unchecked((int)value.LongValue) : def;
+
+    public static bool GetBoolValueConfig(string key, bool def) =>
+        TryRead(key, out ConfigValue value) ? value.BooleanValue : def;
+
+    public static float GetFloatValueConfig(string key, float def) =>
+        TryRead(key, out ConfigValue value) ? (float)value.DoubleValue : def;
+
+    private static bool TryRead(string key, out ConfigValue value)
+    {
+        try
+        {
+            value = LocalRemoteConfig.Current.GetValue(key);
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            value = default;
+            return false;
+        }
+    }
+
+    private static void InitAnalytics()
+    {
+        Engine.Log.Info("AnalyticsManager Init");
+        LocalAnalytics analytics = LocalAnalytics.Current;
+        LocalRemoteConfig remote = LocalRemoteConfig.Current;
+        SynchronizationContext mainLoop = EngineRuntime.Current.Scheduler.Context;
+        Task<DependencyStatus> check;
+        try
+        {
+            check = analytics.CheckAndFixDependenciesAsync();
+        }
+        catch (Exception e)
+        {
+            Engine.Log.Exception(e, null, "AnalyticsManager could not start its dependency check");
+            return;
+        }
+        check.ContinueWith(done => OnDependencies(done, analytics, remote, mainLoop),
+            CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    private static void OnDependencies(Task<DependencyStatus> done, LocalAnalytics analytics, LocalRemoteConfig remote, SynchronizationContext mainLoop)
+    {
+        if (done.IsFaulted || done.IsCanceled)
+        {
+            Engine.Log.Warning("AnalyticsManager dependency check failed: " + (done.Exception?.InnerException?.Message ?? "cancelled"));
+            isAvailable = false;
+            return;
+        }
+        DependencyStatus status = done.Result;
+        Engine.Log.Info("AnalyticsManager dependency check: " + status);
+        if (status != DependencyStatus.Available)
+        {
+            isAvailable = false;
+            Engine.Log.Warning("AnalyticsManager: the analytics service is not available (" + status + ")");
+            return;
+        }
+        isAvailable = true;
+        analytics.LogEvent("login");
+        InitRemoteConfig(remote, mainLoop);
+    }
+
+    private static void InitRemoteConfig(LocalRemoteConfig remote, SynchronizationContext mainLoop)
+    {
+        Engine.Log.Info("InitRemoteConfig");
+        FetchDataAsync(remote, mainLoop).Forget();
+    }
+
+    private static async Task FetchDataAsync(LocalRemoteConfig remote, SynchronizationContext mainLoop)
+    {
+        try
+        {
+            await remote.SetConfigSettingsAsync(new RemoteConfigSettings(TimeSpan.FromMilliseconds(10_000), TimeSpan.FromMilliseconds(1_000))).ConfigureAwait(false);
+            await remote.SetDefaultsAsync(s_defaultConfig).ConfigureAwait(false);
+            await remote.FetchAndActivateAsync().ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            Engine.Log.Warning("Remote configuration fetch failed: " + e.Message);
+        }
+        // Whatever the fetch's outcome, the record is built from what the service holds now.
+        MainThread.Post(mainLoop, LoadRemoteConfig);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Ostrel;
+
+public enum GameLoggerLevelPlayState
+{
+    PLAY = 0,
+    WIN = 1,
+    LOSE = 2,
+}

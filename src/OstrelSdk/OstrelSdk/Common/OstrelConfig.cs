@@ -1,0 +1,120 @@
+using System.Reflection;
+using Engine;
+using Engine.Assets;
+using Engine.UI;
+using Services.Ads;
+
+namespace Ostrel;
+
+/// <summary>
+/// The SDK's build settings, one asset in the resources under "OstrelSdk". Loaded once per run at its first use,
+/// with every text trimmed. Keys and tokens that must stay private are never given a value in code.
+/// </summary>
+public sealed class OstrelConfig : DataAsset
+{
+    private static readonly string s_rootFolderName = "OstrelSdk";
+
+    private static OstrelConfig? s_config;
+
+    // The run the cached asset was loaded in: a fresh runtime (a test, a new run) loads its own.
+    private static EngineRuntime? s_runtime;
+    private static EngineRuntime? s_reportedMissing;
+
+    internal GameStudio studio = GameStudio.KESTLOW;
+    internal Sprite? iconGame;
+
+    /// <summary>The app's token on the event-log server; the asset carries the real one.</summary>
+    internal string appToken = "zuvk";
+    internal bool freeAds;
+
+    internal string networkBanner = "";
+    internal string networkBannerCollapsible = "";
+    internal string networkInterstitial = "";
+    internal string networkNative = "";
+    internal string networkRewarded = "";
+    internal string networkAppOpen = "";
+    internal string networkBannerIos = "";
+    internal string networkBannerCollapsibleIos = "";
+    internal string networkInterstitialIos = "";
+    internal string networkNativeIos = "";
+    internal string networkRewardedIos = "";
+    internal string networkAppOpenIos = "";
+    internal bool networkTestAdsOnDevelopmentBuild;
+
+    /// <summary>
+    /// The ads-mediation key. Empty in code: the real key comes from the PRISON_ADS_SDK_KEY setting when the asset
+    /// leaves it empty, and is never written to a log.
+    /// </summary>
+    internal string mediationSdkKey = "";
+
+    internal string mediationBanner = "";
+    internal string mediationInterstitial = "";
+    internal string mediationRewarded = "";
+    internal string mediationMREC = "";
+    internal string mediationAppOpen = "";
+    internal string mediationBannerIos = "";
+    internal string mediationInterstitialIos = "";
+    internal string mediationRewardedIos = "";
+    internal string mediationMRECIos = "";
+    internal string mediationAppOpenIos = "";
+    internal string mediationBannerBottom = "";
+    internal string mediationBannerBottomIos = "";
+
+    internal string altNetworkKey = "";
+    internal string altNetworkRewarded = "";
+
+    internal string attributionAppToken = "";
+    internal string attributionIapToken = "";
+
+    /// <summary>Where the asset lives in the resources.</summary>
+    public static string ResourcePath => s_rootFolderName + "/" + typeof(OstrelConfig).FullName;
+
+    /// <summary>The loaded asset, or null (with one error line per run) when the build has none.</summary>
+    public static OstrelConfig? CONFIG
+    {
+        get
+        {
+            EngineRuntime runtime = EngineRuntime.Current;
+            if (s_config is not null && ReferenceEquals(s_runtime, runtime))
+                return s_config;
+            OstrelConfig? loaded = Resources.Load<OstrelConfig>(ResourcePath);
+            if (loaded is null)
+            {
+                if (!ReferenceEquals(s_reportedMissing, runtime))
+                    Log.Error($"OstrelConfig is missing: the build needs the asset at resources path {ResourcePath}");
+                s_reportedMissing = runtime;
+                return null;
+            }
+            s_config = loaded;
+            s_runtime = runtime;
+            TrimAllStringFields(loaded);
+            if (string.IsNullOrEmpty(loaded.mediationSdkKey))
+                loaded.mediationSdkKey = Environment.GetEnvironmentVariable(AdNetworkSettings.SdkKeyVariable)?.Trim() ?? "";
+            return loaded;
+        }
+    }
+
+    public static void Init() => _ = CONFIG;
+
+    /// <summary>Trims every text field, public or not; a failure ends the trimming with an error line.</summary>
+    public static void TrimAllStringFields(OstrelConfig cfg)
+    {
+        ArgumentNullException.ThrowIfNull(cfg);
+        try
+        {
+            foreach (FieldInfo field in typeof(OstrelConfig).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (field.FieldType != typeof(string) || field.GetValue(cfg) is not string text)
+                    continue;
+                string trimmed = text.Trim();
+                if (!ReferenceEquals(trimmed, text))
+                    field.SetValue(cfg, trimmed);
+            }
+        }
+        catch (Exception e) when (e is FieldAccessException or TargetException or ArgumentException)
+        {
+            // The field's name only: its value may be a key.
+            Log.Error($"OstrelConfig could not trim its texts: {e.GetType().Name}");
+        }
+    }
+}

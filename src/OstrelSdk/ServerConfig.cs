@@ -1,0 +1,16 @@
+namespace Ostrel;
+
+/// <summary>The configuration the event-log server hands out with a session; its fields are samples nothing reads yet.</summary>
+public sealed class ServerConfig
+{
+    /// <summary>The current record: the cached one from the last run, then the one of this session.</summary>
+    public static ServerConfig CONFIG = new();
+
+    public int sampleNumber = 34;
+    public string? sampleText = "hello34";
+
+    /// <summary>Raised after a session answer's configuration has been decoded.</summary>
+    public static event Action? EventLoadConfigComplete;
+
+    internal static void RaiseLoadConfigComplete() => EventLoadConfigComplete?.Invoke();
+}
