@@ -21,6 +21,9 @@ public sealed record EngineSettings
 
     /// <summary>Scene to boot instead of build index 0 (development fixtures).</summary>
     public string? BootScene { get; init; }
+
+    /// <summary>Run as on a phone: code that has a mouse path and a touch path takes the touch path only (tests of the touch paths).</summary>
+    public bool MobilePlatform { get; init; }
 }
 
 /// <summary>
@@ -62,10 +65,9 @@ public sealed class EngineRuntime
         Screen = new ScreenState { Width = settings.ScreenWidth, Height = settings.ScreenHeight };
     }
 
-    /// <summary>The current runtime; a default one with the system clock is made on first use.</summary>
-    public static EngineRuntime Current => s_current ??= new EngineRuntime(new SystemClock());
-
-    internal static bool HasCurrent => s_current is not null;
+    /// <summary>The current runtime; there is none until a host has made its world.</summary>
+    public static EngineRuntime Current => s_current ?? throw new InvalidOperationException(
+        "No game world is running: the engine was used before a host (GameHost, HeadlessHost or the window host) made one, or after it was disposed.");
 
     /// <summary>Makes this runtime the one the static facades use.</summary>
     public void MakeCurrent() => s_current = this;

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Engine;
+using static Testing.Vectors;
 
 namespace Engine.Tests.Core;
 
 public sealed class MathTests
 {
-    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
-        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
-
     public static TheoryData<Vector3, Vector3, Vector3> EulerRotations => new()
     {
         // euler degrees, vector, expected rotated vector (left-handed, Y up, +Z forward)
