@@ -21,6 +21,9 @@ public sealed record EngineSettings
 
     /// <summary>Scene to boot instead of build index 0 (development fixtures).</summary>
     public string? BootScene { get; init; }
+
+    /// <summary>Seed of the runtime's shared random source (<see cref="GameRandom"/>); null seeds it at random.</summary>
+    public int? RandomSeed { get; init; }
 }
 
 /// <summary>
@@ -30,7 +33,9 @@ public sealed record EngineSettings
 public sealed class EngineRuntime
 {
     private static EngineRuntime? s_current;
+    private static int s_localSlots;
     private readonly Dictionary<Type, IEngineModule> _modules = [];
+    private object?[] _locals = [];
 
     static EngineRuntime()
     {
@@ -107,6 +112,22 @@ public sealed class EngineRuntime
         _modules[typeof(T)] = module;
         module.Attach(this);
         return module;
+    }
+
+    internal static int NewLocalSlot() => Interlocked.Increment(ref s_localSlots) - 1;
+
+    /// <summary>The storage of one <see cref="RuntimeLocal{T}"/> in this runtime.</summary>
+    internal ref object? Local(int slot)
+    {
+        if (slot >= _locals.Length)
+            Array.Resize(ref _locals, Math.Max(slot + 1, _locals.Length * 2));
+        return ref _locals[slot];
+    }
+
+    internal void ClearLocal(int slot)
+    {
+        if (slot < _locals.Length)
+            _locals[slot] = null;
     }
 
     public bool TryGetModule<T>(out T module) where T : class, IEngineModule
