@@ -25,6 +25,7 @@ public sealed class GameHarness : IDisposable
             DevMode = Options.Dev,
             MobilePlatform = Options.Mobile,
             BootScene = Options.Scene,
+            RandomSeed = Options.RandomSeed,
         });
         SceneManager.SceneLoaded += (scene, _) =>
         {

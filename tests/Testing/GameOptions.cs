@@ -18,6 +18,9 @@ public sealed record GameOptions
     /// <summary>A development fixture scene to boot instead of build index 0 (needs <see cref="Dev"/>).</summary>
     public string? Scene { get; init; }
 
+    /// <summary>Seed of the shared random source, so a scripted run draws the same numbers every time.</summary>
+    public int RandomSeed { get; init; } = 1234;
+
     /// <summary>The start-up's waits; zero unless a test is about them.</summary>
     public BootTimings Timings { get; init; } = BootTimings.Instant;
 

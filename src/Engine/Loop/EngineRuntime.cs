@@ -24,6 +24,9 @@ public sealed record EngineSettings
 
     /// <summary>Run as on a phone: code that has a mouse path and a touch path takes the touch path only (tests of the touch paths).</summary>
     public bool MobilePlatform { get; init; }
+
+    /// <summary>Seed of the runtime's shared random source (<see cref="GameRandom"/>); null seeds it at random.</summary>
+    public int? RandomSeed { get; init; }
 }
 
 /// <summary>
@@ -33,7 +36,9 @@ public sealed record EngineSettings
 public sealed class EngineRuntime
 {
     private static EngineRuntime? s_current;
+    private static int s_localSlots;
     private readonly Dictionary<Type, IEngineModule> _modules = [];
+    private object?[] _locals = [];
 
     static EngineRuntime()
     {
@@ -109,6 +114,22 @@ public sealed class EngineRuntime
         _modules[typeof(T)] = module;
         module.Attach(this);
         return module;
+    }
+
+    internal static int NewLocalSlot() => Interlocked.Increment(ref s_localSlots) - 1;
+
+    /// <summary>The storage of one <see cref="RuntimeLocal{T}"/> in this runtime.</summary>
+    internal ref object? Local(int slot)
+    {
+        if (slot >= _locals.Length)
+            Array.Resize(ref _locals, Math.Max(slot + 1, _locals.Length * 2));
+        return ref _locals[slot];
+    }
+
+    internal void ClearLocal(int slot)
+    {
+        if (slot < _locals.Length)
+            _locals[slot] = null;
     }
 
     public bool TryGetModule<T>(out T module) where T : class, IEngineModule

@@ -130,6 +130,7 @@ public sealed class MathTests
     [Fact]
     public void Random_integer_ranges_exclude_the_maximum_and_float_ranges_include_both_ends()
     {
+        using var host = new HeadlessHost();
         GameRandom.InitState(1234);
         var seen = new HashSet<int>();
         for (int i = 0; i < 2000; i++)
