@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Persistence;
+using Prison.Timer;
 using Quarn.Framework.SaveLoad;
 
 namespace Content.Bootstrap;
@@ -14,11 +15,15 @@ public static class SavedComponents
     public sealed record Entry(string UniqueId, string ObjectName, Func<GameObject, Saveable> Add);
 
     // The game's saved components (wallet, energy, inventory and the rest) come with their features.
-    private static readonly Entry[] s_entries = [];
+    private static readonly Entry[] s_entries =
+    [
+        new("period", "PeriodDataManager", go => go.AddComponent<PeriodDataManager>(p => p.selfRef = Day.DayAssets.Current.Period)),
+    ];
 
     private static readonly Action<SaveTypeRegistry>[] s_recordTypes =
     [
         types => types.Register<SaveMetadata>(nameof(SaveMetadata)),
+        types => types.Register<PeriodSaveData>(nameof(PeriodSaveData)),
     ];
 
     public static IReadOnlyList<Entry> Entries => s_entries;

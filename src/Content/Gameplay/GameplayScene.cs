@@ -5,7 +5,7 @@ using Quarn.Framework.UI.Popup;
 
 namespace Content.Gameplay;
 
-/// <summary>The playable scene, added beside the bootstrap scene: the prison level, the popup manager and the audio manager.</summary>
+/// <summary>The playable scene, added beside the bootstrap scene: the prison level, the day, the popup manager and the audio manager.</summary>
 public static class GameplayScene
 {
     public const string Address = "Scenes/Gameplay";
@@ -16,6 +16,7 @@ public static class GameplayScene
         PrisonLevel.Build(scene);
         var audio = new GameAudioAssets();
         AudioRig.Build(audio);
+        Day.DayRig.Build(audio);
         PopupManager popups = PopupLayer.Build();
         if (Application.IsDevMode)
             PopupDevKey.Install(popups, audio);
