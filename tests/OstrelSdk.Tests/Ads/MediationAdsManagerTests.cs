@@ -173,6 +173,20 @@ public sealed class MediationAdsManagerTests
     }
 
     [Fact]
+    public void A_banner_asked_for_before_the_network_has_started_shows_once_it_has()
+    {
+        using var world = new SdkWorld();
+        (MediationAdsManager ads, LocalAdNetwork network) = Start(world, waitForAds: false);
+
+        ads.ShowBanner();
+        Assert.True(RunUntil(world, () => network.Presentation.Banner is { Visible: true }, 5), "the early banner never showed");
+        ads.HideBanner();
+
+        Assert.False(network.Presentation.Banner!.Visible);
+        Assert.False(world.Logs.Contains("No ad view was created"));
+    }
+
+    [Fact]
     public void A_format_without_a_unit_id_is_never_ready_and_an_app_open_request_completes_at_once()
     {
         using var world = new SdkWorld();

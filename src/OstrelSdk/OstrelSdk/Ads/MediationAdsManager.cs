@@ -31,6 +31,10 @@ public sealed class MediationAdsManager : IAdsManager
     private int _interstitialRetryAttempt;
     private int _rewardedRetryAttempt;
     private bool _isRewarded;
+
+    // The banner exists only once the network has started; a show or hide asked for before then is kept for it.
+    private bool _bannerCreated;
+    private bool _bannerWanted;
     private Tween? _tweenInterstitial;
     private Tween? _tweenRewardedVideo;
 
@@ -106,13 +110,15 @@ public sealed class MediationAdsManager : IAdsManager
 
     public void ShowBanner()
     {
-        if (_bannerUnit.Length > 0)
+        _bannerWanted = true;
+        if (_bannerCreated)
             _network.ShowBanner(_bannerUnit);
     }
 
     public void HideBanner()
     {
-        if (_bannerUnit.Length > 0)
+        _bannerWanted = false;
+        if (_bannerCreated)
             _network.HideBanner(_bannerUnit);
     }
 
@@ -225,7 +231,11 @@ public sealed class MediationAdsManager : IAdsManager
             return;
         _network.Banner.Loaded += _ => IsBannerLoaded = true;
         _network.CreateBanner(_bannerUnit, AdViewPosition.BottomCenter, new Color(0f, 0f, 0f, 0f));
-        _network.HideBanner(_bannerUnit);
+        _bannerCreated = true;
+        if (_bannerWanted)
+            _network.ShowBanner(_bannerUnit);
+        else
+            _network.HideBanner(_bannerUnit);
     }
 
     private void InitializeAppOpen()
