@@ -1,23 +1,26 @@
 using Engine;
-using Services.Ads;
+using Ostrel;
+using Prison.ThirdParty;
+using Services.Networking;
 using Services.Review;
 
 namespace Content.Dev;
 
 /// <summary>
-/// Development shortcuts for the vendor stand-ins: F9 an interstitial, F10 a rewarded ad, F11 the banner on and
-/// off, F12 the rating dialog. Installed only in development runs; it initialises and loads what it needs itself.
+/// Development shortcuts for the ads and the vendor stand-ins: F8 makes the network check fail (and pass again),
+/// F9 asks for an interstitial and F10 for a rewarded ad through the game's ads adapter (the SDK's rules decide),
+/// F11 switches the banner on and off, F12 opens the store's rating dialog. Installed only in development runs.
 /// </summary>
 public sealed class DevKeys : Behaviour
 {
-    public const string InterstitialUnit = "dev-interstitial";
-    public const string RewardedUnit = "dev-rewarded";
-    public const string BannerUnit = "dev-banner";
+    public const string Placement = "DevKeys";
+    public const Key OfflineKey = Key.F8;
+    public const Key InterstitialKey = Key.F9;
+    public const Key RewardedKey = Key.F10;
+    public const Key BannerKey = Key.F11;
+    public const Key ReviewKey = Key.F12;
 
-    private static readonly Color s_bannerColor = new(0.16f, 0.42f, 0.75f);
-
-    private bool _bannerCreated;
-    private bool _bannerShown;
+    private bool _bannerShown = true;
 
     /// <summary>Adds the keys to a game object that lives across scene loads.</summary>
     public static DevKeys Install()
@@ -27,71 +30,35 @@ public sealed class DevKeys : Behaviour
         return go.AddComponent<DevKeys>();
     }
 
+    /// <summary>Makes the network check fail, or answers from the system again; the no-internet popup looks at once.</summary>
+    public static void ForceOffline(bool offline)
+    {
+        NetworkReachability.Override(offline ? Reachability.NotReachable : null);
+        Log.Info(offline ? "Dev keys: the network check now fails" : "Dev keys: the network check asks the system again");
+        PopupNoInternet.ForceCheck();
+    }
+
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.F9))
-            ShowFullScreen(AdFormat.Interstitial).Forget(this);
-        if (Input.GetKeyDown(Key.F10))
-            ShowFullScreen(AdFormat.Rewarded).Forget(this);
-        if (Input.GetKeyDown(Key.F11))
-            ToggleBanner().Forget(this);
-        if (Input.GetKeyDown(Key.F12))
+        if (Input.GetKeyDown(OfflineKey))
+            ForceOffline(NetworkReachability.IsReachable);
+        if (Input.GetKeyDown(InterstitialKey) && !OstrelAdsSdk.ShowInterstitial(Placement, []))
+            Log.Info("Dev keys: the ad rules refused the interstitial, or none is ready");
+        if (Input.GetKeyDown(RewardedKey) && AdsWrapper.IsRewardedReady())
+            AdsWrapper.ShowRewarded(rewarded => Log.Info(rewarded ? "Dev keys: reward granted" : "Dev keys: the rewarded ad closed without its reward"), Placement, []);
+        if (Input.GetKeyDown(BannerKey))
+            ToggleBanner();
+        if (Input.GetKeyDown(ReviewKey))
             AskForReview().Forget(this);
     }
 
-    /// <summary>Loads (when needed) and shows a full-screen ad; a load that fails is logged by the network's callback.</summary>
-    public async Task ShowFullScreen(AdFormat format)
+    private void ToggleBanner()
     {
-        LocalAdNetwork ads = LocalAdNetwork.Current;
-        CancellationToken cancel = DestroyCancellationToken;
-        await Initialized(ads, cancel);
-        bool rewarded = format == AdFormat.Rewarded;
-        string unit = rewarded ? RewardedUnit : InterstitialUnit;
-        Func<bool> ready = rewarded ? () => ads.IsRewardedReady(unit) : () => ads.IsInterstitialReady(unit);
-        if (!ready())
-        {
-            bool failed = false;
-            AdFormatEvents events = rewarded ? ads.Rewarded : ads.Interstitial;
-            void OnFailed(string _, AdError error) => failed = true;
-            events.LoadFailed += OnFailed;
-            try
-            {
-                if (rewarded)
-                    ads.LoadRewarded(unit);
-                else
-                    ads.LoadInterstitial(unit);
-                await GameTask.WaitUntil(() => ready() || failed, cancel);
-            }
-            finally
-            {
-                events.LoadFailed -= OnFailed;
-            }
-            if (failed)
-            {
-                Log.Warning($"Dev keys: the {format} ad did not load");
-                return;
-            }
-        }
-        if (rewarded)
-            ads.ShowRewarded(unit, "DevKeys");
-        else
-            ads.ShowInterstitial(unit, "DevKeys");
-    }
-
-    private async Task ToggleBanner()
-    {
-        LocalAdNetwork ads = LocalAdNetwork.Current;
-        await Initialized(ads, DestroyCancellationToken);
-        if (!_bannerCreated)
-        {
-            ads.CreateBanner(BannerUnit, AdViewPosition.BottomCenter, s_bannerColor);
-            _bannerCreated = true;
-        }
         _bannerShown = !_bannerShown;
         if (_bannerShown)
-            ads.ShowBanner(BannerUnit);
+            AdsWrapper.ShowBanner();
         else
-            ads.HideBanner(BannerUnit);
+            AdsWrapper.HideBanner();
     }
 
     private static async Task AskForReview()
@@ -107,13 +74,5 @@ public sealed class DevKeys : Behaviour
         }
         ReviewErrorCode launched = await review.LaunchReviewFlowAsync(request.Info);
         Log.Info($"Dev keys: the review flow ended ({launched}, {review.LastSubmittedStars?.ToString() ?? "no"} stars)");
-    }
-
-    private static async Task Initialized(LocalAdNetwork ads, CancellationToken cancel)
-    {
-        if (ads.IsInitialized)
-            return;
-        ads.Initialize();
-        await GameTask.WaitUntil(() => ads.IsInitialized, cancel);
     }
 }
