@@ -15,9 +15,17 @@ namespace Content.Economy;
 /// the gameplay scene (the HUD, the loot, the seller): the managers' reference assets, the currencies, and the
 /// item tables with the dug items' templates registered in the catalog.
 /// </summary>
-public sealed class EconomyAssets : IEngineModule
+public sealed class EconomyAssets
 {
-    public static EconomyAssets Current => EngineRuntime.Current.GetModule<EconomyAssets>();
+    private static readonly RuntimeLocal<EconomyAssets> s_current = new(runtime => new EconomyAssets(runtime.GetModule<AssetCatalog>()));
+
+    private EconomyAssets(AssetCatalog catalog)
+    {
+        Currencies = new CurrencyDatabase { currencies = [ToiletPaper, Money] };
+        DugItems = new ItemTableSO { Items = Economy.DugItems.Create(catalog) };
+    }
+
+    public static EconomyAssets Current => s_current.Value;
 
     public WalletDataManagerRefSO Wallet { get; } = new() { Name = "WalletDataManagerRef" };
     public EnergyDataManagerRefSO Energy { get; } = new() { Name = "EnergyDataManagerRef" };
@@ -42,7 +50,7 @@ public sealed class EconomyAssets : IEngineModule
         textColor = new Color(0.75f, 1f, 0.75f),
     };
 
-    public CurrencyDatabase Currencies { get; private set; } = null!;
+    public CurrencyDatabase Currencies { get; }
 
     public BagTableSO Bags { get; } = new()
     {
@@ -54,11 +62,5 @@ public sealed class EconomyAssets : IEngineModule
         Shoes = [new ShoeSO { Name = "shoes", id = "shoes", itemName = "Shoes", SpeedBoost = 1.2f }],
     };
 
-    public ItemTableSO DugItems { get; private set; } = null!;
-
-    public void Attach(EngineRuntime runtime)
-    {
-        Currencies = new CurrencyDatabase { currencies = [ToiletPaper, Money] };
-        DugItems = new ItemTableSO { Items = Economy.DugItems.Create(runtime.GetModule<AssetCatalog>()) };
-    }
+    public ItemTableSO DugItems { get; }
 }

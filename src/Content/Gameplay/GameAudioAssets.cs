@@ -11,7 +11,7 @@ namespace Content.Gameplay;
 /// the mixer with its exposed volumes, the request and volume channels, the play settings and the cues.
 /// One set per run, so the bootstrap scene's components reach the same channels as the gameplay scene's.
 /// </summary>
-public sealed class GameAudioAssets : IEngineModule
+public sealed class GameAudioAssets
 {
     public GameAudioAssets()
     {
@@ -30,7 +30,9 @@ public sealed class GameAudioAssets : IEngineModule
         Coin = new AudioCueSO { Name = "Coin", _audioClipGroups = [new AudioClipsGroup { audioClips = [SoundRecipes.Create("coin")] }] };
     }
 
-    public static GameAudioAssets Current => EngineRuntime.Current.GetModule<GameAudioAssets>();
+    private static readonly RuntimeLocal<GameAudioAssets> s_current = new(() => new GameAudioAssets());
+
+    public static GameAudioAssets Current => s_current.Value;
 
     public AudioMixer Mixer { get; }
     public AudioCueEventChannelSO SfxChannel { get; } = new() { Name = "SfxChannel" };
@@ -44,8 +46,4 @@ public sealed class GameAudioAssets : IEngineModule
 
     /// <summary>A purchase: the wallet's ching.</summary>
     public AudioCueSO Coin { get; }
-
-    public void Attach(EngineRuntime runtime)
-    {
-    }
 }

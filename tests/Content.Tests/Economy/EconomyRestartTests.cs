@@ -1,7 +1,6 @@
 using System.Numerics;
 using Content.Bootstrap;
 using Content.Economy;
-using Content.Tests.Bootstrap;
 using Engine;
 using Engine.Persistence;
 using Prison.Energy.Data;
@@ -11,6 +10,7 @@ using Prison.Inventory.Runtime;
 using Prison.PrisonerShop;
 using Prison.Wallet.Data;
 using Quarn.Framework.SaveLoad;
+using Testing;
 
 namespace Content.Tests.Economy;
 
@@ -25,7 +25,7 @@ public sealed class EconomyRestartTests : IDisposable
     {
         Vector3 itemAt;
         string itemId;
-        using (GameBoot first = new GameBoot(_folder).ToGameplay())
+        using (GameHarness first = new GameHarness(new GameOptions { DataPath = _folder }).ToGameplay())
         {
             Assert.Equal((10, 10, 30, 60, 0), (Wallet.GetCurrencyCount(CurrencyType.ToiletPaper), Wallet.GetCurrencyCount(CurrencyType.Money), Energy.CurrentEnergy, Energy.MaxEnergy, Inventory.UsedSlots));
             Wallet.SetCurrency(CurrencyType.ToiletPaper, 123);
@@ -37,7 +37,7 @@ public sealed class EconomyRestartTests : IDisposable
             Inventory.TryAddItem("old_bone");
             Inventory.TryAddItem("old_key");
             Assets.PrisonerShop.Value!.SetItemIndex("BagShopStrategy", 2);
-            DigItemSpawnService loot = GameBoot.In<DigItemSpawnService>("Gameplay");
+            DigItemSpawnService loot = GameHarness.In<DigItemSpawnService>("Gameplay");
             first.Host.Start(() =>
             {
                 loot.TrySpawnItem(new Vector3(-24f, -2f, 5f), -Vector3.UnitY);
@@ -49,7 +49,7 @@ public sealed class EconomyRestartTests : IDisposable
             first.Host.Quit();
         }
 
-        using GameBoot second = new GameBoot(_folder).ToGameplay();
+        using GameHarness second = new GameHarness(new GameOptions { DataPath = _folder }).ToGameplay();
 
         Assert.Equal((123, 7), (Wallet.GetCurrencyCount(CurrencyType.ToiletPaper), Wallet.GetCurrencyCount(CurrencyType.Money)));
         Assert.Equal((44, 65), (Energy.CurrentEnergy, Energy.MaxEnergy));
@@ -58,13 +58,13 @@ public sealed class EconomyRestartTests : IDisposable
         Assert.True(second.Host.RunUntil(() => EngineObject.FindFirstObjectByType<ItemPresenter>() is not null, 2));
         ItemPresenter back = EngineObject.FindFirstObjectByType<ItemPresenter>()!;
         Assert.Equal((itemAt, itemId), (back.Transform.Position, back.GetComponent<SpawnedItemIdentifier>()!.InstanceID));
-        Assert.Empty(second.Host.Logs.Errors);
+        Assert.Empty(second.Logs.Errors);
     }
 
     [Fact]
     public void A_saved_state_of_the_wrong_type_resets_that_part_alone_and_the_rest_loads()
     {
-        using GameBoot boot = new(_folder);
+        using GameHarness boot = new(new GameOptions { DataPath = _folder });
         SavedComponents.RegisterRecordTypes();
         var time = new DateTime(2030, 5, 1, 8, 0, 0);
         using (SaveFileEdit edit = SaveFileStore.Current.Edit("AutoSave_" + time.Ticks))
@@ -80,11 +80,11 @@ public sealed class EconomyRestartTests : IDisposable
 
         boot.ToGameplay();
 
-        Assert.True(boot.Host.Logs.Contains("[WalletDataSaveable] Invalid save data type: EnergyData", LogLevel.Error));
+        Assert.True(boot.Logs.Contains("[WalletDataSaveable] Invalid save data type: EnergyData", LogLevel.Error));
         Assert.Equal((10, 10), (Wallet.GetCurrencyCount(CurrencyType.ToiletPaper), Wallet.GetCurrencyCount(CurrencyType.Money)));
         Assert.Equal((12, 63, 1), (Energy.CurrentEnergy, Energy.MaxEnergy, Inventory.UsedSlots));
         Assert.Equal(1, Assets.PrisonerShop.Value!.GetItemIndex("ToolShopStrategy"));
-        Assert.Single(boot.Host.Logs.Errors);
+        Assert.Single(boot.Logs.Errors);
     }
 
     private static WalletDataManager Wallet => Assets.Wallet.Value!;

@@ -9,20 +9,17 @@ public sealed class SpawnedItemsManager : Behaviour
 {
     internal SpawnedItemsDataSaveable? spawnedItemsDataSaveable;
 
-    private static SpawnedItemsManager? s_instance;
-
-    // The runtime the instance lives in: a fresh runtime (a new run, or a test) starts with none.
-    private static EngineRuntime? s_runtime;
+    // One per runtime: a fresh runtime (a new run, or a test) starts with none.
+    private static readonly RuntimeLocal<SpawnedItemsManager?> s_instance = new();
 
     /// <summary>The scene's manager: the registered one, else the first found in the scene, remembered.</summary>
     public static SpawnedItemsManager? Instance
     {
         get
         {
-            if (s_instance is { IsDestroyed: false } && ReferenceEquals(s_runtime, EngineRuntime.Current))
-                return s_instance;
-            Remember(FindFirstObjectByType<SpawnedItemsManager>());
-            return s_instance;
+            if (s_instance.Value is { IsDestroyed: false } registered)
+                return registered;
+            return s_instance.Value = FindFirstObjectByType<SpawnedItemsManager>();
         }
     }
 
@@ -43,7 +40,7 @@ public sealed class SpawnedItemsManager : Behaviour
             Destroy(GameObject);
             return;
         }
-        Remember(this);
+        s_instance.Value = this;
         if (spawnedItemsDataSaveable is null)
         {
             spawnedItemsDataSaveable = SaveLoadSystem.GetSaveable<SpawnedItemsDataSaveable>();
@@ -54,13 +51,7 @@ public sealed class SpawnedItemsManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_instance, this))
-            Remember(null);
-    }
-
-    private static void Remember(SpawnedItemsManager? manager)
-    {
-        s_instance = manager;
-        s_runtime = manager is null ? null : EngineRuntime.Current;
+        if (ReferenceEquals(s_instance.Value, this))
+            s_instance.Value = null;
     }
 }
