@@ -22,6 +22,7 @@ public static class ContentCatalog
         catalog.BeforeFirstSceneLoad.Add(GameLayers.Define);
         catalog.BeforeFirstSceneLoad.Add(SavedComponents.RegisterRecordTypes);
         CorvaneHooks.AddTo(catalog);
+        catalog.BeforeFirstSceneLoad.Add(SceneLoaderScreen.Register);
         catalog.AddBuildScene("Boot", BootScene.Build);
         catalog.AddBuildScene(EntryScene.Name, EntryScene.Build);
         catalog.AddAtAddress(BootstrapScene.Address, BootstrapScene.Name, BootstrapScene.Build);
@@ -33,6 +34,7 @@ public static class ContentCatalog
         catalog.AddAtAddress(Dev.WorldUiFixture.Address, "World UI", Dev.WorldUiFixture.Build);
         catalog.AddAtAddress(Dev.SpriteFixture.Address, "Sprites", Dev.SpriteFixture.Build);
         Dev.WidgetsFixture.Register(catalog);
+        Dev.ViewsFixture.Register(catalog);
         return catalog;
     }
 }
