@@ -42,8 +42,11 @@ if (options.Scene is { } scene && !catalog.TryGet(scene, out _, out _, out _))
 catalog.BeforeFirstSceneLoad.Add(GameStrings.Initialize);
 if (options.Headless)
 {
-    using var signals = new QuitSignals();
-    return HeadlessRun.Run(catalog, settings, options.Frames, signals);
+    // The same loop in real time without a window, until the frame limit, a quit or a signal.
+    using var headless = new GameHost(catalog, settings) { MaxFrames = options.Frames };
+    headless.Runtime.Logging.AddSink(new ConsoleLogSink());
+    using var headlessSignals = new QuitSignals(headless.RequestClose);
+    return headless.Run();
 }
 
 // The ad and review views draw only in the window; headless runs close ads by settings.

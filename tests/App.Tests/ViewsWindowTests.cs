@@ -56,23 +56,5 @@ public class ViewsWindowTests
         Assert.Equal(0, PixelStats.CountNear(rgba, UiTheme.Cover, tolerance: 2));
     }
 
-    private static byte[] Screenshot(int frames)
-    {
-        string folder = Path.Combine(Path.GetTempPath(), "prison-views-" + Guid.NewGuid().ToString("N"));
-        string shot = Path.Combine(folder, "views.png");
-        try
-        {
-            (int exit, string output, string error) = AppProcess.Run("--dev", "--scene", ViewsFixture.Address, "--frames", frames.ToString(),
-                "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
-            Assert.True(exit == 0, $"exit {exit}\n{output}\n{error}");
-            (int width, int height, byte[] rgba) = PngReader.Read(shot);
-            Assert.Equal((1280, 720), (width, height));
-            return rgba;
-        }
-        finally
-        {
-            if (Directory.Exists(folder))
-                Directory.Delete(folder, recursive: true);
-        }
-    }
+    private static byte[] Screenshot(int frames) => AppScreenshot.Take(frames, "--dev", "--scene", ViewsFixture.Address);
 }

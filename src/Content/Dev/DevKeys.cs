@@ -1,3 +1,4 @@
+using Content.Controls;
 using Engine;
 using Services.Ads;
 using Services.Review;
@@ -5,8 +6,9 @@ using Services.Review;
 namespace Content.Dev;
 
 /// <summary>
-/// Development shortcuts for the vendor stand-ins: F9 an interstitial, F10 a rewarded ad, F11 the banner on and
-/// off, F12 the rating dialog. Installed only in development runs; it initialises and loads what it needs itself.
+/// Development shortcuts for the vendor stand-ins (keys in <see cref="GameControls"/>): an interstitial, a rewarded
+/// ad, the banner on and off, the rating dialog. Installed only in development runs; it initialises and loads what
+/// it needs itself.
 /// </summary>
 public sealed class DevKeys : Behaviour
 {
@@ -29,13 +31,13 @@ public sealed class DevKeys : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.F9))
+        if (Input.GetActionDown(GameControls.DevInterstitial))
             ShowFullScreen(AdFormat.Interstitial).Forget(this);
-        if (Input.GetKeyDown(Key.F10))
+        if (Input.GetActionDown(GameControls.DevRewarded))
             ShowFullScreen(AdFormat.Rewarded).Forget(this);
-        if (Input.GetKeyDown(Key.F11))
+        if (Input.GetActionDown(GameControls.DevBanner))
             ToggleBanner().Forget(this);
-        if (Input.GetKeyDown(Key.F12))
+        if (Input.GetActionDown(GameControls.DevReview))
             AskForReview().Forget(this);
     }
 

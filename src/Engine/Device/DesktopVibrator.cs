@@ -13,7 +13,6 @@ public sealed class DesktopVibrator : IVibrator
     /// <summary>The calls so far, oldest first, as "vibrate", "pulse 40 ms at 120", "pattern 0,20 amplitudes 0,40 repeat -1", "predefined 2", "cancel".</summary>
     public IReadOnlyList<string> Calls => _calls;
 
-    public bool IsPhone => false;
     public int ApiLevel => 0;
     public int DefaultAmplitude => 255;
     public bool HasVibrator => false;

@@ -1,14 +1,12 @@
 namespace Engine;
 
 /// <summary>
-/// The device's vibration motor as the platform offers it. Phones before amplitude control (API level 25 and
-/// lower) take only durations and on-off patterns; later ones take one-shot and waveform effects with strengths.
+/// The device's vibration motor as the platform offers it; everything but <see cref="Vibrate()"/> is for phones.
+/// Phones before amplitude control (API level 25 and lower) take only durations and on-off patterns; later ones
+/// take one-shot and waveform effects with strengths.
 /// </summary>
 public interface IVibrator
 {
-    /// <summary>True on a phone; everything but <see cref="Vibrate()"/> is for phones only.</summary>
-    bool IsPhone { get; }
-
     /// <summary>The phone's system API level; 0 elsewhere.</summary>
     int ApiLevel { get; }
 

@@ -1,7 +1,7 @@
-using Content;
 using Content.Dev;
 using Corvane.View;
 using Engine;
+using Testing;
 
 namespace Content.Tests.Dev;
 
@@ -15,11 +15,11 @@ public class ViewsFixtureTests
     [Fact]
     public void The_fixture_dims_the_board_closes_the_card_with_one_of_two_clicks_and_changes_the_scene_behind_the_loading_screen()
     {
-        using var host = new HeadlessHost(ContentCatalog.Create(), new EngineSettings { DevMode = true });
-        host.Boot(ViewsFixture.Address);
+        using GameHarness game = new GameHarness(new GameOptions { Dev = true, Scene = ViewsFixture.Address }).Boot();
+        HeadlessHost host = game.Host;
         var closes = new List<string>();
 
-        host.Step(ViewsFixture.OpenDialogFrame + 30);
+        host.Step(ViewsFixture.OpenDialogFrame + 30 - Time.FrameCount);
         View[] open = Views();
         Assert.Equal(["Notice Board", "Visiting Hours"], open.Select(v => v.GameObject.Name));
         Assert.False(open[0].Interactable);

@@ -5,12 +5,15 @@ namespace Corvane.Tests.Ultilities;
 
 public sealed class VibrationTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private HeadlessHost _host = new();
 
     public void Dispose() => _host.Dispose();
 
-    private static FakePhone UsePhone(int apiLevel = 30, bool amplitudeControl = true)
+    /// <summary>Runs as on a phone from here on, with a vibrator that writes down its calls.</summary>
+    private FakePhone UsePhone(int apiLevel = 30, bool amplitudeControl = true)
     {
+        _host.Dispose();
+        _host = new HeadlessHost(settings: new EngineSettings { MobilePlatform = true });
         var phone = new FakePhone { ApiLevel = apiLevel, HasAmplitudeControl = amplitudeControl };
         Handheld.Vibrator = phone;
         return phone;
@@ -82,7 +85,6 @@ public sealed class VibrationTests : IDisposable
     private sealed class FakePhone : IVibrator
     {
         public List<string> Calls { get; } = [];
-        public bool IsPhone => true;
         public int ApiLevel { get; init; }
         public int DefaultAmplitude => 180;
         public bool HasVibrator => true;

@@ -15,7 +15,6 @@ public sealed class HandheldAndScreenTests
         vibrator.Vibrate([0, 20], null, 0);
         vibrator.Cancel();
 
-        Assert.False(vibrator.IsPhone);
         Assert.False(vibrator.HasVibrator);
         Assert.False(vibrator.HasAmplitudeControl);
         Assert.Equal(

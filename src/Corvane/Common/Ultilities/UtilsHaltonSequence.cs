@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 
 namespace Corvane;
 
@@ -8,7 +9,7 @@ namespace Corvane;
 /// </summary>
 public static class UtilsHaltonSequence
 {
-    private static readonly RuntimeStatic<State> s_state = new(() => new State());
+    private static readonly RuntimeLocal<State> s_state = new(() => new State());
 
 #pragma warning disable IDE1006 // spelled as the framework's callers know it
     /// <summary>The point after the last step; each coordinate lies in [0, 1).</summary>

@@ -1,9 +1,11 @@
+using Engine;
+
 namespace Corvane;
 
 /// <summary>The targets that bursts fly to, per configuration; the one enabled last takes the bursts.</summary>
 public static class CCollectDestinationHelper
 {
-    private static readonly RuntimeStatic<Dictionary<CCollectConfig, List<CCollectDestination>>> s_destinations = new(() => []);
+    private static readonly RuntimeLocal<Dictionary<CCollectConfig, List<CCollectDestination>>> s_destinations = new(() => []);
 
     public static void Push(CCollectDestination destination)
     {

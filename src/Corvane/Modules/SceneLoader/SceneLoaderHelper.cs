@@ -5,7 +5,7 @@ namespace Corvane.SceneLoader;
 /// <summary>The static entry of the scene loader: the first call puts up the loading screen's template, and every call loads through it.</summary>
 public static class SceneLoaderHelper
 {
-    private static readonly RuntimeStatic<State> s_state = new(() => new State());
+    private static readonly RuntimeLocal<State> s_state = new(() => new State());
 
     public static void Load(int sceneBuildIndex)
     {

@@ -12,13 +12,13 @@ public static class VibrationAndroid
     // Phones before this level vibrate by duration alone.
     private const int LastLevelWithoutEffects = 25;
 
-    private static readonly RuntimeStatic<State> s_state = new(() => new State());
+    private static readonly RuntimeLocal<State> s_state = new(() => new State());
 
     /// <summary>Reads the platform once; off a phone it does nothing and leaves the wrapper unread.</summary>
     public static void Init()
     {
         State state = s_state.Value;
-        if (state._isInitialized || !Handheld.Vibrator.IsPhone)
+        if (state._isInitialized || !Application.IsMobilePlatform)
             return;
         IVibrator device = Handheld.Vibrator;
         state._apiLevel = device.ApiLevel;

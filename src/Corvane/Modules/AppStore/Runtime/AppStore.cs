@@ -8,7 +8,7 @@ namespace Corvane.AppStore;
 /// </summary>
 public static class AppStore
 {
-    private static readonly RuntimeStatic<Settings> s_settings = new(() => new Settings());
+    private static readonly RuntimeLocal<Settings> s_settings = new(() => new Settings());
 
     /// <summary>The store page's web address up to the application identifier.</summary>
     public static string StorePageBaseUrl

@@ -3,7 +3,7 @@ using Engine.Audio;
 using Engine.Audio.Synthesis;
 using Engine.Raylib;
 
-namespace Content.Tests;
+namespace Engine.Raylib.Tests;
 
 public class AudioBridgeTests
 {

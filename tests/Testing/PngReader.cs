@@ -1,10 +1,10 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace App.Tests;
+namespace Testing;
 
 /// <summary>Reads 8-bit RGB or RGBA PNG files (what the screenshot writes) into RGBA bytes.</summary>
-internal static class PngReader
+public static class PngReader
 {
     public static (int Width, int Height, byte[] Rgba) Read(string path)
     {

@@ -1,9 +1,9 @@
 using Engine;
 
-namespace App.Tests;
+namespace Testing;
 
 /// <summary>What a screenshot's pixels add up to, for checks that something was drawn.</summary>
-internal static class PixelStats
+public static class PixelStats
 {
     public static double LuminanceVariance(byte[] rgba)
     {
