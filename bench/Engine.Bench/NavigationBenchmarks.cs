@@ -1,33 +1,46 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Content;
 using Content.Art;
+using Content.Prison;
+using Prison.Level;
 using Engine;
 using Engine.Animation;
 using Engine.Navigation;
 
-/// <summary>A prison-sized floor (60 × 40 m) with rows of cell walls; a path corner to corner, and 20 walkers with 20 animators.</summary>
+/// <summary>
+/// The real prison level (72,738 nodes): its bake with the first path on the new mesh, its landmark table,
+/// a path from the canteen to the recreation room, and one frame of 20 agents walking the cell corridor
+/// with 20 animators.
+/// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class NavigationBenchmarks
 {
+    private const string LevelAddress = "Bench/Prison";
+    private static readonly Vector3 s_canteen = new(-16.5f, 0f, -11f);
+    private static readonly Vector3 s_seller = new(19.5f, 0f, 1.4f);
+
+    // the corridor runs along X between these ends
+    private const float WestEnd = -24f, EastEnd = 8f;
+
     private HeadlessHost _host = null!;
+    private Scene _level = null!;
+    private NavMeshData _mesh = null!;
     private readonly NavMeshPath _path = new();
     private readonly List<NavMeshAgent> _agents = [];
 
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost();
-        var sources = new List<NavMeshBuildSource> { NavMeshBuildSource.Box(new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 40f)) };
-        // four blocks of cells: walls with a doorway every 4 m, and long corridor walls with gaps at alternate ends
-        for (int row = 0; row < 4; row++)
-        {
-            float z = -15f + row * 10f;
-            sources.Add(NavMeshBuildSource.Box(new Vector3(row % 2 == 0 ? -3f : 3f, 1.5f, z), new Vector3(54f, 3f, 0.2f), walkable: false));
-            for (int x = -24; x <= 24; x += 4)
-                sources.Add(NavMeshBuildSource.Box(new Vector3(x, 1.5f, z + 2.5f), new Vector3(0.2f, 3f, 3f), walkable: false));
-        }
-        NavMesh.BakeAndAdd(sources);
+        var catalog = new SceneCatalog();
+        catalog.BeforeFirstSceneLoad.Add(GameLayers.Define);
+        catalog.AddAtAddress(LevelAddress, "Prison", PrisonLevel.Build);
+        _host = new HeadlessHost(catalog);
+        _host.Boot(LevelAddress);
+        _host.Step(); // the level bakes its mesh in its start
+        _level = SceneManager.ActiveScene!;
+        _mesh = NavMesh.Bake(ColliderSources.FromScene(_level, LevelNavigation.WalkableLayers), LevelNavigation.Settings);
 
         AnimationClip walk = PrimitiveFigure.WalkClip();
         AnimationClip idle = PrimitiveFigure.IdleClip();
@@ -41,32 +54,53 @@ public class NavigationBenchmarks
         for (int i = 0; i < 20; i++)
         {
             GameObject figure = PrimitiveFigure.Build($"walker{i}");
-            figure.Transform.Position = new Vector3(-28f + i * 2.8f, 0f, -19f);
+            figure.Transform.Position = new Vector3(WestEnd + i * 1.6f, 0f, -1.6f + (i % 4) * 1f);
             NavMeshAgent agent = figure.AddComponent<NavMeshAgent>();
             figure.AddComponent<Animator>(a => a.Controller = controller).SetBool("IsMove", true);
             _agents.Add(agent);
         }
         _host.Step();
+        // one query so the first measured one finds whatever a path needs already built
+        PathFromTheCanteenToTheSeller();
     }
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 
+    /// <summary>
+    /// The level's bake from its colliders, as the level does when it starts, and the first path on the
+    /// new mesh: whatever the mesh builds for its searches is paid in one or the other.
+    /// </summary>
     [Benchmark]
-    public NavMeshPathStatus PathAcrossThePrison()
+    public NavMeshPathStatus BakeThePrisonAndFindTheFirstPath()
     {
-        NavMesh.CalculatePath(new Vector3(-28f, 0f, -19f), new Vector3(28f, 0f, 19f), NavMesh.AllAreas, _path);
+        NavMesh.RemoveAllNavMeshData();
+        NavMesh.AddNavMeshData(NavMesh.Bake(ColliderSources.FromScene(_level, LevelNavigation.WalkableLayers), LevelNavigation.Settings));
+        return PathFromTheCanteenToTheSeller();
+    }
+
+    /// <summary>The table of landmark costs that guides every search; built beside the game once a mesh is baked.</summary>
+    [Benchmark]
+    public int BuildTheLandmarkTable() => new NavMeshLandmarks(_mesh).Count;
+
+    [Benchmark]
+    public NavMeshPathStatus PathFromTheCanteenToTheSeller()
+    {
+        NavMesh.CalculatePath(s_canteen, s_seller, NavMesh.AllAreas, _path);
         return _path.Status;
     }
 
-    /// <summary>One frame of 20 walking agents and 20 animators; they are sent back and forth so they never rest.</summary>
+    /// <summary>One frame of 20 walking agents and 20 animators; they are sent end to end so they never rest.</summary>
     [Benchmark]
     public void TwentyAgentsAndAnimatorsFrame()
     {
         foreach (NavMeshAgent agent in _agents)
         {
             if (agent.RemainingDistance < 0.5f && !agent.PathPending)
-                agent.SetDestination(agent.Transform.Position.Z < 0f ? new Vector3(agent.Transform.Position.X, 0f, -12f) : new Vector3(agent.Transform.Position.X, 0f, -19f));
+            {
+                Vector3 p = agent.Transform.Position;
+                agent.SetDestination(new Vector3(p.X < (WestEnd + EastEnd) * 0.5f ? EastEnd : WestEnd, 0f, p.Z));
+            }
         }
         _host.Step();
     }

@@ -10,15 +10,16 @@ public class PersistenceBenchmarks
     private const string File = "ManualSave_638000000000000000";
 
     private string _folder = "";
+    private HeadlessHost _host = null!;
     private SaveFileStore _store = null!;
     private object[] _records = [];
 
     [GlobalSetup]
     public void Setup()
     {
-        _folder = Path.Combine(Path.GetTempPath(), "bench-saves-" + Guid.NewGuid().ToString("N"));
-        // Log lines need a current runtime.
-        new EngineRuntime(new ManualClock(), new EngineSettings { DataPath = _folder }).MakeCurrent();
+        // Log lines need a world; the host's own temporary data folder holds the saves.
+        _host = new HeadlessHost();
+        _folder = Application.PersistentDataPath;
         _store = new SaveFileStore(_folder);
         _store.Types.Register<Metadata>();
         _store.Types.Register<Wallet>();
@@ -44,7 +45,7 @@ public class PersistenceBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Directory.Delete(_folder, true);
+    public void Cleanup() => _host.Dispose();
 
     [Benchmark]
     public void WriteSave()

@@ -45,8 +45,11 @@ if (options.Headless)
 {
     // Nobody can close a full-screen ad without a window: ads close by themselves, rewarded ones once watched.
     catalog.BeforeFirstSceneLoad.Add(() => LocalAdNetwork.Current.Settings.AutoClose = true);
-    using var signals = new QuitSignals();
-    return HeadlessRun.Run(catalog, settings, options.Frames, signals);
+    // The same loop in real time without a window, until the frame limit, a quit or a signal.
+    using var headless = new GameHost(catalog, settings) { MaxFrames = options.Frames };
+    headless.Runtime.Logging.AddSink(new ConsoleLogSink());
+    using var headlessSignals = new QuitSignals(headless.RequestClose);
+    return headless.Run();
 }
 
 // The ad and review views draw only in the window; headless runs close ads by settings.

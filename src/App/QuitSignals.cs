@@ -9,24 +9,22 @@ namespace App;
 internal sealed class QuitSignals : IDisposable
 {
     private readonly PosixSignalRegistration[] _registrations;
-    private readonly Action? _onQuit;
+    private readonly Action _onQuit;
     private int _signals;
 
-    public QuitSignals(Action? onQuit = null)
+    /// <summary><paramref name="onQuit"/> is called on the signal's thread: it only asks the host to close.</summary>
+    public QuitSignals(Action onQuit)
     {
         _onQuit = onQuit;
         _registrations = [PosixSignalRegistration.Create(PosixSignal.SIGINT, Handle), PosixSignalRegistration.Create(PosixSignal.SIGTERM, Handle)];
     }
-
-    /// <summary>Set from the signal's thread; the loop reads it between frames.</summary>
-    public bool Requested => Volatile.Read(ref _signals) > 0;
 
     private void Handle(PosixSignalContext context)
     {
         if (Interlocked.Increment(ref _signals) > 1)
             return;
         context.Cancel = true;
-        _onQuit?.Invoke();
+        _onQuit();
     }
 
     public void Dispose()

@@ -18,17 +18,21 @@ public static class ContentCatalog
     /// <summary>Where the development fixture scenes live.</summary>
     public const string FixturePrefix = "Dev/";
 
-    public static SceneCatalog Create()
+    /// <summary>The game's scenes; <paramref name="timings"/> replaces the start-up's designed waits (tests).</summary>
+    public static SceneCatalog Create(BootTimings? timings = null)
     {
+        timings ??= BootTimings.Designed;
         var catalog = new SceneCatalog();
         catalog.BeforeFirstSceneLoad.Add(GameLayers.Define);
+        catalog.BeforeFirstSceneLoad.Add(Controls.GameControls.Define);
         catalog.BeforeFirstSceneLoad.Add(SavedComponents.RegisterRecordTypes);
         CorvaneHooks.AddTo(catalog);
         catalog.BeforeFirstSceneLoad.Add(SdkConfigAsset.Register);
         catalog.BeforeFirstSceneLoad.Add(BaseLayerAssets.Register);
+        catalog.BeforeFirstSceneLoad.Add(SceneLoaderScreen.Register);
         catalog.AddBuildScene("Boot", BootScene.Build);
         catalog.AddBuildScene(EntryScene.Name, EntryScene.Build);
-        catalog.AddAtAddress(BootstrapScene.Address, BootstrapScene.Name, BootstrapScene.Build);
+        catalog.AddAtAddress(BootstrapScene.Address, BootstrapScene.Name, scene => BootstrapScene.Build(scene, timings));
         catalog.AddAtAddress(GameplayScene.Address, GameplayScene.Name, GameplayScene.Build);
         Dev.UiFixtureScene.Register(catalog);
         catalog.AddAtAddress(Dev.CameraFixture.Address, "Camera Fixture", Dev.CameraFixture.Build);
@@ -38,6 +42,7 @@ public static class ContentCatalog
         catalog.AddAtAddress(Dev.SpriteFixture.Address, "Sprites", Dev.SpriteFixture.Build);
         Dev.WidgetsFixture.Register(catalog);
         catalog.AddAtAddress(Dev.AdSampleFixture.Address, "Ad Sample", Dev.AdSampleFixture.Build);
+        Dev.ViewsFixture.Register(catalog);
         return catalog;
     }
 }

@@ -5,7 +5,11 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
-/// <summary>Reads keyboard and mouse from the window; flips the mouse to the engine's bottom-left origin.</summary>
+/// <summary>
+/// Reads keyboard and mouse from the window; flips the mouse to the engine's bottom-left origin. It reports no
+/// touches: the desktop window layer has no touch input and mirrors the mouse as touch 0, which would make the
+/// mouse a touch as well.
+/// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
     private static readonly KeyboardKey[] s_keyMap = BuildKeyMap();

@@ -4,10 +4,11 @@ using Rl = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Runs the engine loop in real time in a window: polls the window's state into focus, pause and quit,
-/// draws the scene and then the overlay painters, and streams the mixed sound.
+/// The host with a window, on the real clock: the shared host order (boot, frames, focus, pause, quit) with the
+/// window's state polled into focus, pause and close, and each frame drawn (the scene, then the overlay painters)
+/// and its mixed sound streamed.
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed class WindowHost : GameHost
 {
     private readonly HostOptions _options;
     private readonly List<IOverlayPainter> _painters = [];
@@ -17,42 +18,36 @@ public sealed class WindowHost : IDisposable
     private EffectsRenderer? _effects;
     private IAudioOutput _audio = new NullAudioOutput();
     private bool _open;
-    private bool _finished;
-    private volatile bool _closeRequested;
     private bool _wasFocused = true;
     private bool _wasMinimized;
     private int _appliedFrameRate = int.MinValue;
     private int _appliedVSync = int.MinValue;
 
     public WindowHost(SceneCatalog catalog, HostOptions? options = null, EngineSettings? settings = null)
+        : base(catalog, ForWindow(settings ?? new EngineSettings(), options ??= new HostOptions()), new SystemClock())
     {
-        _options = options ?? new HostOptions();
-        settings ??= new EngineSettings();
-        Runtime = new EngineRuntime(new SystemClock(), settings with
-        {
-            Input = new RaylibInputSource(),
-            ScreenWidth = _options.Width,
-            ScreenHeight = _options.Height,
-        });
-        Runtime.Catalog = catalog;
+        _options = options;
+        MaxFrames = options.MaxFrames;
         Runtime.Logging.AddSink(new ConsoleLogSink());
     }
 
-    public EngineRuntime Runtime { get; }
+    private static EngineSettings ForWindow(EngineSettings settings, HostOptions options) =>
+        settings with { Input = new RaylibInputSource(), ScreenWidth = options.Width, ScreenHeight = options.Height };
 
     /// <summary>Where the sound card pulls the mixed sound from; silence until the engine's mixer is set.</summary>
     public IAudioSampleSource AudioSource { get; set; } = new NullAudioSampleSource();
-
-    public int FrameCount { get; private set; }
 
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => _renderer?.DrawCalls ?? 0;
 
     /// <summary>True once the window closed, the game quit or the frame limit was reached.</summary>
-    public bool Finished => _finished;
+    public bool Finished => HasQuit;
 
     /// <summary>False when a screenshot was asked for and could not be written.</summary>
     public bool ScreenshotSaved { get; private set; } = true;
+
+    /// <summary>1 when the screenshot failed.</summary>
+    public override int ExitCode => ScreenshotSaved ? 0 : 1;
 
     internal SceneRenderer Renderer => _renderer ?? throw new InvalidOperationException("The window is not open.");
 
@@ -71,20 +66,7 @@ public sealed class WindowHost : IDisposable
             _worldPainters.Remove(world);
     }
 
-    /// <summary>Opens the window, then runs frames until the end; returns the process exit code (1 when the screenshot failed).</summary>
-    public int Run()
-    {
-        Open();
-        while (Tick())
-        {
-        }
-        return ScreenshotSaved ? 0 : 1;
-    }
-
-    /// <summary>Ends the run before the next frame as closing the window does; safe from any thread.</summary>
-    public void RequestClose() => _closeRequested = true;
-
-    /// <summary>Opens the window and boots build index 0.</summary>
+    /// <summary>Opens the window and boots the first scene.</summary>
     public void Open()
     {
         if (_open)
@@ -109,36 +91,34 @@ public sealed class WindowHost : IDisposable
         Runtime.App.TargetFrameRate = _options.TargetFrameRate;
         Runtime.App.VSyncCount = _options.VSyncCount;
         SyncScreen();
-        BootScenes.LoadFirst();
+        Boot();
     }
 
-    /// <summary>Runs and draws one frame; false once the host has finished.</summary>
-    public bool Tick()
+    protected override void BeginRun() => Open();
+
+    /// <summary>Closing the window ends the run; while minimised the game is paused and no frame runs.</summary>
+    protected override bool BeforeFrame(out bool runLoop)
     {
-        if (_finished)
+        runLoop = false;
+        if (Rl.WindowShouldClose())
             return false;
-        Runtime.MakeCurrent();
-        if (_closeRequested || Rl.WindowShouldClose())
-        {
-            Finish();
-            return false;
-        }
         SyncWindowState();
         SyncScreen();
         SyncFrameRate();
-
         if (Runtime.App.IsPaused)
         {
-            // Minimised: nothing runs, but the window still needs its events pumped.
+            // Nothing runs, but the window still needs its events pumped.
             Rl.BeginDrawing();
             Rl.EndDrawing();
             return true;
         }
+        runLoop = true;
+        return true;
+    }
 
-        Runtime.Loop.RunFrame();
-        FrameCount++;
-        bool last = Runtime.App.QuitRequested || (_options.MaxFrames is { } max && FrameCount >= max);
-
+    /// <summary>Draws the frame (the window paces it to the target frame rate) and streams its sound.</summary>
+    protected override void AfterFrame(bool last)
+    {
         Rl.BeginDrawing();
         Renderer.Render(RenderWorld.Current);
         _effects?.Draw(Renderer, Engine.Effects.EffectsWorld.Current);
@@ -147,10 +127,6 @@ public sealed class WindowHost : IDisposable
             ScreenshotSaved = SaveScreenshot(path);
         Rl.EndDrawing();
         _audio.Pump(AudioSource);
-
-        if (last)
-            Finish();
-        return !last;
     }
 
     private void PaintOverlays()
@@ -201,13 +177,13 @@ public sealed class WindowHost : IDisposable
         if (focused != _wasFocused)
         {
             _wasFocused = focused;
-            Runtime.App.SetFocus(focused);
+            SetFocus(focused);
         }
         bool minimized = Rl.IsWindowMinimized();
         if (minimized != _wasMinimized)
         {
             _wasMinimized = minimized;
-            Runtime.App.SetPaused(minimized);
+            SetPaused(minimized);
         }
     }
 
@@ -236,20 +212,8 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    /// <summary>Focus goes first so everything that saves on focus loss has saved before quitting.</summary>
-    private void Finish()
+    protected override void Release()
     {
-        if (_finished)
-            return;
-        _finished = true;
-        Runtime.MakeCurrent();
-        Runtime.App.SetFocus(false);
-        Runtime.App.RunQuit();
-    }
-
-    public void Dispose()
-    {
-        Finish();
         if (!_open)
             return;
         _audio.Dispose();

@@ -1,2 +1,3 @@
-// The engine has one current runtime, so tests in this assembly run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every window and probe test runs the App in a process of its own, and nothing here makes an engine runtime,
+// so the test classes run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

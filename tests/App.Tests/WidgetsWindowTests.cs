@@ -29,23 +29,5 @@ public class WidgetsWindowTests
         Assert.True(logo > 40_000, $"Only {logo} pixels of the logo.");
     }
 
-    private static byte[] Screenshot(string scene, int frames)
-    {
-        string folder = Path.Combine(Path.GetTempPath(), "prison-widgets-" + Guid.NewGuid().ToString("N"));
-        string shot = Path.Combine(folder, "widgets.png");
-        try
-        {
-            (int exit, string output, string error) = AppProcess.Run("--dev", "--scene", scene, "--frames", frames.ToString(),
-                "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
-            Assert.True(exit == 0, $"exit {exit}\n{output}\n{error}");
-            (int width, int height, byte[] rgba) = PngReader.Read(shot);
-            Assert.Equal((1280, 720), (width, height));
-            return rgba;
-        }
-        finally
-        {
-            if (Directory.Exists(folder))
-                Directory.Delete(folder, recursive: true);
-        }
-    }
+    private static byte[] Screenshot(string scene, int frames) => AppScreenshot.Take(frames, "--dev", "--scene", scene);
 }

@@ -1,29 +1,20 @@
+using Content.Gameplay;
+
 namespace App.Tests;
 
 public class WindowSmokeTests
 {
     [DisplayFact]
-    public void The_window_shows_the_prison_saves_a_screenshot_and_exits_cleanly()
+    public void The_window_shows_the_prison_once_the_loading_screen_is_gone_and_exits_cleanly()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "prison-smoke-" + Guid.NewGuid().ToString("N"));
-        string shot = Path.Combine(folder, "last-frame.png");
-        try
-        {
-            // long enough for the boot: the gameplay scene comes a second in, the loading screen fades 2 s later
-            (int exit, string output, string error) = AppProcess.Run("--frames", "360", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
+        // long enough for the boot: the gameplay scene comes a second in, the loading screen fades 2 s later
+        byte[] rgba = AppScreenshot.Take(360);
 
-            Assert.True(exit == 0, $"exit {exit}\n{output}\n{error}");
-            // The window library's start-up chatter stays out of the console; its warnings would still show.
-            Assert.DoesNotContain("INFO:", output + error);
-            (int width, int height, byte[] rgba) = PngReader.Read(shot);
-            Assert.Equal((1280, 720), (width, height));
-            Assert.True(PixelStats.LuminanceVariance(rgba) > 100.0, "The picture is flat: nothing was drawn.");
-        }
-        finally
-        {
-            if (Directory.Exists(folder))
-                Directory.Delete(folder, recursive: true);
-        }
+        int pixels = rgba.Length / 4;
+        // While loading, all but a line of text is the cover's colour; the dark prison has a little of it in its shadows.
+        int cover = PixelStats.CountNear(rgba, LoadingCanvas.CoverColor, tolerance: 2);
+        Assert.True(cover < pixels / 10, $"{cover} of {pixels} pixels still show the loading screen's cover.");
+        Assert.True(PixelStats.LuminanceVariance(rgba) > 100.0, "The picture is flat: nothing was drawn.");
     }
 
     [Fact]

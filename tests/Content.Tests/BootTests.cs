@@ -6,6 +6,7 @@ using Engine.UI;
 using Prison;
 using Quarn.Framework.SaveLoad;
 using Quarn.Framework.SaveLoad.Advanced;
+using Testing;
 
 namespace Content.Tests;
 
@@ -17,6 +18,7 @@ public sealed class HeldRequester : DataRequester
     public override Task ApplyDataAsync() => Hold?.Task ?? Task.CompletedTask;
 }
 
+/// <summary>The start-up's designed waits, so these boots keep them.</summary>
 public class BootTests
 {
     private sealed class Boot : IDisposable
@@ -26,7 +28,7 @@ public class BootTests
         public Boot(bool holdData = false)
         {
             HeldRequester.Hold = holdData ? new TaskCompletionSource() : null;
-            Host = new HeadlessHost(ContentCatalog.Create());
+            Game = new GameHarness(new GameOptions { Timings = BootTimings.Designed });
             SceneManager.SceneLoaded += (scene, _) =>
             {
                 Events.Add(("loaded " + scene.Name, Host.Clock.Seconds));
@@ -41,7 +43,8 @@ public class BootTests
             SceneManager.ActiveSceneChanged += (_, scene) => Events.Add(("active " + scene.Name, Host.Clock.Seconds));
         }
 
-        public HeadlessHost Host { get; }
+        public GameHarness Game { get; }
+        public HeadlessHost Host => Game.Host;
 
         public double At(string what) => Events.First(e => e.What == what).At;
 
@@ -53,7 +56,7 @@ public class BootTests
         public void Dispose()
         {
             HeldRequester.Hold = null;
-            Host.Dispose();
+            Game.Dispose();
         }
     }
 

@@ -2,11 +2,15 @@ using System.Numerics;
 using Content.Prison;
 using Engine;
 using Prison.Level;
+using Testing;
 
 namespace Content.Tests;
 
-public class LevelCollidersTests
+/// <summary>The level's colliders; the tests that only read them share one boot.</summary>
+public class LevelCollidersTests : IClassFixture<SharedGame>
 {
+    public LevelCollidersTests(SharedGame shared) => shared.MakeCurrent();
+
     /// <summary>Drops the controller with gravity each fixed step, as a walking body would.</summary>
     private sealed class Faller : Behaviour
     {
@@ -23,8 +27,7 @@ public class LevelCollidersTests
     [Fact]
     public void Every_blockout_box_has_a_collider_matching_what_is_drawn()
     {
-        using HeadlessHost host = PrisonHost.Boot();
-        BlockoutBox[] boxes = PrisonHost.Layout().GetComponentsInChildren<BlockoutBox>(includeInactive: true);
+        BlockoutBox[] boxes = PrisonLevelTests.Layout().GetComponentsInChildren<BlockoutBox>(includeInactive: true);
         Assert.True(boxes.Length > 100, $"{boxes.Length} boxes");
 
         foreach (BlockoutBox box in boxes)
@@ -55,8 +58,7 @@ public class LevelCollidersTests
     [InlineData("Cell 2 bed frame", GameLayers.Obstacle)]
     public void Pieces_collide_on_their_layer(string name, int layer)
     {
-        using HeadlessHost host = PrisonHost.Boot();
-        BoxCollider[] named = [.. PrisonHost.Layout().GetComponentsInChildren<BoxCollider>().Where(c => c.Name == name)];
+        BoxCollider[] named = [.. PrisonLevelTests.Layout().GetComponentsInChildren<BoxCollider>().Where(c => c.Name == name)];
 
         Assert.NotEmpty(named);
         Assert.All(named, c => Assert.Equal(layer, c.GameObject.Layer));
@@ -71,7 +73,8 @@ public class LevelCollidersTests
     [InlineData(0f, 20f, -42f)]      // cave
     public void A_dropped_capsule_lands_on_the_floor(float x, float z, float floor)
     {
-        using HeadlessHost host = PrisonHost.Boot();
+        // It steps the world, so it gets one of its own.
+        using GameHarness game = new GameHarness().ToGameplay();
         var body = new GameObject("Body") { Layer = GameLayers.Player };
         body.Transform.Position = new Vector3(x, floor + 1.2f, z);
         CharacterController controller = body.AddComponent<CharacterController>(c =>
@@ -82,7 +85,7 @@ public class LevelCollidersTests
         });
         body.AddComponent<Faller>();
 
-        host.RunFor(1.5);
+        game.RunFor(1.5);
 
         Assert.True(controller.IsGrounded);
         Assert.InRange(body.Transform.Position.Y, floor - 0.01f, floor + controller.SkinWidth + 0.01f);
@@ -97,8 +100,7 @@ public class LevelCollidersTests
     [InlineData(0f, 1f, 0f, GameLayers.Ceiling, "Cell block ceiling")]
     public void Rays_from_the_players_cell_hit_its_walls_door_floor_and_ceiling(float dx, float dy, float dz, int layer, string name)
     {
-        using HeadlessHost host = PrisonHost.Boot();
-        Vector3 eye = PrisonHost.Layout().Spot("PlayerStart").Position + new Vector3(0f, 1.2f, 0f);
+        Vector3 eye = PrisonLevelTests.Layout().Spot("PlayerStart").Position + new Vector3(0f, 1.2f, 0f);
 
         Assert.True(Engine.Physics.Raycast(eye, new Vector3(dx, dy, dz), out RaycastHit hit, 10f));
 

@@ -3,11 +3,15 @@ using Content.Prison;
 using Engine;
 using Engine.Navigation;
 using Prison.Level;
+using Testing;
 
 namespace Content.Tests;
 
-public class LevelNavigationTests
+/// <summary>The level's navigation mesh; the tests that only query it share one boot, those that open doors boot their own.</summary>
+public class LevelNavigationTests : IClassFixture<SharedGame>
 {
+    public LevelNavigationTests(SharedGame shared) => shared.MakeCurrent();
+
     private static readonly Vector3 s_canteen = new(-16.5f, 0f, -11f);
 
     private static NavMeshPath Path(Vector3 from, Vector3 to)
@@ -23,8 +27,7 @@ public class LevelNavigationTests
     [Fact]
     public void Every_cell_door_carves_the_mesh_while_shut()
     {
-        using HeadlessHost host = PrisonHost.Boot();
-        LevelLayout layout = PrisonHost.Layout();
+        LevelLayout layout = PrisonLevelTests.Layout();
 
         Assert.Equal(CellBlock.CellCount, layout.CellDoors.Count);
         Assert.All(layout.CellDoors, door => Assert.True(door.IsCarving));
@@ -39,8 +42,8 @@ public class LevelNavigationTests
     [InlineData(5)]
     public void From_a_cell_with_its_door_open_the_canteen_is_reachable_and_a_shut_cell_is_not(int prisoner)
     {
-        using HeadlessHost host = PrisonHost.Boot();
-        LevelLayout layout = PrisonHost.Layout();
+        using GameHarness game = new GameHarness().ToGameplay();
+        LevelLayout layout = PrisonLevelTests.Layout();
         Vector3 cell = layout.PrisonerCells[prisoner].Center + new Vector3(0.5f, 0f, 0f);
         DoorOf(layout, prisoner).Enabled = false;
 
@@ -62,8 +65,8 @@ public class LevelNavigationTests
     [Fact]
     public void Shutting_the_door_again_closes_the_way_out()
     {
-        using HeadlessHost host = PrisonHost.Boot();
-        LevelLayout layout = PrisonHost.Layout();
+        using GameHarness game = new GameHarness().ToGameplay();
+        LevelLayout layout = PrisonLevelTests.Layout();
         Vector3 cell = layout.PrisonerCells[3].Center;
         NavMeshObstacle door = DoorOf(layout, 3);
 
@@ -77,8 +80,7 @@ public class LevelNavigationTests
     [Fact]
     public void The_guards_patrol_loop_is_walkable_end_to_end()
     {
-        using HeadlessHost host = PrisonHost.Boot();
-        IReadOnlyList<Vector3> loop = PrisonHost.Layout().PatrolLoop;
+        IReadOnlyList<Vector3> loop = PrisonLevelTests.Layout().PatrolLoop;
 
         for (int i = 0; i < loop.Count; i++)
         {
@@ -96,8 +98,6 @@ public class LevelNavigationTests
     [InlineData(20.5f, 1.8f, 8.6f)]     // on the slot machine
     public void Furniture_and_walls_are_not_walkable(float x, float y, float z)
     {
-        using HeadlessHost host = PrisonHost.Boot();
-
         bool found = NavMesh.SamplePosition(new Vector3(x, y, z), out NavMeshHit hit, 3f, NavMesh.AllAreas);
 
         Assert.True(found);
@@ -108,13 +108,11 @@ public class LevelNavigationTests
     [Fact]
     public void Leaving_the_level_removes_its_mesh()
     {
-        SceneCatalog catalog = ContentCatalog.Create();
-        catalog.AddAtAddress("Test/Empty", "Empty", _ => { });
-        using HeadlessHost host = PrisonHost.Boot(catalog);
+        using GameHarness game = new GameHarness(new GameOptions { Catalog = catalog => catalog.AddAtAddress("Test/Empty", "Empty", _ => { }) }).ToGameplay();
         Assert.True(NavMesh.SamplePosition(s_canteen, out _, 0.5f, NavMesh.AllAreas));
 
         SceneManager.LoadScene("Test/Empty");
-        host.Step(2);
+        game.Step(2);
 
         Assert.False(NavMesh.SamplePosition(s_canteen, out _, 0.5f, NavMesh.AllAreas));
     }

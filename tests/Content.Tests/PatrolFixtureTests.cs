@@ -4,17 +4,24 @@ using Engine;
 using Engine.Audio;
 using Engine.Navigation;
 using Prison.Level;
+using Testing;
 
 namespace Content.Tests;
 
-public class PatrolFixtureTests
+public class PatrolFixtureTests : IClassFixture<PatrolFixtureTests.World>
 {
-    private static HeadlessHost BootPatrol()
+    private static readonly GameOptions s_options = new() { Dev = true, Scene = PatrolFixture.Address };
+
+    public PatrolFixtureTests(World shared) => shared.MakeCurrent();
+
+    /// <summary>The fixture booted once for the tests that only look at the figure.</summary>
+    public sealed class World() : SharedGame(s_options);
+
+    private static GameHarness BootPatrol()
     {
-        var host = new HeadlessHost(ContentCatalog.Create(), new EngineSettings { DevMode = true, BootScene = PatrolFixture.Address });
-        BootScenes.LoadFirst();
-        host.Step(2);
-        return host;
+        var game = new GameHarness(s_options).Boot();
+        game.Step();
+        return game;
     }
 
     private static GameObject Figure() => GameObject.Find("Patrol figure") ?? throw new Xunit.Sdk.XunitException("No figure.");
@@ -28,7 +35,6 @@ public class PatrolFixtureTests
     [InlineData("RightLeg")]
     public void Every_joint_of_the_figure_carries_a_drawn_part(string joint)
     {
-        using HeadlessHost host = BootPatrol();
         Transform pivot = Figure().Transform.Find(joint)!;
 
         MeshRenderer part = Assert.Single(pivot.GameObject.GetComponentsInChildren<MeshRenderer>(), r => r.Transform.Parent == pivot);
@@ -41,7 +47,8 @@ public class PatrolFixtureTests
     [Fact]
     public void The_figure_walks_the_whole_patrol_loop_on_the_floor_swinging_its_legs_in_the_cameras_view()
     {
-        using HeadlessHost host = BootPatrol();
+        using GameHarness game = BootPatrol();
+        HeadlessHost host = game.Host;
         IReadOnlyList<Vector3> loop = EngineObject.FindFirstObjectByType<LevelLayout>()!.PatrolLoop;
         GameObject figure = Figure();
         PatrolFixture.Patroller patrol = figure.GetComponent<PatrolFixture.Patroller>()!;
@@ -87,16 +94,16 @@ public class PatrolFixtureTests
     [Fact]
     public void A_left_click_plays_the_synthesised_click()
     {
-        using HeadlessHost host = BootPatrol();
+        using GameHarness game = BootPatrol();
         var output = new RecordingAudioOutput();
         AudioModule.Current.Output = output;
 
-        host.Step(10);
+        game.Step(10);
         Assert.All(output.Samples, s => Assert.Equal(0f, s));
 
         output.Clear();
-        host.Input.Tap(new Vector2(640f, 360f));
-        host.Step(3);
+        game.Tap(Figure().Transform.Position + new Vector3(0f, 1.1f, 0f));
+        game.Step(3);
 
         AudioSource click = Camera.Main!.GetComponent<AudioSource>()!;
         Assert.Equal("click", click.Clip!.Name);

@@ -1,33 +1,33 @@
 using System.Numerics;
 using System.Reflection;
-using Content;
 using Content.Gameplay;
 using Content.Prison;
 using Engine;
 using Prison.Level;
+using Testing;
 
 namespace Content.Tests;
 
-public class PrisonLevelTests
+/// <summary>What the booted level holds; the tests only read it, so they share one boot.</summary>
+public class PrisonLevelTests(SharedGame shared) : IClassFixture<SharedGame>
 {
-    private static HeadlessHost BootToPrison()
-    {
-        var host = new HeadlessHost(ContentCatalog.Create());
-        host.Boot();
-        host.RunUntil(() => SceneManager.ActiveScene?.Address == GameplayScene.Address);
-        host.Step();
-        return host;
-    }
+    private readonly GameHarness _game = shared.Game;
 
-    private static LevelLayout Layout() => EngineObject.FindFirstObjectByType<LevelLayout>() ?? throw new Xunit.Sdk.XunitException("No level.");
+    internal static LevelLayout Layout() => EngineObject.FindFirstObjectByType<LevelLayout>() ?? throw new Xunit.Sdk.XunitException("No level.");
 
     [Fact]
     public void The_boot_goes_on_to_the_prison_with_a_main_camera()
     {
-        using HeadlessHost host = BootToPrison();
         Assert.Equal(GameplayScene.Address, SceneManager.ActiveScene?.Address);
         Assert.NotNull(Camera.Main);
-        Assert.Empty(host.Logs.Errors);
+        Assert.Empty(_game.Logs.Errors);
+    }
+
+    [Fact]
+    public void The_control_table_is_bound_before_the_first_scene()
+    {
+        Assert.Equal([(InputControl)Key.Space], Input.Bindings.ControlsOf(global::Prison.Controls.GameActions.Jump));
+        Assert.Equal([(InputControl)Key.BackQuote], Input.Bindings.ControlsOf(InputActions.DebugOverlay));
     }
 
     [Theory]
@@ -43,7 +43,6 @@ public class PrisonLevelTests
     [InlineData(GameLayers.Wall, "Wall")]
     public void Layers_are_named_before_the_first_scene(int layer, string name)
     {
-        using HeadlessHost host = BootToPrison();
         Assert.Equal(name, Layers.LayerToName(layer));
         Assert.Equal(layer, Layers.NameToLayer(name));
     }
@@ -51,7 +50,6 @@ public class PrisonLevelTests
     [Fact]
     public void The_diggable_ground_lies_under_the_players_cell_and_opens_into_the_cave()
     {
-        using HeadlessHost host = BootToPrison();
         LevelLayout layout = Layout();
         Assert.True(layout.DiggableVolume.Contains(new Vector3(-24f, -20f, 5f)));
         Vector3 rug = layout.Spot("Rug").Position;
@@ -86,7 +84,6 @@ public class PrisonLevelTests
     [InlineData("EscapeExit")]
     public void Spots_for_later_features_are_on_the_floor_of_their_area(string spot)
     {
-        using HeadlessHost host = BootToPrison();
         LevelLayout layout = Layout();
         Vector3 p = layout.Spot(spot).Position;
         bool surface = p.Y is >= -0.5f and < PrisonLevel.WallHeight;
@@ -97,7 +94,6 @@ public class PrisonLevelTests
     [Fact]
     public void The_level_has_exactly_the_spots_the_game_names()
     {
-        using HeadlessHost host = BootToPrison();
         LevelLayout layout = Layout();
         IEnumerable<string> fixedNames = typeof(LevelSpots).GetFields(BindingFlags.Public | BindingFlags.Static)
             .Where(f => f.IsLiteral)
@@ -116,7 +112,6 @@ public class PrisonLevelTests
     [Fact]
     public void Every_prisoner_cell_has_a_door_on_the_door_layer()
     {
-        using HeadlessHost host = BootToPrison();
         LevelLayout layout = Layout();
         Assert.Equal(CellBlock.CellCount - 1, layout.PrisonerCells.Count);
         Assert.All(layout.PrisonerCells, cell =>
@@ -131,7 +126,6 @@ public class PrisonLevelTests
     [Fact]
     public void Static_geometry_collapses_into_few_batches()
     {
-        using HeadlessHost host = BootToPrison();
         IReadOnlyList<StaticBatch> batches = RenderWorld.Current.StaticBatches;
         int statics = RenderWorld.Current.Renderers.Count(r => r.GameObject.IsStatic);
         Assert.True(statics > 100, $"only {statics} static renderers");
@@ -142,35 +136,10 @@ public class PrisonLevelTests
     [Fact]
     public void The_level_has_lights_in_every_room_fog_and_textured_surfaces()
     {
-        using HeadlessHost host = BootToPrison();
         Assert.True(RenderSettings.Fog);
         Assert.True(RenderWorld.Current.Lights.Count(l => l.Type == LightType.Point) >= 20);
         Assert.Single(RenderWorld.Current.Lights, l => l.Type == LightType.Directional);
         string[] textures = [.. RenderWorld.Current.Renderers.Select(r => r.SharedMaterial?.MainTexture?.Name).OfType<string>().Distinct()];
         Assert.Superset(new HashSet<string> { "Concrete", "Brick", "Tiles", "Metal", "Rock" }, new HashSet<string>(textures));
-    }
-
-    [Fact]
-    public void The_fly_camera_moves_forward_with_W_and_turns_while_dragging()
-    {
-        using HeadlessHost host = BootToPrison();
-        Camera camera = Camera.Main!;
-        Vector3 start = camera.Transform.Position;
-        Vector3 forward = camera.Transform.Forward;
-
-        host.Input.Hold(Key.W);
-        host.RunFor(1.0);
-        host.Input.Release(Key.W);
-        float travelled = Vector3.Dot(camera.Transform.Position - start, forward);
-        Assert.InRange(travelled, 4f, 6f);
-
-        Quaternion before = camera.Transform.Rotation;
-        host.Input.PointerDown(new Vector2(600f, 300f));
-        host.Step();
-        host.Input.PointerMove(new Vector2(700f, 300f));
-        host.Step();
-        host.Input.PointerUp();
-        host.Step();
-        Assert.InRange(Rotation.Angle(before, camera.Transform.Rotation), 19f, 21f);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Content.Art;
 using Content.Sdk;
+using Corvane.View;
 using Engine;
 using Engine.Assets;
 using Engine.Localization;
@@ -8,6 +9,7 @@ using Engine.UI;
 using Game;
 using Prison.UI;
 using Prison.Utils;
+using View = Corvane.View.View;
 
 namespace Content.Base;
 
@@ -44,12 +46,18 @@ public static class BaseLayerAssets
             assets.Register(AdsBreakPopupAddress, AdsBreakPopup);
     }
 
+    /// <summary>A view of the view stack: a dimmed screen with a card that pops in, and nothing to press.</summary>
     private static GameObject BuildAdsBreakPopup()
     {
-        RectTransform root = UiObjects.Create("AdsBreakPopup");
-        root.StretchToParent();
-        Image dim = UiKit.Cover(root, "Dim", UiTheme.Dim);
-        Image panel = UiKit.Panel(dim.RectTransform, "Panel", AdsBreakPopupColor, new Vector2(480f, 150f), sprite: UiSprites.RoundedPanel);
+        RectTransform root = UiObjects.Create("AdsBreakPopup").StretchToParent();
+        root.GameObject.AddComponent<CanvasGroup>();
+        root.GameObject.AddComponent<ViewExtraBackground>(b =>
+        {
+            b._color = UiTheme.Dim;
+            b._closeOnClick = false;
+        });
+        Image panel = UiKit.Panel(root, "Panel", AdsBreakPopupColor, new Vector2(480f, 150f), sprite: UiSprites.RoundedPanel);
+        panel.GameObject.AddComponent<CanvasGroup>();
         Text title = Label(panel.RectTransform, "AdBreakTitle", "Ad break", 34f);
         title.FontStyle = FontStyle.Bold;
         title.RectTransform.SizeDelta = new Vector2(440f, 50f);
@@ -57,6 +65,12 @@ public static class BaseLayerAssets
         Text body = Label(panel.RectTransform, "AdBreakBody", "An ad will play in a moment.", 22f);
         body.RectTransform.SizeDelta = new Vector2(440f, 40f);
         body.RectTransform.AnchoredPosition = new Vector2(0f, -30f);
+        ViewTransitionEntity pop = panel.GameObject.AddComponent<ViewTransitionEntity>(e => e._transitions =
+        [
+            new ViewTransitionCanvasGroup(),
+            new ViewTransitionTransformScale { _valueStart = new Vector3(0.88f, 0.88f, 1f) },
+        ]);
+        root.GameObject.AddComponent<View>(v => v._transitionEntities = [pop]);
         return root.GameObject;
     }
 

@@ -15,7 +15,7 @@ public static class BootstrapScene
     public const string Address = "Scenes/Bootstrap";
     public const string Name = "Bootstrap";
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, BootTimings timings)
     {
         DataApplicationManager dataApplication = new GameObject("DataApplicationManager").AddComponent<DataApplicationManager>(m =>
         {
@@ -33,6 +33,6 @@ public static class BootstrapScene
         });
         SavedComponents.AddBelow(saveObject.Transform);
 
-        Gameplay.BootShell.Build(loader, Gameplay.GameplayScene.Address);
+        Gameplay.BootShell.Build(loader, Gameplay.GameplayScene.Address, timings);
     }
 }

@@ -1,3 +1,4 @@
+using Content.Controls;
 using Engine;
 using Ostrel;
 using Prison.ThirdParty;
@@ -7,18 +8,13 @@ using Services.Review;
 namespace Content.Dev;
 
 /// <summary>
-/// Development shortcuts for the ads and the vendor stand-ins: F8 makes the network check fail (and pass again),
-/// F9 asks for an interstitial and F10 for a rewarded ad through the game's ads adapter (the SDK's rules decide),
-/// F11 switches the banner on and off, F12 opens the store's rating dialog. Installed only in development runs.
+/// Development shortcuts for the ads and the vendor stand-ins (keys in <see cref="GameControls"/>): the network
+/// check failing (and passing again), an interstitial and a rewarded ad through the game's ads adapter (the SDK's
+/// rules decide), the banner off and on, the store's rating dialog. Installed only in development runs.
 /// </summary>
 public sealed class DevKeys : Behaviour
 {
     public const string Placement = "DevKeys";
-    public const Key OfflineKey = Key.F8;
-    public const Key InterstitialKey = Key.F9;
-    public const Key RewardedKey = Key.F10;
-    public const Key BannerKey = Key.F11;
-    public const Key ReviewKey = Key.F12;
 
     private bool _bannerShown = true;
 
@@ -40,15 +36,15 @@ public sealed class DevKeys : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(OfflineKey))
+        if (Input.GetActionDown(GameControls.DevOffline))
             ForceOffline(NetworkReachability.IsReachable);
-        if (Input.GetKeyDown(InterstitialKey) && !OstrelAdsSdk.ShowInterstitial(Placement, []))
+        if (Input.GetActionDown(GameControls.DevInterstitial) && !OstrelAdsSdk.ShowInterstitial(Placement, []))
             Log.Info("Dev keys: the ad rules refused the interstitial, or none is ready");
-        if (Input.GetKeyDown(RewardedKey) && AdsWrapper.IsRewardedReady())
+        if (Input.GetActionDown(GameControls.DevRewarded) && AdsWrapper.IsRewardedReady())
             AdsWrapper.ShowRewarded(rewarded => Log.Info(rewarded ? "Dev keys: reward granted" : "Dev keys: the rewarded ad closed without its reward"), Placement, []);
-        if (Input.GetKeyDown(BannerKey))
+        if (Input.GetActionDown(GameControls.DevBanner))
             ToggleBanner();
-        if (Input.GetKeyDown(ReviewKey))
+        if (Input.GetActionDown(GameControls.DevReview))
             AskForReview().Forget(this);
     }
 

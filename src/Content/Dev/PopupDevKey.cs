@@ -1,8 +1,10 @@
 using System.Numerics;
+using Content.Controls;
 using Content.Gameplay;
 using Engine;
 using Engine.Assets;
 using Engine.UI;
+using Prison.Controls;
 using Prison.UI;
 using Quarn.Framework.Audio;
 using Quarn.Framework.UI.Popup;
@@ -11,11 +13,10 @@ namespace Content.Dev;
 
 /// <summary>
 /// Development key P: opens a small test popup through the popup manager, and closes it again (P, or its
-/// Close button, also on Escape), with a click each way. Installed in the gameplay scene in development runs.
+/// Close button, also on the Back action), with a click each way. Installed in the gameplay scene in development runs.
 /// </summary>
 public sealed class PopupDevKey : Behaviour
 {
-    public const Key ToggleKey = Key.P;
     public const string TemplateAddress = "Popups/DevTest";
     public const string Title = "Test popup";
 
@@ -52,7 +53,7 @@ public sealed class PopupDevKey : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(ToggleKey))
+        if (Input.GetActionDown(GameControls.DevPopup))
             Toggle().Forget(this);
     }
 
@@ -109,7 +110,7 @@ public sealed class PopupDevKey : Behaviour
         title.RectTransform.SizeDelta = new Vector2(480f, 60f);
         title.RectTransform.AnchoredPosition = new Vector2(0f, 70f);
 
-        UiKit.Button(panel.RectTransform, "Close Button", "Close", 26f, new Vector2(220f, 64f), new Vector2(0f, -70f)).Shortcut = Key.Escape;
+        UiKit.Button(panel.RectTransform, "Close Button", "Close", 26f, new Vector2(220f, 64f), new Vector2(0f, -70f)).ShortcutAction = GameActions.Back;
         return root.GameObject;
     }
 }

@@ -1,3 +1,4 @@
+using Content.Controls;
 using Engine;
 using Prison.Toast.Core;
 using Prison.Toast.Runtime;
@@ -5,13 +6,11 @@ using Prison.Toast.Runtime;
 namespace Content.Dev;
 
 /// <summary>
-/// F6 shows the next sample toast (each type, then each priority), localized in the selected language;
-/// Shift+F6 queues all of them at once to show the queue's order and the pre-emption. Development runs only.
+/// Its key (F6) shows the next sample toast (each type, then each priority), localized in the selected language;
+/// with Shift it queues all of them at once to show the queue's order and the pre-emption. Development runs only.
 /// </summary>
 public sealed class ToastDevKey : Behaviour
 {
-    public const Key ShowKey = Key.F6;
-
     private static readonly (ToastKeys Key, ToastType Type, ToastPriority Priority, object[] Args)[] s_samples =
     [
         (ToastKeys.BuySuccess, ToastType.Info, ToastPriority.Normal, []),
@@ -43,9 +42,9 @@ public sealed class ToastDevKey : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(ShowKey))
+        if (!Input.GetActionDown(GameControls.DevToast))
             return;
-        if (Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift))
+        if (Input.GetAction(GameControls.DevToastAll))
         {
             for (int i = 0; i < s_samples.Length; i++)
                 ToastBootstrap.Show(Sample(i));

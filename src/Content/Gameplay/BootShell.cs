@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Assets;
+using Content.Bootstrap;
 using Engine.UI;
 using Prison;
 using Quarn.Framework.SceneLoading;
@@ -12,18 +13,22 @@ namespace Content.Gameplay;
 /// </summary>
 public static class BootShell
 {
-    public static void Build(SceneLoader sceneLoader, string gameplayAddress)
+    public static void Build(SceneLoader sceneLoader, string gameplayAddress, BootTimings timings)
     {
         CanvasGroup loading = LoadingCanvas.Build();
         new GameObject("SplashHider").AddComponent<SplashHider>(s =>
         {
             s.sceneLoader = sceneLoader;
             s.loadingCanvasGroup = loading;
+            s.fadeInSeconds = timings.LoadingFadeInSeconds;
+            s.fadeOutDelaySeconds = timings.LoadingHoldSeconds;
+            s.fadeOutSeconds = timings.LoadingFadeOutSeconds;
         });
         new GameObject("LoadGameplayScene").AddComponent<LoadGameplayScene>(l =>
         {
             l.gameplaySceneName = new AssetReference(gameplayAddress);
             l.sceneLoader = sceneLoader;
+            l.startDelayMilliseconds = timings.GameplayDelayMilliseconds;
         });
         ToastLayer.Build();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using Engine.Localization;
 using Engine.UI;
 using Prison.UI;
@@ -9,12 +10,15 @@ namespace Content.Gameplay;
 /// <summary>The full-screen loading canvas of the bootstrap scene: a dark cover with a "Loading…" line, starting hidden.</summary>
 public static class LoadingCanvas
 {
+    /// <summary>The cover's colour: what the whole screen shows while loading.</summary>
+    public static Color CoverColor => UiTheme.Cover;
+
     public static CanvasGroup Build()
     {
         Canvas canvas = UiKit.ScreenCanvas("Loading Canvas", CanvasOrder.LoadingScreen);
         CanvasGroup group = canvas.GameObject.AddComponent<CanvasGroup>(g => g.Alpha = 0f);
 
-        UiKit.Cover(canvas.RectTransform, "Cover", UiTheme.Cover);
+        UiKit.Cover(canvas.RectTransform, "Cover", CoverColor);
 
         Text label = UiKit.Label(canvas.RectTransform, "Loading", "", 34f, UiTheme.OnCover);
         label.FontStyle = FontStyle.Bold;

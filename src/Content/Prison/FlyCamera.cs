@@ -1,16 +1,25 @@
 using System.Numerics;
+using Content.Controls;
 using Engine;
+using Engine.UI;
+using Prison.Controls;
 
 namespace Content.Prison;
 
-/// <summary>Stand-in viewer: hold a mouse button and drag to look, WASD to move, Q / E down / up, Shift to hurry.</summary>
+/// <summary>
+/// Stand-in viewer: drag to look (a mouse button off a mobile platform, or one finger that did not start on the
+/// UI), the move actions to move, fly up / down, and hurry.
+/// </summary>
 public sealed class FlyCamera : Behaviour
 {
+    private const int NoFinger = int.MinValue;
+
     public float Speed { get; set; } = 5f;
     public float LookDegreesPerPixel { get; set; } = 0.2f;
 
     private float _yaw;
     private float _pitch;
+    private int _lookFinger = NoFinger;
 
     protected override void Start()
     {
@@ -21,24 +30,49 @@ public sealed class FlyCamera : Behaviour
 
     protected override void Update()
     {
+        Vector2 look = Vector2.Zero;
         // The press frame's delta is where the pointer came from, not a drag.
-        bool dragging = (Input.GetMouseButton(MouseButton.Left) && !Input.GetMouseButtonDown(MouseButton.Left))
-            || (Input.GetMouseButton(MouseButton.Right) && !Input.GetMouseButtonDown(MouseButton.Right));
-        if (dragging)
+        if (!Application.IsMobilePlatform && Input.GetAction(GameActions.Look) && !Input.GetActionDown(GameActions.Look))
+            look += Input.MouseDelta;
+        look += FingerLook();
+        if (look != Vector2.Zero)
         {
-            Vector2 delta = Input.MouseDelta;
-            _yaw += delta.X * LookDegreesPerPixel;
+            _yaw += look.X * LookDegreesPerPixel;
             // Screen Y points up; a positive pitch looks down.
-            _pitch = GameMath.Clamp(_pitch - delta.Y * LookDegreesPerPixel, -89f, 89f);
+            _pitch = GameMath.Clamp(_pitch - look.Y * LookDegreesPerPixel, -89f, 89f);
             Transform.Rotation = Rotation.Euler(_pitch, _yaw, 0f);
         }
 
         Vector2 move = Input.MoveAxes;
-        float rise = (Input.GetKey(Key.E) ? 1f : 0f) - (Input.GetKey(Key.Q) ? 1f : 0f);
+        float rise = (Input.GetAction(GameControls.FlyUp) ? 1f : 0f) - (Input.GetAction(GameControls.FlyDown) ? 1f : 0f);
         Vector3 direction = Transform.Forward * move.Y + Transform.Right * move.X + Vec3.Up * rise;
         if (direction == Vector3.Zero)
             return;
-        float speed = Speed * (Input.GetKey(Key.LeftShift) ? 3f : 1f);
+        float speed = Speed * (Input.GetAction(GameControls.FlyFast) ? 3f : 1f);
         Transform.Position += direction.NormalizedOrZero() * speed * Time.UnscaledDeltaTime;
+    }
+
+    protected override void OnDisable() => _lookFinger = NoFinger;
+
+    /// <summary>The tracked finger's motion this frame; a new one is taken from the fingers that began off the UI.</summary>
+    private Vector2 FingerLook()
+    {
+        if (Input.TouchCount == 0)
+        {
+            _lookFinger = NoFinger;
+            return Vector2.Zero;
+        }
+        for (int i = 0; i < Input.TouchCount; i++)
+        {
+            Touch touch = Input.GetTouch(i);
+            if (_lookFinger == NoFinger && touch.Phase == TouchPhase.Began && !EventSystem.Current.IsPointerOverGameObject(touch.FingerId))
+                _lookFinger = touch.FingerId;
+            if (touch.FingerId != _lookFinger)
+                continue;
+            if (touch.IsFinished)
+                _lookFinger = NoFinger;
+            return touch.DeltaPosition;
+        }
+        return Vector2.Zero;
     }
 }

@@ -4,7 +4,7 @@ namespace Engine.Animation;
 public sealed class AnimationModule : IEngineModule
 {
     private readonly List<IAnimated> _animated = [];
-    private readonly List<Action> _fired = [];
+    private readonly List<FiredMark> _fired = [];
     private readonly List<IAnimated> _snapshot = [];
 
     internal interface IAnimated
@@ -12,7 +12,7 @@ public sealed class AnimationModule : IEngineModule
         bool IsActiveAndEnabled { get; }
 
         /// <summary>Moves time on, poses the rig and queues the marks passed.</summary>
-        void Evaluate(float dt, List<Action> fired);
+        void Evaluate(float dt, List<FiredMark> fired);
     }
 
     public void Attach(EngineRuntime runtime) => runtime.Loop.AddSystem(FramePhase.Animation, Step);
@@ -37,13 +37,12 @@ public sealed class AnimationModule : IEngineModule
             if (a.IsActiveAndEnabled)
                 a.Evaluate(dt, _fired);
         }
-        if (_fired.Count == 0)
-            return;
-        foreach (Action callback in _fired.ToArray())
+        // only evaluation queues marks, so the list cannot grow while they are called
+        for (int i = 0; i < _fired.Count; i++)
         {
             try
             {
-                callback();
+                _fired[i].Invoke();
             }
             catch (Exception e)
             {

@@ -14,6 +14,7 @@ public sealed class Animator : Behaviour, AnimationModule.IAnimated
     private Layer[] _layers = [];
     private PoseBuffer? _pose;
     private AnimationModule? _module;
+    private Action<AnimationEventInfo>? _raiseEvent;
 
     public AnimatorController? Controller
     {
@@ -206,11 +207,11 @@ public sealed class Animator : Behaviour, AnimationModule.IAnimated
 
     private float Get(int id) => _parameterIndex.TryGetValue(id, out int i) ? _values[i] : 0f;
 
-    void AnimationModule.IAnimated.Evaluate(float dt, List<Action> fired)
+    void AnimationModule.IAnimated.Evaluate(float dt, List<FiredMark> fired)
     {
         if (_layers.Length == 0)
             return;
-        Action<AnimationEventInfo>? raise = EventRaised is null ? null : RaiseEvent;
+        Action<AnimationEventInfo>? raise = EventRaised is null ? null : _raiseEvent ??= RaiseEvent;
         foreach (Layer layer in _layers)
         {
             float before = layer.Mixer.Current?.NormalizedTime ?? 0f;
@@ -238,16 +239,19 @@ public sealed class Animator : Behaviour, AnimationModule.IAnimated
     {
         AnimatorState? current = layer.CurrentState;
         ClipState? playing = layer.Mixer.Current;
-        foreach (AnimatorTransition t in layer.Definition.AnyStateTransitions)
+        // indexed loops: the definitions hand out read-only lists, whose enumerators would be boxed every frame
+        IReadOnlyList<AnimatorTransition> any = layer.Definition.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
-            if (t.Destination != current && Take(t, playing, before, layer))
+            if (any[i].Destination != current && Take(any[i], playing, before, layer))
                 return;
         }
         if (current is null)
             return;
-        foreach (AnimatorTransition t in current.Transitions)
+        IReadOnlyList<AnimatorTransition> own = current.Transitions;
+        for (int i = 0; i < own.Count; i++)
         {
-            if (Take(t, playing, before, layer))
+            if (Take(own[i], playing, before, layer))
                 return;
         }
     }
@@ -258,15 +262,16 @@ public sealed class Animator : Behaviour, AnimationModule.IAnimated
             return false;
         if (t.ExitTime is float exit && !PassedExit(playing, before, exit))
             return false;
-        foreach (AnimatorCondition c in t.Conditions)
+        IReadOnlyList<AnimatorCondition> conditions = t.Conditions;
+        for (int k = 0; k < conditions.Count; k++)
         {
-            if (!Holds(c))
+            if (!Holds(conditions[k]))
                 return false;
         }
         // the triggers that fired this transition are used up
-        foreach (AnimatorCondition c in t.Conditions)
+        for (int k = 0; k < conditions.Count; k++)
         {
-            if (_parameterIndex.TryGetValue(StringToHash(c.Parameter), out int i) && _types[i] == AnimatorParameterType.Trigger)
+            if (_parameterIndex.TryGetValue(StringToHash(conditions[k].Parameter), out int i) && _types[i] == AnimatorParameterType.Trigger)
                 _values[i] = 0f;
         }
         layer.Mixer.FadeTo(Prepare(layer, t.Destination, float.NegativeInfinity), t.Duration);

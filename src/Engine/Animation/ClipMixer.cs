@@ -63,7 +63,7 @@ internal sealed class ClipMixer
         Current = null;
     }
 
-    public void Advance(float dt, float speed, List<Action> fired, Action<AnimationEventInfo>? raise)
+    public void Advance(float dt, float speed, List<FiredMark> fired, Action<AnimationEventInfo>? raise)
     {
         for (int i = 0; i < _states.Count; i++)
             _states[i].Advance(dt * speed, fired, raise);
@@ -104,8 +104,9 @@ internal sealed class ClipMixer
             if (s.Weight <= 0f)
                 continue;
             float n = s.Clip.IsLooping ? GameMath.Repeat(s.NormalizedTime, 1f) : GameMath.Clamp01(s.NormalizedTime);
-            foreach (ClipSampler sampler in s.Clip.Samplers)
-                sampler(root, n, s.Weight);
+            IReadOnlyList<ClipSampler> samplers = s.Clip.Samplers;
+            for (int i = 0; i < samplers.Count; i++)
+                samplers[i](root, n, s.Weight);
         }
     }
 }

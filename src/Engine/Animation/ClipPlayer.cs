@@ -9,6 +9,7 @@ public sealed class ClipPlayer : Behaviour, AnimationModule.IAnimated
     private readonly ClipMixer _mixer = new();
     private PoseBuffer? _pose;
     private AnimationModule? _module;
+    private Action<AnimationEventInfo>? _raiseEvent;
 
     /// <summary>The fade used by <see cref="PlayWithDefaultFade"/>, in seconds.</summary>
     public float DefaultFadeDuration { get; set; } = 0.25f;
@@ -82,9 +83,9 @@ public sealed class ClipPlayer : Behaviour, AnimationModule.IAnimated
 
     protected internal override void OnDestroy() => _mixer.Stop();
 
-    void AnimationModule.IAnimated.Evaluate(float dt, List<Action> fired)
+    void AnimationModule.IAnimated.Evaluate(float dt, List<FiredMark> fired)
     {
-        _mixer.Advance(dt, Speed, fired, EventRaised is null ? null : RaiseEvent);
+        _mixer.Advance(dt, Speed, fired, EventRaised is null ? null : _raiseEvent ??= RaiseEvent);
         PoseBuffer pose = Pose;
         if (!pose.IsEmpty)
         {

@@ -8,9 +8,14 @@ public sealed class ClipState
 {
     private readonly List<(float NormalizedTime, Action Callback)> _events = [];
     private readonly List<TaskCompletionSource> _endWaiters = [];
+    private readonly Action _raiseEnded;
     private bool _fresh = true;
 
-    internal ClipState(AnimationClip clip) => Clip = clip;
+    internal ClipState(AnimationClip clip)
+    {
+        Clip = clip;
+        _raiseEnded = RaiseEnded;
+    }
 
     public AnimationClip Clip { get; }
 
@@ -97,7 +102,7 @@ public sealed class ClipState
     }
 
     /// <summary>Moves time on and queues every mark and end passed on the way.</summary>
-    internal void Advance(float dt, List<Action> fired, Action<AnimationEventInfo>? raise)
+    internal void Advance(float dt, List<FiredMark> fired, Action<AnimationEventInfo>? raise)
     {
         if (Clip.Length <= 0f)
         {
@@ -124,40 +129,36 @@ public sealed class ClipState
         {
             if (lap > 0 && !Clip.IsLooping)
                 break;
-            foreach (ClipEvent e in Clip.Events)
+            IReadOnlyList<ClipEvent> marks = Clip.Events;
+            for (int i = 0; i < marks.Count; i++)
             {
+                ClipEvent e = marks[i];
                 float at = lap + e.NormalizedTime;
                 if (at > from && at <= after && raise is not null)
-                {
-                    var info = new AnimationEventInfo(e.Name, Clip, e.NormalizedTime);
-                    fired.Add(() => raise(info));
-                }
+                    fired.Add(new FiredMark(raise, new AnimationEventInfo(e.Name, Clip, e.NormalizedTime)));
             }
             foreach ((float t, Action callback) in _events)
             {
                 float at = lap + t;
                 if (at > from && at <= after)
-                    fired.Add(callback);
+                    fired.Add(new FiredMark(callback));
             }
             float end = lap + 1;
             if (end > from && end <= after)
-                fired.Add(RaiseEnded);
+                fired.Add(new FiredMark(_raiseEnded));
         }
     }
 
-    private void FireAllOnce(List<Action> fired, Action<AnimationEventInfo>? raise)
+    private void FireAllOnce(List<FiredMark> fired, Action<AnimationEventInfo>? raise)
     {
         foreach (ClipEvent e in Clip.Events)
         {
             if (raise is not null)
-            {
-                var info = new AnimationEventInfo(e.Name, Clip, e.NormalizedTime);
-                fired.Add(() => raise(info));
-            }
+                fired.Add(new FiredMark(raise, new AnimationEventInfo(e.Name, Clip, e.NormalizedTime)));
         }
         foreach ((_, Action callback) in _events)
-            fired.Add(callback);
-        fired.Add(RaiseEnded);
+            fired.Add(new FiredMark(callback));
+        fired.Add(new FiredMark(_raiseEnded));
     }
 
     private void RaiseEnded()

@@ -17,6 +17,9 @@ public static class Application
     /// <summary>Development tools are on (the --dev flag).</summary>
     public static bool IsDevMode => State.Settings.DevMode;
 
+    /// <summary>True on a phone or tablet, where there is no mouse: the desktop is never one, tests may say it is.</summary>
+    public static bool IsMobilePlatform => State.Settings.MobilePlatform;
+
     public static bool IsFocused => State.IsFocused;
     public static bool IsPaused => State.IsPaused;
     public static bool IsQuitting => State.IsQuitting;

@@ -2,8 +2,8 @@ namespace Engine.DebugTools;
 
 /// <summary>
 /// The in-game debug menu for development runs: a home page linking every page, ready FPS-monitor and
-/// log-console pages, and pages the game adds. F1 or the backquote key shows and hides it. It exists only
-/// when the app runs in development mode.
+/// log-console pages, and pages the game adds. Its action (<see cref="InputActions.DebugOverlay"/>, bound in the
+/// game's table) shows and hides it. It exists only when the app runs in development mode.
 /// </summary>
 public sealed class DebugOverlay : Behaviour
 {
@@ -30,8 +30,8 @@ public sealed class DebugOverlay : Behaviour
         return go.AddComponent<DebugOverlay>();
     }
 
-    public Key ToggleKey { get; set; } = Key.F1;
-    public Key AlternateToggleKey { get; set; } = Key.BackQuote;
+    /// <summary>The named action that shows and hides the overlay.</summary>
+    public string ToggleAction { get; set; } = InputActions.DebugOverlay;
 
     public FpsMonitor Fps { get; } = new();
     public LogConsole Console { get; } = new();
@@ -92,7 +92,7 @@ public sealed class DebugOverlay : Behaviour
     protected internal override void Update()
     {
         Fps.Sample(Time.UnscaledDeltaTime);
-        if (Input.GetKeyDown(ToggleKey) || Input.GetKeyDown(AlternateToggleKey))
+        if (Input.GetActionDown(ToggleAction))
             Toggle();
         if (_visible)
             _view?.Refresh();

@@ -1,62 +1,49 @@
 namespace Engine;
 
 /// <summary>
-/// Runs the game loop without a window on a manual clock: tests boot a scene, step frames or seconds,
-/// drive input and read the log. Each host has its own temporary data folder, removed on dispose.
+/// The host on a manual clock, without a window: tests boot a scene, step frames or seconds, drive input and read
+/// the log. Each host has its own temporary data folder unless the settings name one, removed on dispose. Disposing
+/// drops the world without quitting; <see cref="GameHost.Quit"/> quits it in order.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : GameHost
 {
     private readonly bool _ownsDataPath;
 
     public HeadlessHost(SceneCatalog? catalog = null, EngineSettings? settings = null)
+        : this(catalog, Setup.From(settings ?? new EngineSettings()))
     {
-        settings ??= new EngineSettings();
-        _ownsDataPath = settings.DataPath is null;
-        string dataPath = settings.DataPath ?? Path.Combine(Path.GetTempPath(), "engine-headless-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataPath);
-        Input = settings.Input as ScriptedInput ?? new ScriptedInput();
-        UrlOpener = settings.UrlOpener as RecordingUrlOpener ?? new RecordingUrlOpener();
-        Runtime = new EngineRuntime(Clock, settings with { DataPath = dataPath, Input = Input, UrlOpener = UrlOpener });
-        if (catalog is not null)
-            Runtime.Catalog = catalog;
-        Runtime.Logging.AddSink(Logs);
-        Runtime.MakeCurrent();
     }
 
-    public EngineRuntime Runtime { get; }
-    public ManualClock Clock { get; } = new();
+    private HeadlessHost(SceneCatalog? catalog, Setup setup) : base(catalog, setup.Settings, setup.Clock)
+    {
+        _ownsDataPath = setup.OwnsDataPath;
+        Clock = setup.Clock;
+        Input = (ScriptedInput)setup.Settings.Input!;
+        UrlOpener = (RecordingUrlOpener)setup.Settings.UrlOpener!;
+        Runtime.Logging.AddSink(Logs);
+    }
+
+    public ManualClock Clock { get; }
     public ScriptedInput Input { get; }
     public RecordingUrlOpener UrlOpener { get; }
     public LogCapture Logs { get; } = new();
-    public string DataPath => Runtime.App.DataPath;
 
     /// <summary>Seconds each stepped frame advances the clock.</summary>
     public double FrameDelta { get; set; } = 1.0 / 60.0;
 
-    public bool QuitRequested => Runtime.App.QuitRequested;
+    protected override bool QuitOnDispose => false;
 
     /// <summary>Loads a build scene synchronously, running the start-up hooks on the first load.</summary>
-    public HeadlessHost Boot(int buildIndex = 0)
-    {
-        Runtime.MakeCurrent();
-        SceneManager.LoadScene(buildIndex);
-        return this;
-    }
+    public void Boot(int buildIndex) => BootWith(() => SceneManager.LoadScene(buildIndex));
 
-    public HeadlessHost Boot(string address)
-    {
-        Runtime.MakeCurrent();
-        SceneManager.LoadScene(address);
-        return this;
-    }
+    public void Boot(string address) => BootWith(() => SceneManager.LoadScene(address));
 
     public void Step(int frames = 1)
     {
-        Runtime.MakeCurrent();
         for (int i = 0; i < frames; i++)
         {
             Clock.Advance(FrameDelta);
-            Runtime.Loop.RunFrame();
+            RunFrame();
         }
     }
 
@@ -100,39 +87,44 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
-    public void SetFocus(bool focused)
+    /// <summary>A run steps the manual clock a frame at a time, as fast as it can.</summary>
+    protected override bool BeforeFrame(out bool runLoop)
     {
-        Runtime.MakeCurrent();
-        Runtime.App.SetFocus(focused);
+        Clock.Advance(FrameDelta);
+        runLoop = true;
+        return true;
     }
 
-    public void SetPaused(bool paused)
+    protected override void AfterFrame(bool last)
     {
-        Runtime.MakeCurrent();
-        Runtime.App.SetPaused(paused);
     }
 
-    /// <summary>Quits as the window host does: focus is lost first, then the quit notifications, then everything is destroyed.</summary>
-    public void Quit()
+    protected override void Release()
     {
-        Runtime.MakeCurrent();
-        Runtime.App.SetFocus(false);
-        Runtime.App.RunQuit();
-    }
-
-    public void Dispose()
-    {
-        EngineRuntime.ClearCurrent(Runtime);
-        if (_ownsDataPath)
+        if (!_ownsDataPath)
+            return;
+        try
         {
-            try
+            Directory.Delete(DataPath, recursive: true);
+        }
+        catch (IOException)
+        {
+            // a file still open by a leaked handle; the temp folder is cleaned by the OS
+        }
+    }
+
+    private sealed record Setup(EngineSettings Settings, ManualClock Clock, bool OwnsDataPath)
+    {
+        public static Setup From(EngineSettings settings)
+        {
+            string dataPath = settings.DataPath ?? Path.Combine(Path.GetTempPath(), "engine-headless-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(dataPath);
+            return new Setup(settings with
             {
-                Directory.Delete(DataPath, recursive: true);
-            }
-            catch (IOException)
-            {
-                // a file still open by a leaked handle; the temp folder is cleaned by the OS
-            }
+                DataPath = dataPath,
+                Input = settings.Input as ScriptedInput ?? new ScriptedInput(),
+                UrlOpener = settings.UrlOpener as RecordingUrlOpener ?? new RecordingUrlOpener(),
+            }, new ManualClock(), settings.DataPath is null);
         }
     }
 }

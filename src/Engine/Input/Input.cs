@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>Keyboard, mouse and touch as the game reads them; the mouse doubles as touch pointer 0.</summary>
+/// <summary>
+/// Keyboard, mouse, touches and named actions as the game reads them. The mouse and the touches are apart: the
+/// mouse is never a touch, so code with a mouse path and a touch path runs only one of them on the desktop.
+/// </summary>
 public static class Input
 {
     private static InputState State => EngineRuntime.Current.Input;
@@ -23,10 +26,11 @@ public static class Input
     public static Vector2 MouseScrollDelta => State.Current.Scroll;
     public static string InputString => State.Current.TypedText;
 
+    /// <summary>Fingers this frame, including those that ended or were cancelled since the last frame.</summary>
     public static int TouchCount => State.TouchCount;
 
     public static Touch GetTouch(int index) =>
-        index == 0 && State.TouchCount > 0 ? State.Touch0 : throw new ArgumentOutOfRangeException(nameof(index));
+        (uint)index < (uint)State.TouchCount ? State.Touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     public static CursorLockMode CursorLockState
     {
@@ -34,13 +38,25 @@ public static class Input
         set => State.SetCursorLock(value);
     }
 
-    /// <summary>Horizontal and vertical movement axes from WASD and the arrow keys, each in [-1, 1].</summary>
+    /// <summary>The runtime's table of named actions.</summary>
+    public static InputBindings Bindings => State.Bindings;
+
+    /// <summary>True while any control of the action is held.</summary>
+    public static bool GetAction(string action) => State.IsHeld(action, State.Current);
+
+    /// <summary>True in the frame the action became held.</summary>
+    public static bool GetActionDown(string action) => State.IsHeld(action, State.Current) && !State.IsHeld(action, State.Previous);
+
+    /// <summary>True in the frame the action stopped being held.</summary>
+    public static bool GetActionUp(string action) => !State.IsHeld(action, State.Current) && State.IsHeld(action, State.Previous);
+
+    /// <summary>Right and forward from the four move actions, each in [-1, 1].</summary>
     public static Vector2 MoveAxes
     {
         get
         {
-            float x = (GetKey(Key.D) || GetKey(Key.Right) ? 1f : 0f) - (GetKey(Key.A) || GetKey(Key.Left) ? 1f : 0f);
-            float y = (GetKey(Key.W) || GetKey(Key.Up) ? 1f : 0f) - (GetKey(Key.S) || GetKey(Key.Down) ? 1f : 0f);
+            float x = (GetAction(InputActions.MoveRight) ? 1f : 0f) - (GetAction(InputActions.MoveLeft) ? 1f : 0f);
+            float y = (GetAction(InputActions.MoveForward) ? 1f : 0f) - (GetAction(InputActions.MoveBack) ? 1f : 0f);
             return new Vector2(x, y);
         }
     }
@@ -48,10 +64,13 @@ public static class Input
 
 internal sealed class InputState(IInputSource source)
 {
+    private readonly Touch[] _touches = new Touch[InputSnapshot.MaxTouches * 2];
+
     public InputSnapshot Current { get; } = new();
     public InputSnapshot Previous { get; } = new();
+    public InputBindings Bindings { get; } = new();
     public int TouchCount { get; private set; }
-    public Touch Touch0 { get; private set; }
+    public ReadOnlySpan<Touch> Touches => _touches.AsSpan(0, TouchCount);
     public CursorLockMode CursorLock { get; private set; }
 
     public IInputSource Source => source;
@@ -60,7 +79,7 @@ internal sealed class InputState(IInputSource source)
     {
         Current.CopyTo(Previous);
         source.Poll(Current);
-        DeriveTouch();
+        DeriveTouches();
     }
 
     public void SetCursorLock(CursorLockMode mode)
@@ -69,17 +88,47 @@ internal sealed class InputState(IInputSource source)
         source.SetCursorLock(mode);
     }
 
-    private void DeriveTouch()
+    public bool IsHeld(string action, InputSnapshot snapshot)
     {
-        bool down = Current.MouseButtons[0];
-        bool wasDown = Previous.MouseButtons[0];
-        Vector2 delta = Current.MousePosition - Previous.MousePosition;
-        if (down && !wasDown)
-            Touch0 = new Touch(0, Current.MousePosition, Vector2.Zero, TouchPhase.Began);
-        else if (down)
-            Touch0 = new Touch(0, Current.MousePosition, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved);
-        else if (wasDown)
-            Touch0 = new Touch(0, Current.MousePosition, delta, TouchPhase.Ended);
-        TouchCount = down || wasDown ? 1 : 0;
+        IReadOnlyList<InputControl> controls = Bindings.ControlsOf(action);
+        for (int i = 0; i < controls.Count; i++)
+        {
+            InputControl control = controls[i];
+            bool held = control.MouseButton is { } button ? snapshot.MouseButtons[(int)button] : control.Key != Key.None && snapshot.Keys[(int)control.Key];
+            if (held)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Phases from two frames of contacts: a new finger began, a known one moved or stood still, a cancelled one
+    /// is reported cancelled, and a finger no longer reported ended where it was last seen.
+    /// </summary>
+    private void DeriveTouches()
+    {
+        int count = 0;
+        for (int i = 0; i < Current.TouchCount; i++)
+        {
+            TouchContact contact = Current.Touches[i];
+            int before = Previous.IndexOfTouch(contact.FingerId);
+            bool known = before >= 0 && !Previous.Touches[before].Canceled;
+            Vector2 delta = known ? contact.Position - Previous.Touches[before].Position : Vector2.Zero;
+            TouchPhase phase = contact.Canceled ? TouchPhase.Canceled
+                : !known ? TouchPhase.Began
+                : delta == Vector2.Zero ? TouchPhase.Stationary
+                : TouchPhase.Moved;
+            // A cancelled finger the last frame already reported cancelled is not news.
+            if (contact.Canceled && before >= 0 && Previous.Touches[before].Canceled)
+                continue;
+            _touches[count++] = new Touch(contact.FingerId, contact.Position, delta, phase);
+        }
+        for (int i = 0; i < Previous.TouchCount; i++)
+        {
+            TouchContact lifted = Previous.Touches[i];
+            if (!lifted.Canceled && Current.IndexOfTouch(lifted.FingerId) < 0)
+                _touches[count++] = new Touch(lifted.FingerId, lifted.Position, Vector2.Zero, TouchPhase.Ended);
+        }
+        TouchCount = count;
     }
 }

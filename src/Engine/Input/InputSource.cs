@@ -5,6 +5,9 @@ namespace Engine;
 /// <summary>What a host reports once per frame: the devices' current state.</summary>
 public sealed class InputSnapshot
 {
+    /// <summary>Fingers a frame can carry; more are dropped.</summary>
+    public const int MaxTouches = 10;
+
     public readonly bool[] Keys = new bool[(int)Key.Count];
     public readonly bool[] MouseButtons = new bool[3];
 
@@ -19,6 +22,43 @@ public sealed class InputSnapshot
     /// <summary>Text typed this frame.</summary>
     public string TypedText = "";
 
+    /// <summary>Fingers on the screen (pixels from the bottom-left corner), the first <see cref="TouchCount"/> in use.</summary>
+    public readonly TouchContact[] Touches = new TouchContact[MaxTouches];
+    public int TouchCount;
+
+    /// <summary>Reports a finger, or moves one already reported; false when the frame is full.</summary>
+    public bool SetTouch(TouchContact contact)
+    {
+        int index = IndexOfTouch(contact.FingerId);
+        if (index < 0)
+        {
+            if (TouchCount == MaxTouches)
+                return false;
+            index = TouchCount++;
+        }
+        Touches[index] = contact;
+        return true;
+    }
+
+    public void RemoveTouch(int fingerId)
+    {
+        int index = IndexOfTouch(fingerId);
+        if (index < 0)
+            return;
+        Array.Copy(Touches, index + 1, Touches, index, TouchCount - index - 1);
+        TouchCount--;
+    }
+
+    public int IndexOfTouch(int fingerId)
+    {
+        for (int i = 0; i < TouchCount; i++)
+        {
+            if (Touches[i].FingerId == fingerId)
+                return i;
+        }
+        return -1;
+    }
+
     public void CopyTo(InputSnapshot other)
     {
         Array.Copy(Keys, other.Keys, Keys.Length);
@@ -27,6 +67,8 @@ public sealed class InputSnapshot
         other.MouseDelta = MouseDelta;
         other.Scroll = Scroll;
         other.TypedText = TypedText;
+        Array.Copy(Touches, other.Touches, TouchCount);
+        other.TouchCount = TouchCount;
     }
 }
 

@@ -21,18 +21,6 @@ public enum MouseButton
     Middle = 2,
 }
 
-public enum TouchPhase
-{
-    Began,
-    Moved,
-    Stationary,
-    Ended,
-    Canceled,
-}
-
-/// <summary>One pointer on the screen; the mouse is pointer 0.</summary>
-public readonly record struct Touch(int FingerId, System.Numerics.Vector2 Position, System.Numerics.Vector2 DeltaPosition, TouchPhase Phase);
-
 public enum CursorLockMode
 {
     None,

@@ -45,49 +45,19 @@ internal sealed class CallbackLists
         }
     }
 
-    public void RunUpdate()
-    {
-        List<Component?> list = _lists[UpdateList];
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Component? component = list[i];
-            if (component is null)
-                continue;
-            try
-            {
-                component.Update();
-            }
-            catch (Exception e)
-            {
-                ReportFailure(e, component, nameof(Component.Update));
-            }
-        }
-    }
+    public void RunUpdate() => Run<UpdateCall>(UpdateList);
 
-    public void RunLateUpdate()
-    {
-        List<Component?> list = _lists[LateUpdateList];
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Component? component = list[i];
-            if (component is null)
-                continue;
-            try
-            {
-                component.LateUpdate();
-            }
-            catch (Exception e)
-            {
-                ReportFailure(e, component, nameof(Component.LateUpdate));
-            }
-        }
-    }
+    public void RunLateUpdate() => Run<LateUpdateCall>(LateUpdateList);
 
-    public void RunFixedUpdate()
+    public void RunFixedUpdate() => Run<FixedUpdateCall>(FixedUpdateList);
+
+    /// <summary>
+    /// Walks one list; components added during the walk wait for the next one. Generic over a struct so
+    /// each list gets its own compiled loop with a direct call, as three hand-written loops had.
+    /// </summary>
+    private void Run<TCall>(int listIndex) where TCall : struct, ICallback
     {
-        List<Component?> list = _lists[FixedUpdateList];
+        List<Component?> list = _lists[listIndex];
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
@@ -96,11 +66,11 @@ internal sealed class CallbackLists
                 continue;
             try
             {
-                component.FixedUpdate();
+                TCall.Invoke(component);
             }
             catch (Exception e)
             {
-                ReportFailure(e, component, nameof(Component.FixedUpdate));
+                ReportFailure(e, component, TCall.Name);
             }
         }
     }
@@ -147,4 +117,32 @@ internal sealed class CallbackLists
 
     public static void ReportFailure(Exception e, Component component, string callback) =>
         Log.Exception(e, component, $"{callback} of {component.GetType().Name} on '{component.Name}' failed");
+
+    private interface ICallback
+    {
+        static abstract string Name { get; }
+
+        static abstract void Invoke(Component component);
+    }
+
+    private readonly struct UpdateCall : ICallback
+    {
+        public static string Name => nameof(Component.Update);
+
+        public static void Invoke(Component component) => component.Update();
+    }
+
+    private readonly struct LateUpdateCall : ICallback
+    {
+        public static string Name => nameof(Component.LateUpdate);
+
+        public static void Invoke(Component component) => component.LateUpdate();
+    }
+
+    private readonly struct FixedUpdateCall : ICallback
+    {
+        public static string Name => nameof(Component.FixedUpdate);
+
+        public static void Invoke(Component component) => component.FixedUpdate();
+    }
 }

@@ -21,6 +21,12 @@ public sealed record EngineSettings
 
     /// <summary>Scene to boot instead of build index 0 (development fixtures).</summary>
     public string? BootScene { get; init; }
+
+    /// <summary>Run as on a phone: code that has a mouse path and a touch path takes the touch path only (tests of the touch paths).</summary>
+    public bool MobilePlatform { get; init; }
+
+    /// <summary>Seed of the runtime's shared random source (<see cref="GameRandom"/>); null seeds it at random.</summary>
+    public int? RandomSeed { get; init; }
 }
 
 /// <summary>
@@ -30,7 +36,9 @@ public sealed record EngineSettings
 public sealed class EngineRuntime
 {
     private static EngineRuntime? s_current;
+    private static int s_localSlots;
     private readonly Dictionary<Type, IEngineModule> _modules = [];
+    private object?[] _locals = [];
 
     static EngineRuntime()
     {
@@ -62,10 +70,9 @@ public sealed class EngineRuntime
         Screen = new ScreenState { Width = settings.ScreenWidth, Height = settings.ScreenHeight };
     }
 
-    /// <summary>The current runtime; a default one with the system clock is made on first use.</summary>
-    public static EngineRuntime Current => s_current ??= new EngineRuntime(new SystemClock());
-
-    internal static bool HasCurrent => s_current is not null;
+    /// <summary>The current runtime; there is none until a host has made its world.</summary>
+    public static EngineRuntime Current => s_current ?? throw new InvalidOperationException(
+        "No game world is running: the engine was used before a host (GameHost, HeadlessHost or the window host) made one, or after it was disposed.");
 
     /// <summary>Makes this runtime the one the static facades use.</summary>
     public void MakeCurrent() => s_current = this;
@@ -107,6 +114,22 @@ public sealed class EngineRuntime
         _modules[typeof(T)] = module;
         module.Attach(this);
         return module;
+    }
+
+    internal static int NewLocalSlot() => Interlocked.Increment(ref s_localSlots) - 1;
+
+    /// <summary>The storage of one <see cref="RuntimeLocal{T}"/> in this runtime.</summary>
+    internal ref object? Local(int slot)
+    {
+        if (slot >= _locals.Length)
+            Array.Resize(ref _locals, Math.Max(slot + 1, _locals.Length * 2));
+        return ref _locals[slot];
+    }
+
+    internal void ClearLocal(int slot)
+    {
+        if (slot < _locals.Length)
+            _locals[slot] = null;
     }
 
     public bool TryGetModule<T>(out T module) where T : class, IEngineModule

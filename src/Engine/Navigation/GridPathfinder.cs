@@ -13,6 +13,7 @@ internal sealed class GridPathfinder
 
     private readonly NavMeshData _data;
     private readonly NavMeshRegions _regions;
+    private readonly Task<NavMeshLandmarks> _landmarkBuild;
     private NavMeshLandmarks? _landmarks;
     private readonly float[] _cost;
     private readonly float[] _estimate;
@@ -35,11 +36,18 @@ internal sealed class GridPathfinder
     {
         _data = data;
         _regions = new NavMeshRegions(data);
+        // Started with the mesh, on a worker thread: it reads only the baked links and heights, which never
+        // change, so neither the bake's frame nor the first path query pays for it (a query that comes
+        // sooner waits for the rest).
+        _landmarkBuild = Task.Run(() => new NavMeshLandmarks(data));
         _cost = new float[data.NodeCount];
         _estimate = new float[data.NodeCount];
         _parent = new int[data.NodeCount];
         _stamp = new int[data.NodeCount];
     }
+
+    /// <summary>The landmark table's build, begun when the mesh was baked.</summary>
+    internal Task<NavMeshLandmarks> LandmarkBuild => _landmarkBuild;
 
     /// <summary>Nodes taken off the open list by the last search; tests read it to see how much was searched.</summary>
     internal int Expanded { get; private set; }
@@ -142,7 +150,7 @@ internal sealed class GridPathfinder
     /// </summary>
     private void PrepareLandmarks(int start, int goal)
     {
-        _landmarks ??= new NavMeshLandmarks(_data);
+        _landmarks ??= _landmarkBuild.GetAwaiter().GetResult();
         _goalLandmarks = 0;
         float[] costs = _landmarks.Costs;
         int count = _landmarks.Count;

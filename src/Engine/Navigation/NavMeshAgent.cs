@@ -5,7 +5,8 @@ namespace Engine.Navigation;
 /// <summary>
 /// Walks its object along mesh paths: accelerates to <see cref="Speed"/>, brakes to stop at
 /// <see cref="StoppingDistance"/> from the destination, and turns toward where it goes. Agents do not
-/// avoid each other. The navigation module steps every enabled agent once a frame.
+/// avoid each other. The navigation module steps every enabled agent once a frame. Coming to rest at
+/// the end of its path raises <see cref="Arrived"/>; <see cref="MoveToAsync"/> awaits that.
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {
@@ -17,6 +18,8 @@ public sealed class NavMeshAgent : Behaviour
     private int _cornerIndex;
     private float _currentSpeed;
     private int _pathVersion;
+    private bool _arrivalPending;
+    private MoveRequest? _move;
 
     public float Speed { get; set; } = 3.5f;
 
@@ -67,6 +70,13 @@ public sealed class NavMeshAgent : Behaviour
         }
     }
 
+    /// <summary>
+    /// Raised in the frame the agent comes to rest within the stopping distance of its path's end: its
+    /// destination, or on a partial path as near to it as the mesh allows (see <see cref="PathStatus"/>).
+    /// Raised again only after the agent has had to move again.
+    /// </summary>
+    public event Action<NavMeshAgent>? Arrived;
+
     /// <summary>A copy of the current path.</summary>
     public NavMeshPath Path
     {
@@ -83,13 +93,35 @@ public sealed class NavMeshAgent : Behaviour
     {
         if (!IsActiveAndEnabled)
             return false;
+        EndMove()?.Cancel();
         Destination = target;
         PathPending = true;
+        _arrivalPending = true;
         return true;
+    }
+
+    /// <summary>
+    /// Walks to <paramref name="destination"/> and completes when the agent arrives, with the path's status:
+    /// complete at the destination, partial as near as the mesh allows. It fails when the agent is not
+    /// active or not on a mesh; it is cancelled, and the agent stops, when <paramref name="cancellation"/>
+    /// fires, and it is cancelled when another destination, a reset, a warp or disabling ends the walk.
+    /// The awaiting flow resumes on the main loop.
+    /// </summary>
+    public Task<NavMeshPathStatus> MoveToAsync(Vector3 destination, CancellationToken cancellation = default)
+    {
+        if (cancellation.IsCancellationRequested)
+            return Task.FromCanceled<NavMeshPathStatus>(cancellation);
+        if (!SetDestination(destination))
+            return Task.FromException<NavMeshPathStatus>(new InvalidOperationException($"The navigation agent on '{Name}' is not active, so it cannot walk."));
+        var move = new MoveRequest(this, cancellation);
+        _move = move;
+        move.Watch(EngineRuntime.Current.Scheduler.Context);
+        return move.Task;
     }
 
     public void ResetPath()
     {
+        EndMove()?.Cancel();
         PathPending = false;
         _path.ClearCorners();
         _cornerIndex = 0;
@@ -133,8 +165,13 @@ public sealed class NavMeshAgent : Behaviour
 
     internal void Step(float dt)
     {
-        if (_module is null || (_data is null && !TryPlaceOnMesh()))
+        if (_module is null)
             return;
+        if (_data is null && !TryPlaceOnMesh())
+        {
+            FailMove("is not on a navigation mesh");
+            return;
+        }
         if (!PathPending && HasPath && _pathVersion != _module.MeshVersion)
             PathPending = true; // a door opened or closed under the path
         if (PathPending)
@@ -152,8 +189,10 @@ public sealed class NavMeshAgent : Behaviour
         {
             _currentSpeed = 0f;
             Velocity = Vector3.Zero;
+            Arrive();
             return;
         }
+        _arrivalPending = true;
 
         // brake so that the speed reaches zero exactly at the stopping distance
         float brake = Acceleration > 0f ? MathF.Sqrt(2f * Acceleration * toGo) : float.PositiveInfinity;
@@ -161,6 +200,7 @@ public sealed class NavMeshAgent : Behaviour
         _currentSpeed = _currentSpeed > wanted ? wanted : MathF.Min(wanted, _currentSpeed + Acceleration * dt);
         // a hair past the stopping distance, so that rounding cannot leave the agent just outside it
         float travel = MathF.Min(_currentSpeed * dt, toGo + ArrivalSlack);
+        bool arrives = travel >= toGo;
 
         Vector3 start = Transform.Position;
         Vector3 position = start;
@@ -192,6 +232,53 @@ public sealed class NavMeshAgent : Behaviour
         var heading = new Vector3(Velocity.X, 0f, Velocity.Z);
         if (UpdateRotation && heading.LengthSquared() > 1e-6f)
             Transform.Rotation = Rotation.RotateTowards(Transform.Rotation, Rotation.LookRotation(heading), AngularSpeed * dt);
+        if (arrives)
+            Arrive();
+    }
+
+    private void Arrive()
+    {
+        if (!_arrivalPending)
+            return;
+        _arrivalPending = false;
+        EndMove()?.Complete(_path.Status);
+        if (Arrived is null)
+            return;
+        try
+        {
+            Arrived(this);
+        }
+        catch (Exception e)
+        {
+            // a broken listener must not stop the other agents' steps this frame
+            Log.Exception(e, this, $"An arrival listener of the navigation agent on '{Name}' failed");
+        }
+    }
+
+    private void FailMove(string reason)
+    {
+        if (EndMove() is not { } move)
+            return;
+        ResetPath();
+        move.Fail(new InvalidOperationException($"The navigation agent on '{Name}' {reason}."));
+    }
+
+    /// <summary>Detaches the running move, if any, so whatever ends it does not end it twice.</summary>
+    private MoveRequest? EndMove()
+    {
+        MoveRequest? move = _move;
+        _move = null;
+        return move;
+    }
+
+    /// <summary>Stops the walk of a move whose caller cancelled it, unless another walk has replaced it.</summary>
+    private void CancelledByCaller(MoveRequest move)
+    {
+        if (!ReferenceEquals(_move, move))
+            return;
+        _move = null;
+        ResetPath();
+        move.Cancel();
     }
 
     private void ComputePath()
@@ -202,6 +289,7 @@ public sealed class NavMeshAgent : Behaviour
         if (!_module.CalculatePath(Transform.Position, Destination, AreaMask, _path, out NavMeshData? data))
         {
             _path.ClearCorners();
+            FailMove("is off the navigation mesh and has no path");
             return;
         }
         _data = data;
@@ -212,5 +300,48 @@ public sealed class NavMeshAgent : Behaviour
     {
         float dx = b.X - a.X, dz = b.Z - a.Z;
         return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
+    /// <summary>One awaited walk; its continuations run asynchronously so no caller's code runs inside the agents' step.</summary>
+    private sealed class MoveRequest(NavMeshAgent agent, CancellationToken cancellation)
+    {
+        private readonly TaskCompletionSource<NavMeshPathStatus> _completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private CancellationTokenRegistration _registration;
+
+        public Task<NavMeshPathStatus> Task => _completion.Task;
+
+        /// <summary>The caller's cancellation reaches the agent on the main loop, whichever thread cancels.</summary>
+        public void Watch(MainLoopSynchronizationContext context)
+        {
+            if (!cancellation.CanBeCanceled)
+                return;
+            _registration = cancellation.Register(() =>
+            {
+                if (context.IsMainThread)
+                    agent.CancelledByCaller(this);
+                else
+                    context.Post(static state => ((MoveRequest)state!).CancelOnMainLoop(), this);
+            });
+        }
+
+        private void CancelOnMainLoop() => agent.CancelledByCaller(this);
+
+        public void Complete(NavMeshPathStatus status)
+        {
+            _registration.Dispose();
+            _completion.TrySetResult(status);
+        }
+
+        public void Cancel()
+        {
+            _registration.Dispose();
+            _completion.TrySetCanceled(cancellation.IsCancellationRequested ? cancellation : new CancellationToken(true));
+        }
+
+        public void Fail(Exception error)
+        {
+            _registration.Dispose();
+            _completion.TrySetException(error);
+        }
     }
 }

@@ -22,7 +22,7 @@ internal sealed class NavMeshLandmarks
         var single = new float[nodes];
         var nearest = new float[nodes];
         Array.Fill(nearest, float.PositiveInfinity);
-        var queue = new PriorityQueue<int, float>();
+        var queue = new BucketQueue(data.CellSize, nodes);
         // the first landmark is the far end from node 0; each next one is the node farthest from all chosen so far
         Flood(data, 0, single, queue);
         int landmark = Farthest(single, nearest: null);
@@ -62,41 +62,90 @@ internal sealed class NavMeshLandmarks
         return best;
     }
 
-    /// <summary>Dijkstra with the search's step costs, everything open.</summary>
-    private static void Flood(NavMeshData data, int source, float[] cost, PriorityQueue<int, float> queue)
+    /// <summary>
+    /// Shortest costs with the search's step costs, everything open. The frontier sits in buckets one cell
+    /// wide, the shortest step, so each node is as a rule settled once and no heap is needed; a node
+    /// that still improves goes round again, which leaves the same costs an exact Dijkstra gives.
+    /// </summary>
+    private static void Flood(NavMeshData data, int source, float[] cost, BucketQueue queue)
     {
         Array.Fill(cost, float.PositiveInfinity);
         float cs = data.CellSize, diagonal = cs * MathF.Sqrt(2f);
         int[] links = data.Links;
         float[] height = data.Height;
+        float[] done = queue.Done;
+        Array.Fill(done, float.NaN);
         cost[source] = 0f;
-        queue.Enqueue(source, 0f);
-        while (queue.TryDequeue(out int n, out float c))
+        queue.Push(source, 0f);
+        for (int b = 0; b <= queue.Last; b++)
         {
-            if (c > cost[n])
-                continue;
-            for (int dir = 0; dir < 4; dir++)
+            List<int> bucket = queue.Bucket(b);
+            // relaxing may add to the bucket being walked; the loop reads its count afresh
+            for (int i = 0; i < bucket.Count; i++)
             {
-                int a = links[n * 4 + dir];
-                if (a == NavMeshData.NoNode)
-                    continue;
-                Relax(a, c + cs + MathF.Abs(height[a] - height[n]), cost, queue);
-                int next = (dir + 1) & 3;
-                int b = links[n * 4 + next];
-                if (b == NavMeshData.NoNode)
-                    continue;
-                int viaA = links[a * 4 + next];
-                if (viaA != NavMeshData.NoNode && viaA == links[b * 4 + dir])
-                    Relax(viaA, c + diagonal + MathF.Abs(height[viaA] - height[n]), cost, queue);
+                int n = bucket[i];
+                float c = cost[n];
+                if (queue.IndexOf(c) != b || done[n] == c)
+                    continue; // improved since it was queued, or already relaxed at this cost
+                done[n] = c;
+                for (int dir = 0; dir < 4; dir++)
+                {
+                    int a = links[n * 4 + dir];
+                    if (a == NavMeshData.NoNode)
+                        continue;
+                    Relax(a, c + cs + MathF.Abs(height[a] - height[n]), cost, queue);
+                    int next = (dir + 1) & 3;
+                    int d = links[n * 4 + next];
+                    if (d == NavMeshData.NoNode)
+                        continue;
+                    int viaA = links[a * 4 + next];
+                    if (viaA != NavMeshData.NoNode && viaA == links[d * 4 + dir])
+                        Relax(viaA, c + diagonal + MathF.Abs(height[viaA] - height[n]), cost, queue);
+                }
             }
+            bucket.Clear();
         }
+        queue.Reset();
     }
 
-    private static void Relax(int node, float cost, float[] costs, PriorityQueue<int, float> queue)
+    private static void Relax(int node, float cost, float[] costs, BucketQueue queue)
     {
         if (cost >= costs[node])
             return;
         costs[node] = cost;
-        queue.Enqueue(node, cost);
+        queue.Push(node, cost);
+    }
+
+    /// <summary>Nodes by cost, in buckets of a fixed width; the lists are kept for the next flood.</summary>
+    private sealed class BucketQueue(float width, int nodes)
+    {
+        private readonly float _scale = 1f / width;
+        private List<int>[] _buckets = [];
+
+        /// <summary>Per node, the cost it was last relaxed at.</summary>
+        public float[] Done { get; } = new float[nodes];
+
+        public int Last { get; private set; } = -1;
+
+        public int IndexOf(float cost) => (int)(cost * _scale);
+
+        public List<int> Bucket(int index) => _buckets[index];
+
+        public void Push(int node, float cost)
+        {
+            int index = IndexOf(cost);
+            if (index >= _buckets.Length)
+            {
+                int old = _buckets.Length;
+                Array.Resize(ref _buckets, Math.Max(index + 1, old * 2));
+                for (int i = old; i < _buckets.Length; i++)
+                    _buckets[i] = [];
+            }
+            _buckets[index].Add(node);
+            if (index > Last)
+                Last = index;
+        }
+
+        public void Reset() => Last = -1;
     }
 }

@@ -31,7 +31,11 @@ public static class GameTask
     public static Task WaitWhile(Func<bool> condition, CancellationToken cancellation = default) =>
         Scheduler.WaitUntil(() => !condition(), cancellation);
 
-    /// <summary>Calls an action after a delay, on the main loop.</summary>
-    public static void DelayedCall(float seconds, Action action, TimeKind kind = TimeKind.Scaled) =>
+    /// <summary>Calls an action after a delay, on the main loop; the handle cancels it.</summary>
+    public static ScheduledCall DelayedCall(float seconds, Action action, TimeKind kind = TimeKind.Scaled) =>
         Scheduler.After(seconds, kind, action);
+
+    /// <summary>Calls an action every <paramref name="interval"/> seconds on the main loop until the handle cancels it.</summary>
+    public static ScheduledCall RepeatingCall(float interval, Action action, TimeKind kind = TimeKind.Scaled) =>
+        Scheduler.Every(interval, kind, action);
 }

@@ -2,12 +2,14 @@ namespace Engine;
 
 /// <summary>
 /// The main loop's task step: continuations, frame waits, delays on the three clocks and wait-until polls.
-/// Pending delays sit in heaps keyed by due time, so a frame with nothing due costs a peek per clock.
+/// Pending delays sit in heaps keyed by due time, so a frame with nothing due costs a peek per clock, and
+/// a cancelled delay leaves its heap at once.
 /// </summary>
 public sealed class MainLoopScheduler
 {
     private readonly EngineRuntime _runtime;
-    private readonly PriorityQueue<Waiter, double>[] _timers = [new(), new(), new()];
+    private readonly TimerQueue[] _timers = [new(), new(), new()];
+    private readonly List<(TimerEntry Timer, double Due)> _repeats = [];
     private readonly List<(int Frame, Waiter Waiter)> _frameWaiters = [];
     private readonly List<ConditionWaiter> _conditions = [];
 
@@ -19,8 +21,8 @@ public sealed class MainLoopScheduler
 
     public MainLoopSynchronizationContext Context { get; }
 
-    /// <summary>Number of delays not yet due (cancelled ones included until their time comes).</summary>
-    public int PendingDelayCount => _timers[0].Count + _timers[1].Count + _timers[2].Count;
+    /// <summary>Number of delays and scheduled calls waiting for their time; cancelled ones are gone.</summary>
+    public int PendingDelayCount => _timers[0].Count + _timers[1].Count + _timers[2].Count + _repeats.Count;
 
     public double Now(TimeKind kind) => kind switch
     {
@@ -33,8 +35,9 @@ public sealed class MainLoopScheduler
     {
         if (cancellation.IsCancellationRequested)
             return Task.FromCanceled(cancellation);
-        var waiter = new Waiter(cancellation);
-        _timers[(int)kind].Enqueue(waiter, Now(kind) + Math.Max(0.0, seconds));
+        var waiter = new DelayWaiter(this, kind);
+        Enqueue(kind, waiter, Now(kind) + Math.Max(0.0, seconds));
+        waiter.Watch(cancellation);
         return waiter.Task;
     }
 
@@ -56,11 +59,55 @@ public sealed class MainLoopScheduler
         return waiter.Task;
     }
 
-    /// <summary>Calls <paramref name="action"/> on the main loop after a delay.</summary>
-    public void After(double seconds, TimeKind kind, Action action)
+    /// <summary>Calls <paramref name="action"/> on the main loop once, after a delay.</summary>
+    public ScheduledCall After(double seconds, TimeKind kind, Action action)
     {
-        var waiter = new Waiter(CancellationToken.None, action);
-        _timers[(int)kind].Enqueue(waiter, Now(kind) + Math.Max(0.0, seconds));
+        ArgumentNullException.ThrowIfNull(action);
+        var call = new ScheduledCall(this, kind, 0.0, action);
+        call.Queue(Now(kind) + Math.Max(0.0, seconds));
+        return call;
+    }
+
+    /// <summary>
+    /// Calls <paramref name="action"/> on the main loop every <paramref name="interval"/> seconds, the first
+    /// time one interval from now, until the call is cancelled. It runs at most once a frame.
+    /// </summary>
+    public ScheduledCall Every(double interval, TimeKind kind, Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (!(interval > 0.0) || double.IsInfinity(interval))
+            throw new ArgumentOutOfRangeException(nameof(interval), interval, "A repeating call needs a positive interval.");
+        var call = new ScheduledCall(this, kind, interval, action);
+        call.Queue(Now(kind) + interval);
+        return call;
+    }
+
+    internal void Enqueue(TimeKind kind, TimerEntry timer, double due) => _timers[(int)kind].Add(timer, due);
+
+    /// <summary>A repeat due again: added back once this step's due timers have run, so it cannot run twice in a frame.</summary>
+    internal void Requeue(TimerEntry timer, double due) => _repeats.Add((timer, due));
+
+    /// <summary>Takes a timer out of its queue; from another thread, in the next task step.</summary>
+    internal void Remove(TimeKind kind, TimerEntry timer)
+    {
+        if (!Context.IsMainThread)
+        {
+            Context.Post(static state =>
+            {
+                (MainLoopScheduler scheduler, TimeKind k, TimerEntry t) = ((MainLoopScheduler, TimeKind, TimerEntry))state!;
+                scheduler.Remove(k, t);
+            }, (this, kind, timer));
+            return;
+        }
+        _timers[(int)kind].Remove(timer);
+        for (int i = 0; i < _repeats.Count; i++)
+        {
+            if (ReferenceEquals(_repeats[i].Timer, timer))
+            {
+                _repeats.RemoveAt(i);
+                break;
+            }
+        }
     }
 
     internal void RunFrame()
@@ -81,13 +128,15 @@ public sealed class MainLoopScheduler
 
         for (int kind = 0; kind < _timers.Length; kind++)
         {
-            PriorityQueue<Waiter, double> heap = _timers[kind];
+            TimerQueue queue = _timers[kind];
             double now = Now((TimeKind)kind);
-            while (heap.TryPeek(out Waiter? waiter, out double dueTime) && dueTime <= now + 1e-9)
-            {
-                heap.Dequeue();
-                waiter.Complete();
-            }
+            while (queue.TryTakeDue(now, out TimerEntry timer))
+                timer.Fire(now);
+            if (_repeats.Count == 0)
+                continue;
+            foreach ((TimerEntry repeat, double next) in _repeats)
+                queue.Add(repeat, next);
+            _repeats.Clear();
         }
 
         PollConditions();
@@ -113,42 +162,55 @@ public sealed class MainLoopScheduler
 
     private sealed class Waiter
     {
-        private readonly TaskCompletionSource? _completion;
-        private readonly Action? _action;
+        private readonly TaskCompletionSource _completion = new();
+        private readonly CancellationToken _cancellation;
         private readonly CancellationTokenRegistration _registration;
 
-        public Waiter(CancellationToken cancellation, Action? action = null)
+        public Waiter(CancellationToken cancellation)
         {
-            _action = action;
-            if (action is null)
-                _completion = new TaskCompletionSource();
+            _cancellation = cancellation;
             if (cancellation.CanBeCanceled)
                 _registration = cancellation.Register(static s => ((Waiter)s!).Cancel(), this);
-            _cancellation = cancellation;
         }
 
-        private readonly CancellationToken _cancellation;
+        public Task Task => _completion.Task;
 
-        public Task Task => _completion!.Task;
-
-        private void Cancel() => _completion?.TrySetCanceled(_cancellation);
+        private void Cancel() => _completion.TrySetCanceled(_cancellation);
 
         public void Complete()
         {
             _registration.Dispose();
-            if (_action is not null)
-            {
-                try
-                {
-                    _action();
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e, null, "A delayed call failed");
-                }
-                return;
-            }
-            _completion!.TrySetResult();
+            _completion.TrySetResult();
+        }
+    }
+
+    /// <summary>An awaited delay: completes when due, or is cancelled and leaves its queue.</summary>
+    private sealed class DelayWaiter(MainLoopScheduler scheduler, TimeKind kind) : TimerEntry
+    {
+        private readonly TaskCompletionSource _completion = new();
+        private CancellationToken _cancellation;
+        private CancellationTokenRegistration _registration;
+
+        public Task Task => _completion.Task;
+
+        /// <summary>Registered after queueing, so a token cancelled meanwhile finds the waiter in its queue.</summary>
+        public void Watch(CancellationToken cancellation)
+        {
+            _cancellation = cancellation;
+            if (cancellation.CanBeCanceled)
+                _registration = cancellation.Register(static s => ((DelayWaiter)s!).Cancel(), this);
+        }
+
+        private void Cancel()
+        {
+            if (_completion.TrySetCanceled(_cancellation))
+                scheduler.Remove(kind, this);
+        }
+
+        public override void Fire(double now)
+        {
+            _registration.Dispose();
+            _completion.TrySetResult();
         }
     }
 

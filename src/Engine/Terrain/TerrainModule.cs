@@ -7,6 +7,7 @@ public sealed class TerrainModule : IEngineModule
     private const int StepOrder = -1000;
 
     private readonly List<VoxelTerrain> _terrains = [];
+    private readonly List<VoxelTerrain> _stepping = [];
 
     public void Attach(EngineRuntime runtime) => runtime.Loop.AddSystem(FramePhase.Tweens, Step, StepOrder);
 
@@ -20,7 +21,16 @@ public sealed class TerrainModule : IEngineModule
 
     private void Step()
     {
-        foreach (VoxelTerrain terrain in _terrains.ToArray())
-            terrain.ApplyBuffered();
+        // a copy, as applying may add or remove terrains; kept so a frame allocates nothing
+        _stepping.AddRange(_terrains);
+        try
+        {
+            foreach (VoxelTerrain terrain in _stepping)
+                terrain.ApplyBuffered();
+        }
+        finally
+        {
+            _stepping.Clear();
+        }
     }
 }

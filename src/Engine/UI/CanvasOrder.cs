@@ -13,8 +13,8 @@ public static class CanvasOrder
 
     public const int Popups = 100;
 
-    /// <summary>The in-house framework's view stack: the base layer's screens and notifications.</summary>
-    public const int Views = 150;
+    /// <summary>The in-house view stack's screens (results, skins, the ad break), over the popups and under the toasts.</summary>
+    public const int Views = 1000;
 
     public const int Toasts = 20000;
 

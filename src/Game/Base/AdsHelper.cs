@@ -1,4 +1,5 @@
 using Corvane;
+using Corvane.View;
 using Engine;
 using Ostrel;
 
@@ -6,7 +7,7 @@ namespace Game;
 
 /// <summary>
 /// The base layer's way to the SDK's ads. Placements travel as their lower-cased names, interstitials carry the
-/// game's name, an ad break shows the layer's own short popup first, and a missing rewarded ad is told to the player.
+/// game's name, an ad break shows the layer's own short popup on the view stack first, and a missing rewarded ad is told to the player.
 /// </summary>
 public static class AdsHelper
 {
@@ -14,7 +15,7 @@ public static class AdsHelper
     public const float AdsBreakSeconds = 2f;
 
     // Shared by all ad breaks: a new break abandons one still pushing its popup.
-    private static readonly RuntimeStatic<CancelToken> s_cancelToken = new(() => new CancelToken());
+    private static readonly RuntimeLocal<CancelToken> s_cancelToken = new(() => new CancelToken());
 
     public static void ShowBanner() => OstrelAdsSdk.ShowBanner();
 
@@ -56,8 +57,9 @@ public static class AdsHelper
         {
             CancelToken cancelToken = s_cancelToken.Value;
             cancelToken.Cancel();
-            ViewStackStandIn.PushedView? view = await ViewStackStandIn.PushAsync(FactoryPrefab.AdsBreakPopup, cancelToken.Token);
+            View? view = await ViewHelper.PushAsync(FactoryPrefab.AdsBreakPopup, cancelToken.Token);
             await GameTask.Delay(AdsBreakSeconds, TimeKind.Scaled);
+            // A change of scene during the wait has closed it already; a second close does nothing.
             view?.Close();
         }
         ShowInterstitial(placement);

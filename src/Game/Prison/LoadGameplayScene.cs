@@ -10,8 +10,7 @@ namespace Prison;
 /// </summary>
 public sealed class LoadGameplayScene : Behaviour
 {
-    public const int StartDelayMilliseconds = 1000;
-
+    internal int startDelayMilliseconds = 1000;
     // Named like a text, but it is the gameplay scene's reference.
     internal AssetReference gameplaySceneName = new();
     internal SceneLoader sceneLoader = null!;
@@ -20,7 +19,7 @@ public sealed class LoadGameplayScene : Behaviour
 
     private async Task LoadAsync()
     {
-        await GameTask.DelayMilliseconds(StartDelayMilliseconds, TimeKind.Scaled, DestroyCancellationToken);
+        await GameTask.DelayMilliseconds(startDelayMilliseconds, TimeKind.Scaled, DestroyCancellationToken);
         await sceneLoader.LoadSceneAsync(gameplaySceneName, LoadSceneMode.Additive);
         sceneLoader.SetActiveScene(gameplaySceneName);
     }

@@ -12,10 +12,9 @@ namespace Prison;
 /// </summary>
 public sealed class SplashHider : Behaviour
 {
-    public const float FadeInSeconds = 0.25f;
-    public const float FadeOutDelaySeconds = 2f;
-    public const float FadeOutSeconds = 0.5f;
-
+    internal float fadeInSeconds = 0.25f;
+    internal float fadeOutDelaySeconds = 2f;
+    internal float fadeOutSeconds = 0.5f;
     internal SceneLoader sceneLoader = null!;
     internal CanvasGroup? loadingCanvasGroup;
 
@@ -30,7 +29,7 @@ public sealed class SplashHider : Behaviour
         CanvasGroup group = loadingCanvasGroup!;
         group.Alpha = 0f;
         group.GameObject.SetActive(true);
-        group.FadeTo(1f, FadeInSeconds).TieTo(group);
+        group.FadeTo(1f, fadeInSeconds).TieTo(group);
     }
 
     public void Test(AssetReference loaded) => HideSplashScreen();
@@ -40,8 +39,8 @@ public sealed class SplashHider : Behaviour
         if (!Exists(loadingCanvasGroup))
             return;
         CanvasGroup group = loadingCanvasGroup!;
-        group.FadeTo(0f, FadeOutSeconds)
-            .SetDelay(FadeOutDelaySeconds)
+        group.FadeTo(0f, fadeOutSeconds)
+            .SetDelay(fadeOutDelaySeconds)
             .TieTo(group)
             .OnComplete(() =>
             {

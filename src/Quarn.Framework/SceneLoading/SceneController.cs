@@ -39,69 +39,37 @@ public sealed class SceneController
         Log.Info("Set active scene: " + _loadedScene!.Name);
     }
 
-    public async Task LoadSceneAsync(LoadSceneMode loadMode)
-    {
-        if (IsBusy)
-        {
-            Log.Warning("SceneLoader is busy. Cannot load scene.");
-            return;
-        }
-        IsLoading = true;
-        try
-        {
-            await LoadStepAsync(loadMode);
-        }
-        catch (Exception e)
-        {
-            Log.Error("Unexpected error during scene loading: " + e.Message);
-            OnSceneLoadFailed?.Invoke("Unexpected error: " + e.Message);
-        }
-        finally
-        {
-            IsLoading = false;
-        }
-    }
+    public Task LoadSceneAsync(LoadSceneMode loadMode) =>
+        GuardedAsync("load", "loading", loading: true, unloading: false, () => LoadStepAsync(loadMode), message => OnSceneLoadFailed?.Invoke(message));
 
-    public async Task UnloadSceneAsync()
-    {
-        if (IsBusy)
-        {
-            Log.Warning("SceneLoader is busy. Cannot unload scene.");
-            return;
-        }
-        IsUnloading = true;
-        try
-        {
-            await UnloadStepAsync();
-        }
-        catch (Exception e)
-        {
-            Log.Error("Unexpected error during scene unloading: " + e.Message);
-            OnSceneUnloadFailed?.Invoke("Unexpected error: " + e.Message);
-        }
-        finally
-        {
-            IsUnloading = false;
-        }
-    }
+    public Task UnloadSceneAsync() =>
+        GuardedAsync("unload", "unloading", loading: false, unloading: true, UnloadStepAsync, message => OnSceneUnloadFailed?.Invoke(message));
 
     /// <summary>Unloads and loads the scene again, always additively; a scene that is not loaded is just loaded.</summary>
-    public async Task ReloadSceneAsync()
+    public Task ReloadSceneAsync() =>
+        GuardedAsync("reload", "reloading", loading: true, unloading: true, ReloadStepAsync, failed: null);
+
+    /// <summary>
+    /// Runs one operation unless another is running: marks the controller busy for its length, and turns an
+    /// unexpected failure into a log line and, for loads and unloads, the failure event.
+    /// </summary>
+    private async Task GuardedAsync(string verb, string activity, bool loading, bool unloading, Func<Task<bool>> step, Action<string>? failed)
     {
         if (IsBusy)
         {
-            Log.Warning("SceneLoader is busy. Cannot reload scene.");
+            Log.Warning($"SceneLoader is busy. Cannot {verb} scene.");
             return;
         }
-        IsLoading = true;
-        IsUnloading = true;
+        IsLoading = loading;
+        IsUnloading = unloading;
         try
         {
-            await ReloadStepAsync();
+            await step();
         }
         catch (Exception e)
         {
-            Log.Error("Unexpected error during scene reloading: " + e.Message);
+            Log.Error($"Unexpected error during scene {activity}: " + e.Message);
+            failed?.Invoke("Unexpected error: " + e.Message);
         }
         finally
         {

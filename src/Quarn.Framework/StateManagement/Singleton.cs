@@ -5,14 +5,11 @@ namespace Quarn.Framework.StateManagement;
 /// <summary>A scene component of which one instance per concrete type is reachable; a later twin removes its own object.</summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
-    private static T? s_instance;
-
-    // The runtime the instance lives in: a fresh runtime (a new run, or a test) starts with no instance.
-    private static EngineRuntime? s_runtime;
+    // One place per runtime: a fresh runtime (a new run, or a test) starts with no instance.
+    private static readonly RuntimeLocal<T?> s_instance = new();
 
     /// <summary>The instance that claimed the place, or null when none did or its object was destroyed.</summary>
-    public static T? Instance =>
-        s_instance is { IsDestroyed: false } && ReferenceEquals(s_runtime, EngineRuntime.Current) ? s_instance : null;
+    public static T? Instance => s_instance.Value is { IsDestroyed: false } instance ? instance : null;
 
     protected override void Awake()
     {
@@ -22,7 +19,6 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
             Destroy(GameObject);
             return;
         }
-        s_instance = (T)this;
-        s_runtime = EngineRuntime.Current;
+        s_instance.Value = (T)this;
     }
 }

@@ -7,40 +7,52 @@ using Quarn.Framework.SaveLoad;
 using Quarn.Framework.SaveLoad.Advanced;
 using Quarn.Framework.SceneLoading;
 using Quarn.Framework.UI.Popup;
+using Testing;
 
 namespace Content.Tests.Bootstrap;
 
 public class BootChainTests
 {
     // Saves are keyed by these: an id once shipped never changes, so this list only ever grows.
-    private static readonly string[] s_shippedIds = [];
+    private static readonly string[] s_shippedIds = ["wallet", "energy", "inventory", "spawned-items", "prisoner-shop"];
 
     [Fact]
     public void A_first_start_gives_defaults_then_adds_the_gameplay_scene_beside_the_bootstrap_scene()
     {
-        using var boot = new GameBoot().WithVisits();
+        using var game = VisitsSaveable.AddTo(new GameHarness());
         int defaultsWhenGameplayLoaded = -1;
-        boot.OnLoad(GameplayScene.Name, _ => defaultsWhenGameplayLoaded = boot.Visits!.Defaults);
+        game.OnLoad(GameplayScene.Name, _ => defaultsWhenGameplayLoaded = VisitsSaveable.Find().Defaults);
 
-        boot.ToGameplay();
+        game.ToGameplay();
 
-        Assert.Equal([BootstrapScene.Name, GameplayScene.Name], boot.SceneNames());
+        Assert.Equal([BootstrapScene.Name, GameplayScene.Name], GameHarness.SceneNames());
         Assert.Equal(1, defaultsWhenGameplayLoaded);
-        Assert.Equal((1, 0), (boot.Visits!.Defaults, boot.Visits.Restores));
-        Assert.True(boot.Host.Logs.Contains("Initialized default data for all Saveables - no existing save found."));
-        Assert.Empty(boot.Host.Logs.Errors);
+        VisitsSaveable visits = VisitsSaveable.Find();
+        Assert.Equal((1, 0), (visits.Defaults, visits.Restores));
+        Assert.True(game.Logs.Contains("Initialized default data for all Saveables - no existing save found."));
+        Assert.Empty(game.Logs.Errors);
+    }
+
+    [Fact]
+    public void With_the_waits_at_zero_the_gameplay_scene_comes_at_once_and_the_loading_screen_goes_with_it()
+    {
+        using GameHarness game = new GameHarness().Boot();
+
+        game.RunUntil(() => game.Active?.Address == GameplayScene.Address && EngineObject.FindFirstObjectByType<global::Prison.SplashHider>() is null,
+            "the game took its designed waits", 0.2);
+        Assert.Empty(game.Logs.Errors);
     }
 
     [Fact]
     public void The_managers_sit_in_their_scenes_and_the_dev_key_only_in_development_runs()
     {
-        using var boot = new GameBoot().ToGameplay();
+        using GameHarness game = new GameHarness().ToGameplay();
 
-        GameBoot.In<SceneLoader>(BootstrapScene.Name);
-        GameBoot.In<DataApplicationManager>(BootstrapScene.Name);
-        GameBoot.In<SaveLoadSystem>(BootstrapScene.Name);
-        GameBoot.In<PopupManager>(GameplayScene.Name);
-        GameBoot.In<AudioManager>(GameplayScene.Name);
+        GameHarness.In<SceneLoader>(BootstrapScene.Name);
+        GameHarness.In<DataApplicationManager>(BootstrapScene.Name);
+        GameHarness.In<SaveLoadSystem>(BootstrapScene.Name);
+        GameHarness.In<PopupManager>(GameplayScene.Name);
+        GameHarness.In<AudioManager>(GameplayScene.Name);
         Assert.NotNull(Camera.Main);
         Assert.Null(EngineObject.FindFirstObjectByType<global::Content.Dev.PopupDevKey>());
     }
@@ -48,9 +60,9 @@ public class BootChainTests
     [Fact]
     public void Every_saved_component_below_the_save_system_keeps_its_shipped_id()
     {
-        using var boot = new GameBoot().ToGameplay();
+        using GameHarness game = new GameHarness().ToGameplay();
 
-        string[] ids = [.. GameBoot.In<SaveLoadSystem>(BootstrapScene.Name).GetComponentsInChildren<Saveable>(includeInactive: true).Select(s => s.GetUniqueId())];
+        string[] ids = [.. GameHarness.In<SaveLoadSystem>(BootstrapScene.Name).GetComponentsInChildren<Saveable>(includeInactive: true).Select(s => s.GetUniqueId())];
 
         Assert.Equal(SavedComponents.Entries.Select(e => e.UniqueId), ids);
         Assert.Equal(ids.Length, ids.Distinct(StringComparer.Ordinal).Count());
@@ -64,20 +76,21 @@ public class BootChainTests
         string folder = Path.Combine(Path.GetTempPath(), "prison-boot-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var first = new GameBoot(folder).WithVisits().ToGameplay())
+            using (GameHarness first = VisitsSaveable.AddTo(new GameHarness(new GameOptions { DataPath = folder })).ToGameplay())
             {
-                first.Visits!.Visits = 7;
+                VisitsSaveable.Find().Visits = 7;
                 first.Host.FrameDelta = 0.25;
-                first.Host.RunFor(295);
+                first.RunFor(295);
                 Assert.Empty(AutoSaves());
-                first.Host.RunFor(10);
+                first.RunFor(10);
                 Assert.Single(AutoSaves());
             }
 
-            using var second = new GameBoot(folder).WithVisits().ToGameplay();
+            using GameHarness second = VisitsSaveable.AddTo(new GameHarness(new GameOptions { DataPath = folder })).ToGameplay();
 
-            Assert.Equal((7, 1, 0), (second.Visits!.Visits, second.Visits.Restores, second.Visits.Defaults));
-            Assert.Empty(second.Host.Logs.Errors);
+            VisitsSaveable visits = VisitsSaveable.Find();
+            Assert.Equal((7, 1, 0), (visits.Visits, visits.Restores, visits.Defaults));
+            Assert.Empty(second.Logs.Errors);
         }
         finally
         {
@@ -90,35 +103,38 @@ public class BootChainTests
     [Fact]
     public void The_gameplay_scene_becomes_active_only_when_its_data_is_applied_or_ten_seconds_have_passed()
     {
-        using var boot = new GameBoot();
-        boot.OnLoad(GameplayScene.Name, scene =>
+        using var game = new GameHarness();
+        game.OnLoad(GameplayScene.Name, scene =>
         {
             var go = new GameObject("Stuck Loader");
             go.Transform.SetParent(scene.GetRootGameObjects()[0].Transform);
             go.AddComponent<NeverDoneRequester>();
         });
-        boot.Host.Boot();
-        Assert.True(boot.Host.RunUntil(() => SceneManager.GetSceneByName(GameplayScene.Name) is not null));
+        game.Boot();
+        game.RunUntil(() => SceneManager.GetSceneByName(GameplayScene.Name) is not null, "the gameplay scene never loaded");
 
-        boot.Host.RunFor(9.5);
-        Assert.Equal(BootstrapScene.Name, boot.Active?.Name);
-        boot.Host.RunFor(1);
+        game.RunFor(9.5);
+        Assert.Equal(BootstrapScene.Name, game.Active?.Name);
+        game.RunFor(1);
 
-        Assert.Equal(GameplayScene.Name, boot.Active?.Name);
-        Assert.Contains(boot.Host.Logs.Errors, e => e.Message.Contains("Timeout applying data for scene Gameplay") && e.Message.Contains("NeverDoneRequester(Stuck Loader)"));
+        Assert.Equal(GameplayScene.Name, game.Active?.Name);
+        Assert.Contains(game.Logs.Errors, e => e.Message.Contains("Timeout applying data for scene Gameplay") && e.Message.Contains("NeverDoneRequester(Stuck Loader)"));
     }
 
     [Fact]
     public void A_gameplay_scene_that_fails_to_build_is_logged_by_name_and_never_made_active()
     {
-        using var boot = new GameBoot(amend: catalog => catalog.AddAtAddress(GameplayScene.Address, GameplayScene.Name, _ => throw new InvalidOperationException("broken level")));
+        using var game = new GameHarness(new GameOptions
+        {
+            Catalog = catalog => catalog.AddAtAddress(GameplayScene.Address, GameplayScene.Name, _ => throw new InvalidOperationException("broken level")),
+        });
 
-        boot.Host.Boot();
-        boot.Host.RunFor(3);
+        game.Boot();
+        game.RunFor(3);
 
-        Assert.Equal(BootstrapScene.Name, boot.Active?.Name);
-        Assert.Contains(boot.Host.Logs.Errors, e => e.Message == "Failed to load scene: [Scenes/Gameplay]");
-        Assert.Contains(boot.Host.Logs.Errors, e => e.Message.Contains("Scene [Scenes/Gameplay] is not loaded"));
+        Assert.Equal(BootstrapScene.Name, game.Active?.Name);
+        Assert.Contains(game.Logs.Errors, e => e.Message == "Failed to load scene: [Scenes/Gameplay]");
+        Assert.Contains(game.Logs.Errors, e => e.Message.Contains("Scene [Scenes/Gameplay] is not loaded"));
     }
 
     private sealed class NeverDoneRequester : DataRequester

@@ -1,9 +1,9 @@
-using Content;
 using Content.Dev;
 using Engine;
 using Engine.Cameras;
 using Engine.DebugTools;
 using Engine.Effects;
+using Testing;
 
 namespace Content.Tests.Dev;
 
@@ -12,9 +12,9 @@ public class CameraFixtureTests
     [Fact]
     public void The_fixture_aims_at_the_outlined_crate_and_blends_to_the_other_view_on_its_timer()
     {
-        using var host = new HeadlessHost(ContentCatalog.Create(), new EngineSettings { DevMode = true });
-        host.Boot(CameraFixture.Address);
-        host.Step(2);
+        using GameHarness game = new GameHarness(new GameOptions { Dev = true, Scene = CameraFixture.Address }).Boot();
+        HeadlessHost host = game.Host;
+        host.Step();
 
         CameraBrain brain = Camera.Main!.GetComponent<CameraBrain>()!;
         VirtualCamera first = brain.ActiveCamera!;

@@ -1,27 +1,29 @@
+using Content.Controls;
 using Content.Dev;
 using Content.Gameplay;
-using Content.Tests.Bootstrap;
 using Engine;
 using Engine.UI;
+using Prison.Controls;
 using Quarn.Framework.UI.Popup;
+using Testing;
 
 namespace Content.Tests.Dev;
 
 public class PopupDevKeyTests
 {
     [Theory]
-    [InlineData(Key.P)]
-    [InlineData(Key.Escape)]
-    public void The_dev_key_opens_the_test_popup_through_the_manager_and_closes_it_with_a_click_each_way(Key closeWith)
+    [InlineData(GameControls.DevPopup)]
+    [InlineData(GameActions.Back)]
+    public void The_dev_key_opens_the_test_popup_through_the_manager_and_closes_it_with_a_click_each_way(string closeWith)
     {
-        using var boot = new GameBoot(dev: true).ToGameplay();
-        PopupDevKey key = GameBoot.In<PopupDevKey>(GameplayScene.Name);
-        PopupManager manager = GameBoot.In<PopupManager>(GameplayScene.Name);
+        using GameHarness boot = new GameHarness(new GameOptions { Dev = true }).ToGameplay();
+        PopupDevKey key = GameHarness.In<PopupDevKey>(GameplayScene.Name);
+        PopupManager manager = GameHarness.In<PopupManager>(GameplayScene.Name);
         var shown = new List<string>();
         manager.OnShowFinished += () => shown.Add("shown");
         manager.OnHideFinished += () => shown.Add("hidden");
 
-        boot.Host.Input.Press(PopupDevKey.ToggleKey);
+        boot.PressAction(GameControls.DevPopup);
         double openingSound = boot.StepListening(() => shown.Count == 1);
 
         Assert.True(key.IsOpen);
@@ -32,38 +34,38 @@ public class PopupDevKeyTests
         Assert.True(manager.Transform.Find("Black Background")!.GameObject.ActiveSelf);
         Assert.True(openingSound > 0);
 
-        boot.Host.Input.Press(closeWith);
+        boot.PressAction(closeWith);
         double closingSound = boot.StepListening(() => !key.IsOpen);
-        boot.Host.RunFor(0.5);
+        boot.RunFor(0.5);
 
         Assert.Equal(["shown", "hidden"], shown);
         Assert.True(popup.GameObject.IsDestroyed);
         Assert.False(manager.Transform.Find("Black Background")!.GameObject.ActiveSelf);
         Assert.True(closingSound > 0);
-        Assert.Empty(boot.Host.Logs.Errors);
-        Assert.DoesNotContain(boot.Host.Logs.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Empty(boot.Logs.Errors);
+        Assert.DoesNotContain(boot.Logs.Entries, e => e.Level == LogLevel.Warning);
     }
 
     [Fact]
     public void Presses_while_the_popup_is_still_opening_are_ignored_and_it_opens_again_after_closing()
     {
-        using var boot = new GameBoot(dev: true).ToGameplay();
-        PopupDevKey key = GameBoot.In<PopupDevKey>(GameplayScene.Name);
-        PopupManager manager = GameBoot.In<PopupManager>(GameplayScene.Name);
+        using GameHarness boot = new GameHarness(new GameOptions { Dev = true }).ToGameplay();
+        PopupDevKey key = GameHarness.In<PopupDevKey>(GameplayScene.Name);
+        PopupManager manager = GameHarness.In<PopupManager>(GameplayScene.Name);
         int shows = 0;
         manager.OnShowStart += () => shows++;
 
-        boot.Host.Input.Press(Key.P);
-        boot.Host.Step(3);
-        boot.Host.Input.Press(Key.P);
-        boot.Host.RunFor(1);
+        boot.PressAction(GameControls.DevPopup);
+        boot.Step(3);
+        boot.PressAction(GameControls.DevPopup);
+        boot.RunFor(1);
         Assert.True(key.IsOpen);
 
-        boot.Host.Input.Press(Key.P);
-        boot.Host.RunFor(1);
+        boot.PressAction(GameControls.DevPopup);
+        boot.RunFor(1);
         Assert.False(key.IsOpen);
-        boot.Host.Input.Press(Key.P);
-        boot.Host.RunFor(1);
+        boot.PressAction(GameControls.DevPopup);
+        boot.RunFor(1);
 
         Assert.True(key.IsOpen);
         Assert.Equal(2, shows);
@@ -73,14 +75,14 @@ public class PopupDevKeyTests
     [Fact]
     public void Quitting_with_the_popup_open_takes_it_down_with_the_manager_quietly()
     {
-        using var boot = new GameBoot(dev: true).ToGameplay();
-        PopupDevKey key = GameBoot.In<PopupDevKey>(GameplayScene.Name);
-        boot.Host.Input.Press(Key.P);
-        boot.Host.RunFor(1);
+        using GameHarness boot = new GameHarness(new GameOptions { Dev = true }).ToGameplay();
+        PopupDevKey key = GameHarness.In<PopupDevKey>(GameplayScene.Name);
+        boot.PressAction(GameControls.DevPopup);
+        boot.RunFor(1);
         Assert.True(key.IsOpen);
 
         boot.Host.Quit();
 
-        Assert.DoesNotContain(boot.Host.Logs.Entries, e => e.Level is LogLevel.Warning or LogLevel.Error);
+        Assert.DoesNotContain(boot.Logs.Entries, e => e.Level is LogLevel.Warning or LogLevel.Error);
     }
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Content;
 using Content.Dev;
 using Engine;
 using Engine.Terrain;
+using Testing;
 
 namespace Content.Tests.Dev;
 
@@ -11,9 +11,9 @@ public class TerrainFixtureTests
     [Fact]
     public void The_walker_follows_the_dig_front_on_the_dug_floor()
     {
-        using var host = new HeadlessHost(ContentCatalog.Create(), new EngineSettings { DevMode = true });
-        host.Boot(TerrainFixture.Address);
-        host.Step(2);
+        using GameHarness game = new GameHarness(new GameOptions { Dev = true, Scene = TerrainFixture.Address }).Boot();
+        HeadlessHost host = game.Host;
+        host.Step();
         GameObject walker = GameObject.Find("Walker")!;
         var controller = walker.GetComponent<CharacterController>()!;
         VoxelTerrain terrain = EngineObject.FindFirstObjectByType<VoxelTerrain>()!;

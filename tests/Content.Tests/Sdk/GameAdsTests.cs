@@ -1,9 +1,10 @@
+using Content.Controls;
 using Content.Dev;
 using Content.Sdk;
-using Content.Tests.Bootstrap;
 using Engine;
 using Ostrel;
 using Services.Ads;
+using Testing;
 
 namespace Content.Tests.Sdk;
 
@@ -12,12 +13,13 @@ public sealed class GameAdsTests
     [Fact]
     public void The_game_starts_the_sdk_shows_the_banner_over_the_level_and_brings_the_automatic_interstitial_behind_the_ad_break()
     {
-        using var boot = new GameBoot();
+        using var boot = new GameHarness();
         boot.ToGameplay();
         LocalAdNetwork network = LocalAdNetwork.Current;
 
         Assert.True(OstrelSdk.isInitialized);
-        Assert.True(network.Presentation.Banner is { Visible: true, UnitId: SdkConfigAsset.BannerUnit }, "the banner is not up");
+        // The boot waits are zero here, so the level asks for the banner before the network has loaded one.
+        boot.RunUntil(() => network.Presentation.Banner is { Visible: true, UnitId: SdkConfigAsset.BannerUnit }, "the banner never came up", 5);
         AdsLoading overlay = AdsLoading.INSTANCE ?? throw new Xunit.Sdk.XunitException("No ad-break overlay.");
         GameObject fullScreen = overlay.Transform.Find("Full")!.GameObject;
 
@@ -43,17 +45,17 @@ public sealed class GameAdsTests
         File.WriteAllText(Path.Combine(data, Services.Analytics.LocalRemoteConfig.FileName), """{"checkNoInternetEnable": "true"}""");
         try
         {
-            using var boot = new GameBoot(data, dev: true);
+            using var boot = new GameHarness(new GameOptions { DataPath = data, Dev = true });
             boot.ToGameplay();
             DevKeys.Install();
             Assert.True(RunUntilReal(boot.Host, () => RemoteConfig.CONFIG.checkNoInternetEnable), "the remote switch never arrived");
             GameObject popup = EngineObject.FindFirstObjectByType<PopupNoInternet>()!.Transform.Find("Root")!.GameObject;
             Assert.False(popup.ActiveSelf);
 
-            boot.Host.Input.Press(Key.F8);
+            boot.PressAction(GameControls.DevOffline);
             boot.Host.Step(2);
             Assert.True(popup.ActiveSelf);
-            boot.Host.Input.Press(Key.F8);
+            boot.PressAction(GameControls.DevOffline);
             boot.Host.RunFor(0.5);
             Assert.False(popup.ActiveSelf);
         }
@@ -67,12 +69,13 @@ public sealed class GameAdsTests
     [Fact]
     public void The_rewarded_dev_key_grants_the_reward_only_when_the_ad_was_watched_to_the_end()
     {
-        using var boot = new GameBoot(dev: true);
+        using var boot = new GameHarness(new GameOptions { Dev = true });
         boot.ToGameplay();
         DevKeys.Install();
         LocalAdNetwork network = LocalAdNetwork.Current;
+        boot.RunUntil(OstrelAdsSdk.IsRewardedReady, "no rewarded ad loaded", 5);
 
-        boot.Host.Input.Press(DevKeys.RewardedKey);
+        boot.PressAction(GameControls.DevRewarded);
         boot.Host.Step(2);
         Assert.True(network.IsFullScreenAdShowing, "no rewarded ad came");
         boot.Host.RunFor(1);
@@ -81,7 +84,7 @@ public sealed class GameAdsTests
         Assert.True(boot.Host.Logs.Contains("Dev keys: the rewarded ad closed without its reward"));
 
         Assert.True(boot.Host.RunUntil(() => OstrelAdsSdk.IsRewardedReady(), 5));
-        boot.Host.Input.Press(DevKeys.RewardedKey);
+        boot.PressAction(GameControls.DevRewarded);
         boot.Host.Step(2);
         Assert.True(boot.Host.RunUntil(() => network.Presentation.FullScreen is { RewardGranted: true }, 10));
         network.CloseFullScreenAd();

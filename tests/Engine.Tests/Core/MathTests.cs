@@ -1,13 +1,11 @@
 using System.Numerics;
 using Engine;
+using static Testing.Vectors;
 
 namespace Engine.Tests.Core;
 
 public sealed class MathTests
 {
-    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
-        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
-
     public static TheoryData<Vector3, Vector3, Vector3> EulerRotations => new()
     {
         // euler degrees, vector, expected rotated vector (left-handed, Y up, +Z forward)
@@ -132,6 +130,7 @@ public sealed class MathTests
     [Fact]
     public void Random_integer_ranges_exclude_the_maximum_and_float_ranges_include_both_ends()
     {
+        using var host = new HeadlessHost();
         GameRandom.InitState(1234);
         var seen = new HashSet<int>();
         for (int i = 0; i < 2000; i++)

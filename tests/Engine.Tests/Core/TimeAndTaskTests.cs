@@ -163,6 +163,7 @@ public sealed class TimeAndTaskTests : IDisposable
         mainThread = Environment.CurrentManagedThreadId;
         _host.Step();
         Assert.Equal(mainThread, resumedOn);
+        Assert.Equal(0, _host.Runtime.Scheduler.PendingDelayCount);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using static Testing.Vectors;
 
 namespace Engine.Tests.Core;
 
@@ -8,9 +9,6 @@ public sealed class TransformTests : IDisposable
     private readonly HeadlessHost _host = new();
 
     public void Dispose() => _host.Dispose();
-
-    private static void Near(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 
     [Fact]
     public void Children_follow_parent_position_rotation_and_scale()

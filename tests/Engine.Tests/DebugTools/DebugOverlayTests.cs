@@ -15,11 +15,12 @@ public sealed class DebugOverlayTests
     }
 
     [Theory]
-    [InlineData(Key.F1)]
     [InlineData(Key.BackQuote)]
-    public void The_key_shows_and_hides_the_overlay_and_says_so(Key key)
+    [InlineData(Key.F8)]
+    public void Its_action_shows_and_hides_the_overlay_and_says_so(Key key)
     {
         using var host = DevHost();
+        Input.Bindings.Bind(InputActions.DebugOverlay, Key.BackQuote, Key.F8);
         DebugOverlay overlay = DebugOverlay.InstallIfDevMode()!;
         Assert.Same(overlay, DebugOverlay.InstallIfDevMode());
         var seen = new List<bool>();

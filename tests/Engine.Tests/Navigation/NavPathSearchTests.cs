@@ -42,6 +42,60 @@ public sealed class NavPathSearchTests : IDisposable
     }
 
     [Fact]
+    public async Task Baking_builds_the_landmark_table_with_exact_costs_before_any_path_is_asked_for()
+    {
+        NavMeshData data = NavMesh.Bake(NavFixtures.Prison());
+
+        NavMeshLandmarks landmarks = await data.Pathfinder.LandmarkBuild.WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Equal(0, data.Pathfinder.Expanded);
+        Assert.Equal(16, landmarks.Count);
+        for (int l = 0; l < landmarks.Count; l++)
+        {
+            int source = Enumerable.Range(0, data.NodeCount).First(n => landmarks.Costs[n * landmarks.Count + l] == 0f);
+            float[] exact = Dijkstra(data, source);
+            for (int n = 0; n < data.NodeCount; n++)
+                Assert.Equal(exact[n], landmarks.Costs[n * landmarks.Count + l]);
+        }
+    }
+
+    /// <summary>A plain heap Dijkstra with the search's step costs, everything open.</summary>
+    private static float[] Dijkstra(NavMeshData data, int source)
+    {
+        var cost = new float[data.NodeCount];
+        Array.Fill(cost, float.PositiveInfinity);
+        var queue = new PriorityQueue<int, float>();
+        float cs = data.CellSize, diagonal = cs * MathF.Sqrt(2f);
+        void Relax(int node, float c)
+        {
+            if (c >= cost[node])
+                return;
+            cost[node] = c;
+            queue.Enqueue(node, c);
+        }
+        cost[source] = 0f;
+        queue.Enqueue(source, 0f);
+        while (queue.TryDequeue(out int n, out float c))
+        {
+            if (c > cost[n])
+                continue;
+            for (int dir = 0; dir < 4; dir++)
+            {
+                int a = data.Links[n * 4 + dir];
+                if (a == NavMeshData.NoNode)
+                    continue;
+                Relax(a, c + cs + MathF.Abs(data.Height[a] - data.Height[n]));
+                int next = (dir + 1) & 3;
+                int b = data.Links[n * 4 + next];
+                int diag = b == NavMeshData.NoNode ? NavMeshData.NoNode : data.Links[a * 4 + next];
+                if (diag != NavMeshData.NoNode && diag == data.Links[b * 4 + dir])
+                    Relax(diag, c + diagonal + MathF.Abs(data.Height[diag] - data.Height[n]));
+            }
+        }
+        return cost;
+    }
+
+    [Fact]
     public void Unreachable_target_is_answered_as_partial_without_flooding_the_floor()
     {
         NavMeshDataInstance instance = NavMesh.BakeAndAdd(NavFixtures.BoxRoom());

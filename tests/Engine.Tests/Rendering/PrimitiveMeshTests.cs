@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using static Testing.Vectors;
 
 namespace Engine.Tests.Rendering;
 
@@ -16,8 +17,8 @@ public class PrimitiveMeshTests
     {
         Mesh mesh = PrimitiveMesh.Create(type);
         (Vector3 min, Vector3 max) = mesh.Bounds;
-        AssertNear(new Vector3(x, y, z), max - min);
-        AssertNear(Vector3.Zero, (min + max) * 0.5f);
+        Near(new Vector3(x, y, z), max - min, 1e-4f);
+        Near(Vector3.Zero, (min + max) * 0.5f, 1e-4f);
     }
 
     [Theory]
@@ -69,11 +70,8 @@ public class PrimitiveMeshTests
         var mesh = new Mesh();
         // Clockwise as seen from −Z, so the front faces −Z.
         mesh.Set([Vector3.Zero, Vector3.UnitY, new Vector3(1f, 1f, 0f)], [0, 1, 2]);
-        AssertNear(-Vector3.UnitZ, mesh.Normals[0]);
+        Near(-Vector3.UnitZ, mesh.Normals[0], 1e-4f);
     }
-
-    private static void AssertNear(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"Expected {expected}, got {actual}.");
 
     [Fact]
     public void Bounds_follow_the_vertices_when_they_are_replaced()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Tweening;
+using static Testing.Vectors;
 
 namespace Engine.Tests.Tweening;
 
@@ -11,9 +12,6 @@ public sealed class TransformTweenTests : IDisposable
     public TransformTweenTests() => Tween.DefaultEase = Ease.Linear;
 
     public void Dispose() => _host.Dispose();
-
-    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
-        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 
     [Fact]
     public void Moves_world_local_single_axis_and_relative()

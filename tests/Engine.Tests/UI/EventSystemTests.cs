@@ -148,14 +148,24 @@ public class EventSystemTests
     }
 
     [Theory]
-    [InlineData(false, 1)]
-    [InlineData(true, 0)]   // a full-screen blocker on a higher canvas (an ad, a popup) swallows the key as it would a click
-    public void Shortcuts_do_not_reach_a_covered_button(bool covered, int expected)
+    [InlineData(false, false, 1)]
+    [InlineData(true, false, 0)]   // a full-screen blocker on a higher canvas (an ad, a popup) swallows the key as it would a click
+    [InlineData(false, true, 1)]   // the key through a named action
+    [InlineData(true, true, 0)]
+    public void Shortcuts_do_not_reach_a_covered_button(bool covered, bool byAction, int expected)
     {
         using var host = new HeadlessHost();
         Canvas canvas = UiTestKit.Canvas("Game", 0);
         Button button = UiTestKit.Box(canvas.Transform, "Button", Vector2.Zero, new Vector2(100f, 50f)).GameObject.AddComponent<Button>();
-        button.Shortcut = Key.Escape;
+        if (byAction)
+        {
+            Input.Bindings.Bind("Back", Key.Escape);
+            button.ShortcutAction = "Back";
+        }
+        else
+        {
+            button.Shortcut = Key.Escape;
+        }
         int clicks = 0;
         button.OnClick.AddListener(() => clicks++);
         if (covered)

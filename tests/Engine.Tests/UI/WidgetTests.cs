@@ -123,6 +123,10 @@ public class WidgetTests
     public void Joystick_follows_the_movement_keys_while_not_held(Key[] keys, float x, float y)
     {
         using var host = new HeadlessHost();
+        Input.Bindings.Bind(InputActions.MoveForward, Key.W, Key.Up);
+        Input.Bindings.Bind(InputActions.MoveBack, Key.S, Key.Down);
+        Input.Bindings.Bind(InputActions.MoveLeft, Key.A, Key.Left);
+        Input.Bindings.Bind(InputActions.MoveRight, Key.D, Key.Right);
         Joystick stick = UiObjects.Create<Joystick>("Stick");
         foreach (Key key in keys)
             host.Input.Hold(key);

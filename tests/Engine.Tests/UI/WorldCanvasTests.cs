@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.UI;
+using static Testing.Vectors;
 
 namespace Engine.Tests.UI;
 
@@ -82,15 +83,15 @@ public class WorldCanvasTests
         host.Step();
 
         Transform panel = canvas.Transform;
-        AssertClose(new Vector3(-1f, 1.7f, 3f), panel.Position);
+        Near(new Vector3(-1f, 1.7f, 3f), panel.Position);
         Vector3 view = camera.Transform.Forward;
         Vector3 expected = facing == CanvasFacing.Camera ? view : Vector3.Normalize(view with { Y = 0f });
-        AssertClose(expected, panel.Forward);
+        Near(expected, panel.Forward);
         Assert.Equal(1f, facing == CanvasFacing.Camera ? Vector3.Dot(camera.Transform.Up, panel.Up) : panel.Up.Y, 3);
         // The draw list places the panel with the same pose.
         UiLayer layer = UiRenderer.Current.DrawList.Layers[0];
         Assert.True(layer.WorldSpace);
-        AssertClose(panel.Position, Vector3.Transform(Vector3.Zero, layer.CanvasToWorld));
+        Near(panel.Position, Vector3.Transform(Vector3.Zero, layer.CanvasToWorld));
     }
 
     private static Camera MainCamera(Vector3 position, Quaternion rotation)
@@ -115,9 +116,6 @@ public class WorldCanvasTests
         rect.Position = position;
         return canvas;
     }
-
-    private static void AssertClose(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 
     private sealed class LateTurn : Behaviour
     {

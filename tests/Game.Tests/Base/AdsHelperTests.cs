@@ -1,4 +1,5 @@
 using Content.Base;
+using Corvane.View;
 using Engine;
 using Game.Tests.Fixtures;
 using Ostrel;
@@ -15,7 +16,7 @@ public sealed class AdsHelperTests
         return world;
     }
 
-    private static GameObject? AdsBreakPopup() => ViewStackStandIn.ContainerTransform.Find("AdsBreakPopup")?.GameObject;
+    private static View? AdsBreakPopup() => EngineObject.FindObjectsByType<View>().SingleOrDefault(v => v.GameObject.Name == "AdsBreakPopup");
 
     [Theory]
     [InlineData(AdsPlacement.Vexmoor_Die, 204, "vexmoor_die")]
@@ -58,7 +59,7 @@ public sealed class AdsHelperTests
 
         Assert.Equal([false], outcomes);
         Assert.Empty(world.Ads.Shown);
-        UINotificationText notice = ViewStackStandIn.ContainerTransform.GetComponentInChildren<UINotificationText>()!;
+        UINotificationText notice = ViewHelper.GetContainterTransform()!.GetComponentInChildren<UINotificationText>()!;
         Assert.Equal(AdsHelper.NoAdsMessage, notice.Text);
         Assert.True(notice.GameObject.ActiveSelf);
         world.Host.RunFor(3);
@@ -72,13 +73,17 @@ public sealed class AdsHelperTests
 
         world.OnMainLoop(() => AdsHelper.ShowInterstitialBreak(AdsPlacement.Vexmoor_Checkpoint));
         world.Host.Step(2);
-        Assert.NotNull(AdsBreakPopup());
+        View popup = AdsBreakPopup() ?? throw new Xunit.Sdk.XunitException("No ad-break popup on the view stack.");
         world.Host.RunFor(1.8);
+        Assert.False(popup.IsClosing);
         Assert.Empty(world.Ads.Shown);
         world.Host.RunFor(0.4);
 
-        Assert.Null(AdsBreakPopup());
+        // Its close has begun and the interstitial is asked for; the view goes once its close transition ends.
+        Assert.True(popup.IsClosing);
         Assert.Equal(["interstitial"], world.Ads.Shown);
+        world.Host.RunFor(0.5);
+        Assert.Null(AdsBreakPopup());
     }
 
     [Fact]

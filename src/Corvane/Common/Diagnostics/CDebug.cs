@@ -13,7 +13,7 @@ public static class CDebug
     private static readonly float s_headerColorStepStart = 0.5f;
     private static readonly float s_headerColorStep = 0.075f;
 
-    private static readonly RuntimeStatic<HeaderColors> s_headerColors = new(() => new HeaderColors());
+    private static readonly RuntimeLocal<HeaderColors> s_headerColors = new(() => new HeaderColors());
 
     [Conditional("DEBUG")]
     public static void Log(object message, Color? color = null) => Engine.Log.Info(Text(GetLog(message, color)));

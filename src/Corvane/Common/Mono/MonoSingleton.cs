@@ -9,7 +9,7 @@ namespace Corvane;
 /// </summary>
 public abstract class MonoSingleton<T> : MonoBase where T : MonoSingleton<T>
 {
-    private static readonly RuntimeStatic<SingletonState> s_state = new(() => new SingletonState());
+    private static readonly RuntimeLocal<SingletonState> s_state = new(() => new SingletonState());
 
     /// <summary>The instance: null while the app quits or after the instance was destroyed; else the registered one, one found in the loaded scenes, or a new one.</summary>
     public static T? Instance

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Corvane.Data;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace Corvane.Data;
 /// </summary>
 public abstract class DataBlock<T> where T : DataBlock<T>, new()
 {
-    private static readonly RuntimeStatic<Holder> s_instance = new(() => new Holder());
+    private static readonly RuntimeLocal<Holder> s_instance = new(() => new Holder());
 
     /// <summary>The block: loaded or made at the first read, then <see cref="Init"/> runs once, with the block already in place.</summary>
     public static T Instance

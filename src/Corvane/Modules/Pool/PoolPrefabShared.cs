@@ -9,7 +9,7 @@ namespace Corvane.Pool;
 /// </summary>
 public static class PoolPrefabShared
 {
-    private static readonly RuntimeStatic<Registry> s_registry = new(() => new Registry());
+    private static readonly RuntimeLocal<Registry> s_registry = new(() => new Registry());
 
     /// <summary>Start-up hook, before the first scene loads: the registry starts empty.</summary>
     internal static void Init()

@@ -7,7 +7,7 @@ namespace Corvane.ScriptableObjects;
 /// <summary>A configuration asset of which the game has one, loaded once from the resources at "SOS/" and its full type name.</summary>
 public abstract class ScriptableObjectSingleton<T> : DataAsset where T : ScriptableObjectSingleton<T>
 {
-    private static readonly RuntimeStatic<Holder> s_instance = new(() => new Holder());
+    private static readonly RuntimeLocal<Holder> s_instance = new(() => new Holder());
 
 #pragma warning disable IDE1006 // spelled as the framework's callers know it
     public static string s_rootFolderName => "SOS";

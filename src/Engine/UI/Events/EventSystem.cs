@@ -3,23 +3,28 @@ using System.Numerics;
 namespace Engine.UI;
 
 /// <summary>
-/// Routes the mouse (pointer 0) to the UI before the behaviours' Update: raycasts over all screen-space canvases,
-/// topmost first, then through the main camera into the world-space canvases, nearest first, and sends enter / exit / down / up / click and begin-drag / drag / end-drag to the first
-/// object up the hierarchy that handles each. Button keyboard shortcuts are read here too.
+/// Routes pointers to the UI before the behaviours' Update: the mouse (off on a mobile platform) and each finger
+/// on the screen as its own pointer. Raycasts go over all screen-space canvases, topmost first, then through the
+/// main camera into the world-space canvases, nearest first; enter / exit / down / up / click and begin-drag /
+/// drag / end-drag go to the first object up the hierarchy that handles each. Button keyboard shortcuts are read here too.
 /// </summary>
 public sealed class EventSystem : IEngineModule
 {
     /// <summary>Pixels a pressed pointer must travel before a drag begins (and the click is given up).</summary>
     public const float DragThreshold = 10f;
 
-    private readonly PointerEventData _pointer = new();
+    /// <summary>The mouse's pointer id; fingers use their finger ids (0 and up).</summary>
+    public const int MousePointerId = -1;
+
+    private readonly PointerEventData _mouse = new() { PointerId = MousePointerId };
+    private readonly Dictionary<int, PointerEventData> _fingers = [];
+    private readonly List<int> _liftedFingers = [];
     private readonly List<RaycastResult> _hits = [];
     private readonly List<Component> _handlerBuffer = [];
     private readonly List<Button> _shortcutButtons = [];
     private readonly List<RaycastResult> _worldHits = [];
     private readonly List<WorldHitSpan> _worldSpans = [];
     private CanvasRegistry _registry = null!;
-    private bool _overUi;
 
     public static EventSystem Current => EngineRuntime.Current.GetModule<EventSystem>();
 
@@ -32,8 +37,16 @@ public sealed class EventSystem : IEngineModule
         runtime.Loop.AddSystem(FramePhase.PointerEvents, Step);
     }
 
-    /// <summary>Whether the pointer was over a raycast target when events were last processed.</summary>
-    public bool IsPointerOverGameObject(int pointerId = 0) => pointerId == 0 && _overUi;
+    /// <summary>
+    /// Whether a pointer was over a raycast target when events were last processed: the mouse by default, or a
+    /// finger by its id (also in the frame it lifted).
+    /// </summary>
+    public bool IsPointerOverGameObject(int pointerId = MousePointerId)
+    {
+        if (pointerId == MousePointerId)
+            return !Application.IsMobilePlatform && _mouse.PointerCurrentRaycast.IsValid;
+        return _fingers.TryGetValue(pointerId, out PointerEventData? finger) && finger.PointerCurrentRaycast.IsValid;
+    }
 
     /// <summary>The topmost raycast target at a screen point, or an invalid result.</summary>
     public RaycastResult Raycast(Vector2 screenPoint)
@@ -113,7 +126,9 @@ public sealed class EventSystem : IEngineModule
     {
         _registry.RebuildAll();
         ProcessShortcuts();
-        ProcessPointer();
+        if (!Application.IsMobilePlatform)
+            ProcessMouse();
+        ProcessFingers();
     }
 
     private void ProcessShortcuts()
@@ -121,7 +136,7 @@ public sealed class EventSystem : IEngineModule
         for (int i = 0; i < _shortcutButtons.Count; i++)
         {
             Button button = _shortcutButtons[i];
-            if (button.Shortcut != Key.None && Input.GetKeyDown(button.Shortcut) && !IsCovered(button))
+            if (button.ShortcutPressed && !IsCovered(button))
                 button.PressFromShortcut();
         }
     }
@@ -145,19 +160,43 @@ public sealed class EventSystem : IEngineModule
         return hit.IsValid && !hit.GameObject.Transform.IsChildOf(button.Transform);
     }
 
-    private void ProcessPointer()
+    private void ProcessMouse() => ProcessPointer(_mouse, Input.MousePosition,
+        Input.GetMouseButtonDown(MouseButton.Left), Input.GetMouseButtonUp(MouseButton.Left), canceled: false);
+
+    /// <summary>Each finger is its own pointer from the frame it began to the frame it ended or was cancelled.</summary>
+    private void ProcessFingers()
     {
-        PointerEventData p = _pointer;
-        Vector2 position = Input.MousePosition;
+        foreach (int lifted in _liftedFingers)
+            _fingers.Remove(lifted);
+        _liftedFingers.Clear();
+        for (int i = 0; i < Input.TouchCount; i++)
+        {
+            Touch touch = Input.GetTouch(i);
+            bool began = touch.Phase == TouchPhase.Began;
+            if (!_fingers.TryGetValue(touch.FingerId, out PointerEventData? pointer))
+            {
+                // A finger first seen after its start (the system was busy) joins as if it began now.
+                pointer = new PointerEventData { PointerId = touch.FingerId, Position = touch.Position };
+                _fingers[touch.FingerId] = pointer;
+                began = !touch.IsFinished;
+            }
+            ProcessPointer(pointer, touch.Position, began, touch.IsFinished, touch.Phase == TouchPhase.Canceled);
+            if (touch.IsFinished)
+            {
+                // A lifted finger is over nothing any more.
+                HandleHover(pointer, null);
+                _liftedFingers.Add(touch.FingerId);
+            }
+        }
+    }
+
+    private void ProcessPointer(PointerEventData p, Vector2 position, bool pressed, bool released, bool canceled)
+    {
         p.Delta = position - p.Position;
         p.Position = position;
         RaycastResult hit = Raycast(position);
         p.PointerCurrentRaycast = hit;
-        _overUi = hit.IsValid;
         GameObject? over = hit.IsValid ? hit.GameObject : null;
-
-        bool pressed = Input.GetMouseButtonDown(MouseButton.Left);
-        bool released = Input.GetMouseButtonUp(MouseButton.Left);
 
         if (pressed)
             Press(p, over);
@@ -165,7 +204,7 @@ public sealed class EventSystem : IEngineModule
         if (p.IsPressed && !pressed)
             HandleDrag(p);
         if (released && p.IsPressed)
-            Release(p, over);
+            Release(p, over, click: !canceled);
     }
 
     private void Press(PointerEventData p, GameObject? over)
@@ -215,11 +254,12 @@ public sealed class EventSystem : IEngineModule
             Execute<IDragHandler>(p.PointerDrag, p, static (h, e) => h.OnDrag(e));
     }
 
-    private void Release(PointerEventData p, GameObject? over)
+    /// <summary>A cancelled finger lets go without a click.</summary>
+    private void Release(PointerEventData p, GameObject? over, bool click)
     {
         Execute<IPointerUpHandler>(p.PointerPress, p, static (h, e) => h.OnPointerUp(e));
         GameObject? clickTarget = FindHandlerObject<IPointerClickHandler>(over);
-        if (p.PointerPress is not null && p.PointerPress == clickTarget && p.EligibleForClick)
+        if (click && p.PointerPress is not null && p.PointerPress == clickTarget && p.EligibleForClick)
             Execute<IPointerClickHandler>(p.PointerPress, p, static (h, e) => h.OnPointerClick(e));
         if (p.PointerDrag is not null && p.Dragging)
             Execute<IEndDragHandler>(p.PointerDrag, p, static (h, e) => h.OnEndDrag(e));

@@ -1,9 +1,10 @@
 namespace Engine.UI;
 
-/// <summary>A clickable widget; on the desktop it may also answer a keyboard <see cref="Shortcut"/>.</summary>
+/// <summary>A clickable widget; on the desktop it may also answer a key (<see cref="Shortcut"/>) or a named action (<see cref="ShortcutAction"/>).</summary>
 public class Button : Selectable, IPointerClickHandler
 {
     private Key _shortcut;
+    private string? _shortcutAction;
 
     public UiEvent OnClick { get; } = new();
 
@@ -18,6 +19,21 @@ public class Button : Selectable, IPointerClickHandler
                 UpdateShortcutRegistration();
         }
     }
+
+    /// <summary>A named action that clicks the button while it is shown and interactable; the game's table says which keys.</summary>
+    public string? ShortcutAction
+    {
+        get => _shortcutAction;
+        set
+        {
+            _shortcutAction = value;
+            if (IsActiveAndEnabled)
+                UpdateShortcutRegistration();
+        }
+    }
+
+    internal bool ShortcutPressed => (_shortcut != Key.None && Input.GetKeyDown(_shortcut))
+        || (_shortcutAction is not null && Input.GetActionDown(_shortcutAction));
 
     protected internal override void OnEnable()
     {
@@ -53,7 +69,7 @@ public class Button : Selectable, IPointerClickHandler
 
     private void UpdateShortcutRegistration()
     {
-        if (_shortcut == Key.None)
+        if (_shortcut == Key.None && _shortcutAction is null)
             EventSystem.Current.UnregisterShortcut(this);
         else
             EventSystem.Current.RegisterShortcut(this);

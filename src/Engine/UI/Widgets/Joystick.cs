@@ -4,7 +4,7 @@ namespace Engine.UI;
 
 /// <summary>
 /// An on-screen stick: press inside its area and drag; <see cref="Direction"/> is the handle's offset over the
-/// handle range, at most length 1. While it is not held, WASD and the arrow keys drive it.
+/// handle range, at most length 1. While it is not held, the move actions (<see cref="Input.MoveAxes"/>) drive it.
 /// </summary>
 public sealed class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler, IInitializePotentialDragHandler
 {

@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Localization;
 
 namespace Prison.Utils;
@@ -18,34 +19,16 @@ public static class LocalizeUtil
 
     private const string UnknownLocale = "unknown";
 
-    private static readonly Dictionary<string, string> s_cache = new(StringComparer.Ordinal);
-    private static string s_lastLocaleCode = "";
-
-    // Each engine runtime has its own localisation module; the helper follows whichever is current, so a
-    // fresh runtime starts with an empty cache and its own locale notifications.
-    private static LocalizationModule? s_module;
+    // Each engine runtime has its own localisation module, so each gets its own cache and locale listener:
+    // a fresh runtime starts with an empty cache.
+    private static readonly RuntimeLocal<TableCache> s_cache = new(static runtime => new TableCache(runtime.GetModule<LocalizationModule>()));
 
     /// <summary>Entries in the cache now; for tests and the debug overlay.</summary>
-    internal static int CacheCount
-    {
-        get
-        {
-            EnsureAttached();
-            return s_cache.Count;
-        }
-    }
+    internal static int CacheCount => s_cache.Value.Texts.Count;
 
-    internal static bool IsCached(string cacheKey)
-    {
-        EnsureAttached();
-        return s_cache.ContainsKey(cacheKey);
-    }
+    internal static bool IsCached(string cacheKey) => s_cache.Value.Texts.ContainsKey(cacheKey);
 
-    public static string GetCurrentLocaleCode()
-    {
-        EnsureAttached();
-        return CurrentCode(s_module!);
-    }
+    public static string GetCurrentLocaleCode() => CurrentCode(s_cache.Value.Module);
 
     public static string MakeCacheKey(string table, string key) => table + ":" + key + ":" + GetCurrentLocaleCode();
 
@@ -54,14 +37,15 @@ public static class LocalizeUtil
         if (string.IsNullOrEmpty(table) || string.IsNullOrEmpty(key))
             return fallback;
         string cacheKey = MakeCacheKey(table, key);
-        if (s_cache.TryGetValue(cacheKey, out string? cached))
+        Dictionary<string, string> texts = s_cache.Value.Texts;
+        if (texts.TryGetValue(cacheKey, out string? cached))
             return cached;
         if (FindEntry(table, key) is not { } entry)
             return fallback;
         string text = entry.GetLocalizedString();
         if (string.IsNullOrEmpty(text))
             return fallback;
-        s_cache[cacheKey] = text;
+        texts[cacheKey] = text;
         return text;
     }
 
@@ -89,34 +73,35 @@ public static class LocalizeUtil
 
     private static StringTableEntry? FindEntry(string table, string key)
     {
-        EnsureAttached();
         if (table is null || key is null)
             return null;
-        return s_module!.GetTable(table)?.GetEntry(key);
+        return s_cache.Value.Module.GetTable(table)?.GetEntry(key);
     }
 
     private static string CurrentCode(LocalizationModule module) => module.SelectedLocale?.Code ?? UnknownLocale;
 
-    private static void EnsureAttached()
+    /// <summary>One runtime's cached texts; emptied when another locale is selected.</summary>
+    private sealed class TableCache
     {
-        LocalizationModule module = Localizer.Module;
-        if (ReferenceEquals(module, s_module))
-            return;
-        if (s_module is not null)
-            s_module.SelectedLocaleChanged -= OnSelectedLocaleChanged;
-        s_module = module;
-        s_cache.Clear();
-        s_lastLocaleCode = "";
-        module.SelectedLocaleChanged += OnSelectedLocaleChanged;
-        s_lastLocaleCode = CurrentCode(module);
-    }
+        private string _localeCode;
 
-    private static void OnSelectedLocaleChanged(Locale? locale)
-    {
-        string code = CurrentCode(s_module!);
-        if (code == s_lastLocaleCode)
-            return;
-        s_cache.Clear();
-        s_lastLocaleCode = code;
+        public TableCache(LocalizationModule module)
+        {
+            Module = module;
+            _localeCode = CurrentCode(module);
+            module.SelectedLocaleChanged += OnSelectedLocaleChanged;
+        }
+
+        public LocalizationModule Module { get; }
+        public Dictionary<string, string> Texts { get; } = new(StringComparer.Ordinal);
+
+        private void OnSelectedLocaleChanged(Locale? locale)
+        {
+            string code = CurrentCode(Module);
+            if (code == _localeCode)
+                return;
+            Texts.Clear();
+            _localeCode = code;
+        }
     }
 }

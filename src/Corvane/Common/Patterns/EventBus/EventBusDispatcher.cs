@@ -1,9 +1,11 @@
+using Engine;
+
 namespace Corvane;
 
 /// <summary>The listeners of one record type on every <see cref="EventBus"/>; a bus's entry lives from its first subscription on.</summary>
 public static class EventBusDispatcher<T> where T : IEvent
 {
-    private static readonly RuntimeStatic<Dictionary<EventBus, Action<T?>>> s_actions =
+    private static readonly RuntimeLocal<Dictionary<EventBus, Action<T?>>> s_actions =
         new(() => new Dictionary<EventBus, Action<T?>>(ReferenceEqualityComparer.Instance));
 
     public static void Subscribe(EventBus bus, Action<T?> listener)

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Corvane;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace Corvane;
 /// </summary>
 public static class StaticBus<T> where T : IEvent
 {
-    private static readonly RuntimeStatic<Holder> s_action = new(() => new Holder());
+    private static readonly RuntimeLocal<Holder> s_action = new(() => new Holder());
 
     /// <summary>Adds the listener; one added twice is called twice.</summary>
     public static void Subscribe(Action<T?> listener) => s_action.Value.Action += listener;

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Corvane.Audio;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace Corvane.Audio;
 /// </summary>
 public static class AudioManager
 {
-    private static readonly RuntimeStatic<State> s_state = new(() => new State());
+    private static readonly RuntimeLocal<State> s_state = new(() => new State());
 
     public static CValue<float> VolumeMaster => s_state.Value.VolumeMaster;
     public static CValue<float> VolumeMusic => s_state.Value.VolumeMusic;

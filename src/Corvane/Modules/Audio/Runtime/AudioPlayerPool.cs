@@ -7,7 +7,7 @@ namespace Corvane.Audio;
 /// <summary>The players waiting to play, made on demand and kept across scene loads.</summary>
 public static class AudioPlayerPool
 {
-    private static readonly RuntimeStatic<Holder> s_pool = new(() => new Holder());
+    private static readonly RuntimeLocal<Holder> s_pool = new(() => new Holder());
 
     public static void InitPool()
     {

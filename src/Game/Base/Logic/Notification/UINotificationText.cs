@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane;
+using Corvane.View;
 using Engine;
 using Engine.Tweening;
 using Engine.UI;
@@ -8,13 +9,14 @@ namespace Game;
 
 /// <summary>
 /// The base layer's one-line notification: it pops up, rises a little, waits and fades out. There is one, made
-/// from its template on first use; a new text replaces the one on screen and starts the animation again.
+/// from its template on first use and kept on top of the view stack's container; a new text replaces the one on
+/// screen and starts the animation again.
 /// </summary>
 public sealed class UINotificationText : MonoBase
 {
     private const int PoolSize = 1;
 
-    private static readonly RuntimeStatic<Pool> s_pool = new(() => new Pool());
+    private static readonly RuntimeLocal<Pool> s_pool = new(() => new Pool());
 
     internal Text _txtMain = null!;
     internal float _fadeInDuration = 0.35f;
@@ -35,6 +37,8 @@ public sealed class UINotificationText : MonoBase
 
     public static void Push(string text)
     {
+        if (ViewHelper.GetContainterTransform() is not { } container)
+            return;
         Pool pool = s_pool.Value;
         if (pool.Index >= PoolSize)
             pool.Index = 0;
@@ -49,7 +53,7 @@ public sealed class UINotificationText : MonoBase
         }
         UINotificationText notification = pool.Slots[pool.Index]!;
         Transform transform = notification.TransformCached;
-        transform.SetParent(ViewStackStandIn.ContainerTransform, false);
+        transform.SetParent(container, false);
         transform.SetAsLastSibling();
         notification.GameObjectCached.SetActive(true);
         notification.Show(text);

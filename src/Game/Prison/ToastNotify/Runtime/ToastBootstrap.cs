@@ -23,15 +23,13 @@ public sealed class ToastBootstrap : Behaviour
     internal int maxConcurrent = 1;
     internal bool useTweenAnimator;
 
-    private static IToastService? s_service;
     // The service belongs to one engine runtime; a runtime that ended without destroying its scene leaves no live service.
-    private static EngineRuntime? s_serviceRuntime;
+    private static readonly RuntimeLocal<IToastService?> s_service = new();
 
     private IToastService? _serviceInstance;
 
     /// <summary>The live service, or null.</summary>
-    public static IToastService? Service =>
-        s_service is not null && ReferenceEquals(s_serviceRuntime, EngineRuntime.Current) ? s_service : null;
+    public static IToastService? Service => s_service.Value;
 
     /// <summary>The service this bootstrap built; null when it could not build one.</summary>
     internal IToastService? ServiceInstance => _serviceInstance;
@@ -116,8 +114,7 @@ public sealed class ToastBootstrap : Behaviour
         {
             _serviceInstance = new ToastService(queue, presenters);
         }
-        s_service = _serviceInstance;
-        s_serviceRuntime = EngineRuntime.Current;
+        s_service.Value = _serviceInstance;
     }
 
     protected override void OnDestroy()
@@ -125,11 +122,8 @@ public sealed class ToastBootstrap : Behaviour
         if (_serviceInstance is null)
             return;
         _serviceInstance.Dispose();
-        if (ReferenceEquals(s_service, _serviceInstance))
-        {
-            s_service = null;
-            s_serviceRuntime = null;
-        }
+        if (ReferenceEquals(s_service.Value, _serviceInstance))
+            s_service.Value = null;
         _serviceInstance = null;
     }
 

@@ -1,11 +1,10 @@
-using Engine;
 using Prison.Toast.Abstractions;
 using Prison.Toast.Core;
 
 namespace Prison.Toast.Runtime;
 
 /// <summary>Shows toasts one at a time, but lets a new toast cut the one on screen short when the options say so.</summary>
-public sealed class ToastServicePreempt : IToastService
+public sealed class ToastServicePreempt : ToastServiceBase
 {
     public sealed class Options
     {
@@ -13,28 +12,23 @@ public sealed class ToastServicePreempt : IToastService
         public Func<ToastData, ToastData, bool> ShouldPreempt { get; init; } = static (_, _) => true;
     }
 
-    private readonly IToastQueue _queue;
-    private readonly IToastPresenterFactory _factory;
     private readonly Options _opt;
-    private readonly CancellationTokenSource _cts = new();
     private readonly Queue<ToastData> _hotQueue = new();
     private IToastPresenter? _currentPresenter;
     private CancellationTokenSource? _currentToastCts;
     private ToastData? _currentData;
-    private bool _disposed;
 
     public ToastServicePreempt(IToastQueue queue, IToastPresenterFactory factory, Options? options = null)
+        : base(queue, factory)
     {
-        _queue = queue;
-        _factory = factory;
         _opt = options ?? new Options();
-        ToastLoop.Start(LoopAsync, _cts.Token);
+        StartLoop();
     }
 
     /// <summary>The toast on screen, or null.</summary>
     public ToastData? Current => _currentData;
 
-    public void Show(ToastData data)
+    public override void Show(ToastData data)
     {
         ArgumentNullException.ThrowIfNull(data);
         if (_currentPresenter is not null && _currentToastCts is { IsCancellationRequested: false } current
@@ -45,63 +39,31 @@ public sealed class ToastServicePreempt : IToastService
             current.Cancel();
             return;
         }
-        _queue.Enqueue(data);
+        Queue.Enqueue(data);
     }
 
-    public void Dispose()
+    /// <summary>A toast that cut the last one short goes before anything on the main queue.</summary>
+    protected override bool TryTakeNext(out ToastData data, out bool fromMainQueue)
     {
-        if (_disposed)
-            return;
-        _disposed = true;
-        _cts.Cancel();
-        _cts.Dispose();
+        fromMainQueue = false;
+        if (_hotQueue.TryDequeue(out data!))
+            return true;
+        return base.TryTakeNext(out data, out fromMainQueue);
     }
 
-    private async Task LoopAsync(CancellationToken token)
+    protected override CancellationToken BeginShow(ToastData data, IToastPresenter presenter, CancellationToken loop)
     {
-        while (!token.IsCancellationRequested)
-        {
-            if (_currentPresenter is not null)
-            {
-                await ToastLoop.NextFrame(token);
-                continue;
-            }
-            bool fromMainQueue = false;
-            if (!_hotQueue.TryDequeue(out ToastData? data))
-            {
-                if (!_queue.TryDequeue(out data))
-                {
-                    await ToastLoop.NextFrame(token);
-                    continue;
-                }
-                fromMainQueue = true;
-            }
+        _currentData = data;
+        _currentPresenter = presenter;
+        _currentToastCts = CancellationTokenSource.CreateLinkedTokenSource(loop);
+        return _currentToastCts.Token;
+    }
 
-            CancellationTokenSource toastCts = CancellationTokenSource.CreateLinkedTokenSource(token);
-            try
-            {
-                _currentData = data;
-                _currentToastCts = toastCts;
-                _currentPresenter = _factory.CreatePresenter(data);
-                await _currentPresenter.ShowAsync(data, toastCts.Token);
-            }
-            catch (OperationCanceledException)
-            {
-            }
-            catch (Exception e)
-            {
-                ToastLoop.ReportFailure(nameof(ToastServicePreempt), data, e);
-            }
-            finally
-            {
-                _currentPresenter?.Dispose();
-                _currentPresenter = null;
-                toastCts.Dispose();
-                _currentToastCts = null;
-                _currentData = null;
-                if (fromMainQueue)
-                    _queue.OnToastFinished();
-            }
-        }
+    protected override void EndShow()
+    {
+        _currentPresenter = null;
+        _currentToastCts?.Dispose();
+        _currentToastCts = null;
+        _currentData = null;
     }
 }

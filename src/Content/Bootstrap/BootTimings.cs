@@ -1,0 +1,28 @@
+namespace Content.Bootstrap;
+
+/// <summary>
+/// The designed waits of the start-up: the pause before the gameplay scene is added and the loading canvas's
+/// fades. The game runs with <see cref="Designed"/>; tests that only need the game running boot with <see cref="Instant"/>.
+/// </summary>
+public sealed record BootTimings
+{
+    public static readonly BootTimings Designed = new();
+
+    public static readonly BootTimings Instant = new()
+    {
+        GameplayDelayMilliseconds = 0,
+        LoadingFadeInSeconds = 0f,
+        LoadingHoldSeconds = 0f,
+        LoadingFadeOutSeconds = 0f,
+    };
+
+    /// <summary>Game time from the bootstrap scene's start to adding the gameplay scene.</summary>
+    public int GameplayDelayMilliseconds { get; init; } = 1000;
+
+    public float LoadingFadeInSeconds { get; init; } = 0.25f;
+
+    /// <summary>How long the loading canvas stays after the gameplay scene has loaded, before it fades out.</summary>
+    public float LoadingHoldSeconds { get; init; } = 2f;
+
+    public float LoadingFadeOutSeconds { get; init; } = 0.5f;
+}

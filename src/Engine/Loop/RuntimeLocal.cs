@@ -1,0 +1,53 @@
+namespace Engine;
+
+/// <summary>
+/// A static value kept per engine runtime: each world reads and writes its own, a fresh runtime starts
+/// from the initial value, and the value goes away with its runtime. Game code keeps one in a static
+/// field where it would otherwise keep the value itself.
+/// </summary>
+public sealed class RuntimeLocal<T>
+{
+    private readonly int _slot = EngineRuntime.NewLocalSlot();
+    private readonly Func<EngineRuntime, T>? _initial;
+
+    /// <summary>Starts each runtime at the type's default.</summary>
+    public RuntimeLocal()
+    {
+    }
+
+    /// <summary>Starts each runtime at what <paramref name="initial"/> makes on the first read there.</summary>
+    public RuntimeLocal(Func<T> initial) => _initial = _ => initial();
+
+    /// <summary>Starts each runtime at what <paramref name="initial"/> makes from it on the first read there.</summary>
+    public RuntimeLocal(Func<EngineRuntime, T> initial) => _initial = initial;
+
+    /// <summary>The current runtime's value.</summary>
+    public T Value
+    {
+        get => Get(EngineRuntime.Current);
+        set => Set(EngineRuntime.Current, value);
+    }
+
+    public T Get(EngineRuntime runtime) => Cell(runtime).Value;
+
+    public void Set(EngineRuntime runtime, T value) => Cell(runtime).Value = value;
+
+    /// <summary>Forgets the current runtime's value; the next read starts from the initial value again.</summary>
+    public void Reset() => EngineRuntime.Current.ClearLocal(_slot);
+
+    private Holder Cell(EngineRuntime runtime)
+    {
+        ref object? slot = ref runtime.Local(_slot);
+        if (slot is Holder holder)
+            return holder;
+        holder = new Holder(_initial is null ? default! : _initial(runtime));
+        // the initial value may itself have read other locals and grown the runtime's table
+        runtime.Local(_slot) = holder;
+        return holder;
+    }
+
+    private sealed class Holder(T value)
+    {
+        public T Value = value;
+    }
+}

@@ -1,0 +1,23 @@
+namespace Prison.Controls;
+
+/// <summary>The named actions game code reads; Content's control table says which keys and buttons each one is.</summary>
+public static class GameActions
+{
+    /// <summary>Held while the mouse drags the view around (the desktop's look path).</summary>
+    public const string Look = "Look";
+    public const string Jump = "Jump";
+    public const string Crouch = "Crouch";
+
+    /// <summary>Uses the aimed object, as the interact button does.</summary>
+    public const string Use = "Use";
+
+    /// <summary>Closes the topmost popup, as its close button does.</summary>
+    public const string Back = "Back";
+
+    /// <summary>The developer cheat panel: show or hide it, and its four shortcuts.</summary>
+    public const string CheatPanel = "CheatPanel";
+    public const string CheatClearItems = "CheatClearItems";
+    public const string CheatRefillEnergy = "CheatRefillEnergy";
+    public const string CheatDie = "CheatDie";
+    public const string CheatLastCheckpoint = "CheatLastCheckpoint";
+}

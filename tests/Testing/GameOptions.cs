@@ -1,0 +1,29 @@
+using Content.Bootstrap;
+using Engine;
+
+namespace Testing;
+
+/// <summary>How a <see cref="GameHarness"/> starts the game.</summary>
+public sealed record GameOptions
+{
+    /// <summary>A data folder that outlives the harness (a second start on the same saves); null makes a temporary one.</summary>
+    public string? DataPath { get; init; }
+
+    /// <summary>Development tools on, as with --dev.</summary>
+    public bool Dev { get; init; }
+
+    /// <summary>Run as on a phone, so the touch paths run and the mouse paths do not.</summary>
+    public bool Mobile { get; init; }
+
+    /// <summary>A development fixture scene to boot instead of build index 0 (needs <see cref="Dev"/>).</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Seed of the shared random source, so a scripted run draws the same numbers every time.</summary>
+    public int RandomSeed { get; init; } = 1234;
+
+    /// <summary>The start-up's waits; zero unless a test is about them.</summary>
+    public BootTimings Timings { get; init; } = BootTimings.Instant;
+
+    /// <summary>Changes to the game's catalog before the boot (a broken level, an extra scene).</summary>
+    public Action<SceneCatalog>? Catalog { get; init; }
+}
