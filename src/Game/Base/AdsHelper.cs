@@ -7,7 +7,8 @@ namespace Game;
 
 /// <summary>
 /// The base layer's way to the SDK's ads. Placements travel as their lower-cased names, interstitials carry the
-/// game's name, an ad break shows the layer's own short popup on the view stack first, and a missing rewarded ad is told to the player.
+/// game's name, an ad break shows the layer's own short popup on the view stack first, and a missing rewarded ad
+/// is told to the player.
 /// </summary>
 public static class AdsHelper
 {
