@@ -1,6 +1,13 @@
+using Content.Economy;
+using Content.Gameplay;
 using Engine;
 using Engine.Persistence;
+using Prison.Energy.Data;
+using Prison.Inventory.Data;
+using Prison.PrisonerShop;
 using Prison.Timer;
+using Prison.Wallet.Data;
+using Quarn.Framework.Audio;
 using Quarn.Framework.SaveLoad;
 
 namespace Content.Bootstrap;
@@ -14,15 +21,30 @@ public static class SavedComponents
     /// <summary>One saved component: its id in every save file and how it is added to its own object.</summary>
     public sealed record Entry(string UniqueId, string ObjectName, Func<GameObject, Saveable> Add);
 
-    // The game's saved components (wallet, energy, inventory and the rest) come with their features.
     private static readonly Entry[] s_entries =
     [
+        new("wallet", "WalletDataManager", AddWallet),
+        new("energy", "EnergyDataManager", go => go.AddComponent<EnergyDataManager>(e => e._selfRef = EconomyAssets.Current.Energy)),
+        new("inventory", "InventoryDataManager", go => go.AddComponent<InventoryDataManager>(i =>
+        {
+            EconomyAssets economy = EconomyAssets.Current;
+            i._selfRef = economy.Inventory;
+            i._bagTable = economy.Bags;
+            i._shoeTable = economy.Shoes;
+        })),
+        new("spawned-items", "SpawnedItemsDataSaveable", go => go.AddComponent<SpawnedItemsDataSaveable>()),
+        new("prisoner-shop", "PrisonerShopDataManager", go => go.AddComponent<PrisonerShopDataManager>(p => p.dataManagerRef = EconomyAssets.Current.PrisonerShop)),
         new("period", "PeriodDataManager", go => go.AddComponent<PeriodDataManager>(p => p.selfRef = Day.DayAssets.Current.Period)),
     ];
 
     private static readonly Action<SaveTypeRegistry>[] s_recordTypes =
     [
         types => types.Register<SaveMetadata>(nameof(SaveMetadata)),
+        types => types.Register<WalletData>(nameof(WalletData)),
+        types => types.Register<EnergyData>(nameof(EnergyData)),
+        types => types.Register<InventoryData>(nameof(InventoryData)),
+        types => types.Register<SpawnedItemsData>(nameof(SpawnedItemsData)),
+        types => types.Register<Dictionary<string, int>>(nameof(PrisonerShopDataManager.ShopItemIndexByStrategyType)),
         types => types.Register<PeriodSaveData>(nameof(PeriodSaveData)),
     ];
 
@@ -41,6 +63,23 @@ public static class SavedComponents
     {
         foreach (Entry entry in s_entries)
             Add(saveSystem, entry);
+    }
+
+    /// <summary>The wallet with its purchase sound, which reaches the gameplay scene's audio manager over the shared channel.</summary>
+    private static Saveable AddWallet(GameObject go)
+    {
+        GameAudioAssets audio = GameAudioAssets.Current;
+        AudioCue ching = go.AddComponent<AudioCue>(c =>
+        {
+            c.audioCue = audio.Coin;
+            c.audioCueEventChannel = audio.SfxChannel;
+            c.audioConfiguration = audio.UiSfx;
+        });
+        return go.AddComponent<WalletDataManager>(w =>
+        {
+            w._selfRef = EconomyAssets.Current.Wallet;
+            w.chingCue = ching;
+        });
     }
 
     /// <summary>Adds one saved component on its own object below the save system, under its id.</summary>

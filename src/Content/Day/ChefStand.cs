@@ -3,6 +3,7 @@ using Engine;
 using Engine.Animation;
 using Engine.Localization;
 using Prison.Chef;
+using Prison.Interaction.Runtime;
 using Prison.Level;
 using Prison.Utils;
 using Quarn.Framework.Audio;
@@ -26,6 +27,7 @@ internal static class ChefStand
             c.Size = new Vector3(0.6f, 1.9f, 0.4f);
         });
         ClipPlayer clips = chef.AddComponent<ClipPlayer>();
+        chef.AddComponent<Highlightable>();
 
         // The tray rides on the back of the hand, level, a little in front of the palm.
         Transform hand = chef.Transform.Find(ChefFigure.RightHand)!;
@@ -51,6 +53,8 @@ internal static class ChefStand
             c.uHumAudioCue = hum;
             c.outsideLunchHintLocalized = new LocalizedString(LocalizeUtil.GAMEPLAY_TABLE, "Chef_OutsideLunch");
             c.alreadyEatenHintLocalized = new LocalizedString(LocalizeUtil.GAMEPLAY_TABLE, "Chef_AlreadyEaten");
+            c.hint = "Get your lunch";
+            c.hintLocalizedString = new LocalizedString(LocalizeUtil.GAMEPLAY_TABLE, "Chef_Hint") { Fallback = "Get your lunch" };
         });
     }
 }

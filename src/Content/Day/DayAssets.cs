@@ -4,13 +4,11 @@ using Prison.Timer;
 namespace Content.Day;
 
 /// <summary>The day's configuration assets, one set per run, shared by the bootstrap scene (the saved day) and the gameplay scene (the clock).</summary>
-public sealed class DayAssets : IEngineModule
+public sealed class DayAssets
 {
-    public static DayAssets Current => EngineRuntime.Current.GetModule<DayAssets>();
+    private static readonly RuntimeLocal<DayAssets> s_current = new(_ => new DayAssets());
+
+    public static DayAssets Current => s_current.Value;
 
     public PeriodDataManagerRefSO Period { get; } = new() { Name = "PeriodDataManagerRef" };
-
-    public void Attach(EngineRuntime runtime)
-    {
-    }
 }

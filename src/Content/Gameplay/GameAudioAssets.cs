@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Audio;
 using Engine.Audio.Synthesis;
 using Quarn.Framework.Audio;
@@ -8,6 +9,7 @@ namespace Content.Gameplay;
 /// <summary>
 /// The audio assets the gameplay scene shares between the audio manager and whatever asks it for sound:
 /// the mixer with its exposed volumes, the request and volume channels, the play settings and the cues.
+/// One set per run, so the bootstrap scene's components reach the same channels as the gameplay scene's.
 /// </summary>
 public sealed class GameAudioAssets
 {
@@ -25,7 +27,12 @@ public sealed class GameAudioAssets
         Music = new AudioConfigurationSO { Name = "Music", outputAudioMixerGroup = music, spatialBlend = 0f, priorityLevel = AudioConfigurationSO.PriorityLevel.Highest };
 
         Click = new AudioCueSO { Name = "Click", _audioClipGroups = [new AudioClipsGroup { audioClips = [SoundRecipes.Create("click")] }] };
+        Coin = new AudioCueSO { Name = "Coin", _audioClipGroups = [new AudioClipsGroup { audioClips = [SoundRecipes.Create("coin")] }] };
     }
+
+    private static readonly RuntimeLocal<GameAudioAssets> s_current = new(() => new GameAudioAssets());
+
+    public static GameAudioAssets Current => s_current.Value;
 
     public AudioMixer Mixer { get; }
     public AudioCueEventChannelSO SfxChannel { get; } = new() { Name = "SfxChannel" };
@@ -36,4 +43,7 @@ public sealed class GameAudioAssets
     public AudioConfigurationSO UiSfx { get; }
     public AudioConfigurationSO Music { get; }
     public AudioCueSO Click { get; }
+
+    /// <summary>A purchase: the wallet's ching.</summary>
+    public AudioCueSO Coin { get; }
 }

@@ -5,7 +5,7 @@ using Quarn.Framework.UI.Popup;
 
 namespace Content.Gameplay;
 
-/// <summary>The playable scene, added beside the bootstrap scene: the prison level, the day, the popup manager and the audio manager.</summary>
+/// <summary>The playable scene, added beside the bootstrap scene: the prison level with the seller, the day, the economy and its HUD, the popup manager, the audio manager and the ads.</summary>
 public static class GameplayScene
 {
     public const string Address = "Scenes/Gameplay";
@@ -14,10 +14,12 @@ public static class GameplayScene
     public static void Build(Scene scene)
     {
         PrisonLevel.Build(scene);
-        var audio = new GameAudioAssets();
+        GameAudioAssets audio = GameAudioAssets.Current;
         AudioRig.Build(audio);
         Day.DayRig.Build(audio);
+        Economy.EconomyRig.Build();
         PopupManager popups = PopupLayer.Build();
+        AdsRig.Build();
         if (Application.IsDevMode)
             PopupDevKey.Install(popups, audio);
     }

@@ -35,10 +35,10 @@ internal static class RecreationRoom
         level.Spot(LevelSpots.BenchPress, new Vector3(14f, 0.41f, 7f), 180f);
 
         level.Box(root, "Seller table", new Vector3(19.5f, 0.45f, 0.5f), new Vector3(2f, 0.9f, 0.8f), m.Wood, GameLayers.Obstacle);
-        level.Shape(root, "Seller", PrimitiveType.Capsule, new Vector3(19.5f, 1f, 1.4f), Vector3.One * 0.9f, m.Marker, GameLayers.Interact, 180f);
-        level.Spot(LevelSpots.Seller, new Vector3(19.5f, 0f, 1.4f), 180f);
+        Transform seller = level.Spot(LevelSpots.Seller, new Vector3(19.5f, 0f, 1.4f), 180f);
+        Economy.SellerStand.Build(root, seller.Position, 180f);
 
         level.Lamp(root, new Vector3(14f, PrisonLevel.WallHeight - 0.05f, 5f), new Color(1f, 0.85f, 0.65f), range: 7f, intensity: 2.2f);
-        level.Lamp(root, new Vector3(19.5f, PrisonLevel.WallHeight - 0.05f, 3f), new Color(1f, 0.85f, 0.65f), range: 7f, intensity: 2.2f);
+        level.Lamp(root, new Vector3(19.5f, PrisonLevel.WallHeight - 0.05f, -0.2f), new Color(1f, 0.85f, 0.65f), range: 7f, intensity: 2.2f);
     }
 }

@@ -13,10 +13,16 @@ public static class CanvasOrder
 
     public const int Popups = 100;
 
+    /// <summary>The in-house view stack's screens (results, skins, the ad break), over the popups and under the toasts.</summary>
+    public const int Views = 1000;
+
     public const int Toasts = 20000;
 
     /// <summary>Over the toasts and popups while the game loads.</summary>
     public const int LoadingScreen = 25000;
+
+    /// <summary>The publisher SDK's own screens: the ad-break overlay and its popups, over the loading screen.</summary>
+    public const int SdkScreens = 27000;
 
     /// <summary>The placeholder ads and the rating dialog, over everything the game draws.</summary>
     public const int Ads = 30000;

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Animation;
 using Engine.Localization;
+using Prison.Interaction.Runtime;
 using Prison.Toast.Core;
 using Prison.Toast.Runtime;
 using Quarn.Framework.Audio;
@@ -11,7 +12,7 @@ namespace Prison.Chef;
 /// The canteen's chef hands the player one free meal per lunch break: he hums, plays his serving clip and puts
 /// the food on the counter. Outside lunch, or once the meal is served, using him only shows a short message.
 /// </summary>
-public sealed class ChefSelling : ChefInteractableBase
+public sealed class ChefSelling : InteractableObject
 {
     private const float CrossFadeSeconds = 0.25f;
     private const float MessageSeconds = 2f;
@@ -72,6 +73,7 @@ public sealed class ChefSelling : ChefInteractableBase
 
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         if (outsideLunchHintLocalized is { IsEmpty: false } outside)
             outside.StringChanged -= TakeOutsideLunchHint;
         if (alreadyEatenHintLocalized is { IsEmpty: false } eaten)

@@ -1,4 +1,5 @@
 using Engine;
+using Prison.ThirdParty;
 using Quarn.Framework.SaveLoad.Advanced;
 
 namespace Prison.Timer;
@@ -95,7 +96,7 @@ public sealed class PeriodTimer : DataRequester
         {
             CurrentPeriodIndex = 0;
             CurrentDay++;
-            DayPlayedLog.LogDayPlayed(CurrentDay);
+            LogWrapper.LogDayPlayed(CurrentDay);
             OnPeriodReset?.Invoke();
         }
         OnPeriodChanged?.Invoke(CurrentPeriodIndex);

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Engine;
+using Engine.Assets;
+using Prison.Interaction.Runtime;
+using Prison.Inventory.Runtime;
+using Prison.Level;
+
+namespace Content.Economy;
+
+/// <summary>
+/// The things buried under the cell: their definitions with weights (common junk more often than the rare
+/// finds), and their templates, each a small model on the item layer that the player can aim at.
+/// </summary>
+public static class DugItems
+{
+    public const string AddressPrefix = "Items/Dug/";
+
+    private static readonly Material s_rust = new("Rusty metal") { Color = new Color(0.55f, 0.32f, 0.18f) };
+    private static readonly Material s_bone = new("Bone") { Color = new Color(0.92f, 0.88f, 0.76f) };
+    private static readonly Material s_glass = new("Bottle glass") { Color = new Color(0.25f, 0.6f, 0.35f, 0.75f), RenderMode = RenderMode.Transparent };
+    private static readonly Material s_brass = new("Brass") { Color = new Color(0.85f, 0.68f, 0.28f), EmissionColor = new Color(0.08f, 0.06f, 0.02f) };
+    private static readonly Material s_watchFace = new("Watch face") { Color = new Color(0.95f, 0.94f, 0.9f) };
+
+    private sealed record Kind(string Id, string Name, float Weight, Vector3 Size, Action<Transform> Model);
+
+    private static readonly Kind[] s_kinds =
+    [
+        new("rusty_spoon", "Rusty spoon", 3f, new Vector3(0.08f, 0.03f, 0.3f), Spoon),
+        new("old_bone", "Old bone", 3f, new Vector3(0.1f, 0.08f, 0.36f), Bone),
+        new("broken_bottle", "Broken bottle", 2f, new Vector3(0.12f, 0.3f, 0.12f), Bottle),
+        new("old_key", "Old key", 1f, new Vector3(0.06f, 0.02f, 0.2f), Key),
+        new("pocket_watch", "Pocket watch", 1f, new Vector3(0.14f, 0.04f, 0.14f), Watch),
+    ];
+
+    /// <summary>Registers every template with the catalog and answers the definitions in table order.</summary>
+    public static DigItemSO[] Create(AssetCatalog catalog)
+    {
+        var items = new DigItemSO[s_kinds.Length];
+        for (int i = 0; i < s_kinds.Length; i++)
+        {
+            Kind kind = s_kinds[i];
+            string address = AddressPrefix + kind.Id;
+            if (!catalog.Contains(address))
+                catalog.Register(address, new Template("Dug " + kind.Name, () => Build(kind)));
+            items[i] = new DigItemSO
+            {
+                Name = kind.Id,
+                id = kind.Id,
+                itemName = kind.Name,
+                spawnWeight = kind.Weight,
+                itemPrefabAsset = new AssetReference<GameObject>(address),
+            };
+        }
+        return items;
+    }
+
+    private static GameObject Build(Kind kind)
+    {
+        var root = new GameObject("Dug " + kind.Name) { Layer = GameLayers.Item };
+        kind.Model(root.Transform);
+        root.AddComponent<BoxCollider>(c => c.Size = kind.Size);
+        // Stays where it was dug out until the pick-up's ground check lets it fall.
+        root.AddComponent<Rigidbody>(r =>
+        {
+            r.Mass = 0.3f;
+            r.IsKinematic = true;
+        });
+        root.AddComponent<Highlightable>();
+        root.AddComponent<ItemPresenter>(p => p.hint = kind.Name);
+        return root;
+    }
+
+    private static void Spoon(Transform root)
+    {
+        Part(root, PrimitiveType.Cube, new Vector3(0f, 0f, -0.04f), new Vector3(0.025f, 0.012f, 0.22f), s_rust);
+        Part(root, PrimitiveType.Sphere, new Vector3(0f, 0.005f, 0.1f), new Vector3(0.07f, 0.02f, 0.09f), s_rust);
+    }
+
+    private static void Bone(Transform root)
+    {
+        Part(root, PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.035f, 0.13f, 0.035f), s_bone, new Vector3(90f, 0f, 0f));
+        foreach (float z in new[] { -0.15f, 0.15f })
+        {
+            Part(root, PrimitiveType.Sphere, new Vector3(-0.025f, 0f, z), new Vector3(0.06f, 0.06f, 0.06f), s_bone);
+            Part(root, PrimitiveType.Sphere, new Vector3(0.025f, 0f, z), new Vector3(0.06f, 0.06f, 0.06f), s_bone);
+        }
+    }
+
+    private static void Bottle(Transform root)
+    {
+        Part(root, PrimitiveType.Cylinder, new Vector3(0f, -0.04f, 0f), new Vector3(0.1f, 0.1f, 0.1f), s_glass);
+        Part(root, PrimitiveType.Cylinder, new Vector3(0f, 0.1f, 0f), new Vector3(0.04f, 0.05f, 0.04f), s_glass);
+    }
+
+    private static void Key(Transform root)
+    {
+        Part(root, PrimitiveType.Cylinder, new Vector3(0f, 0f, 0.07f), new Vector3(0.055f, 0.008f, 0.055f), s_rust);
+        Part(root, PrimitiveType.Cube, new Vector3(0f, 0f, -0.02f), new Vector3(0.015f, 0.01f, 0.13f), s_rust);
+        Part(root, PrimitiveType.Cube, new Vector3(0.015f, 0f, -0.07f), new Vector3(0.025f, 0.01f, 0.02f), s_rust);
+    }
+
+    private static void Watch(Transform root)
+    {
+        Part(root, PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.13f, 0.015f, 0.13f), s_brass);
+        Part(root, PrimitiveType.Cylinder, new Vector3(0f, 0.016f, 0f), new Vector3(0.1f, 0.002f, 0.1f), s_watchFace);
+        Part(root, PrimitiveType.Sphere, new Vector3(0f, 0f, 0.075f), new Vector3(0.03f, 0.03f, 0.03f), s_brass);
+    }
+
+    private static void Part(Transform parent, PrimitiveType type, Vector3 position, Vector3 scale, Material material, Vector3 euler = default)
+    {
+        var go = new GameObject(type.ToString()) { Layer = GameLayers.Item };
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalRotation = Rotation.Euler(euler);
+        go.Transform.LocalScale = scale;
+        go.AddComponent<MeshFilter>().SharedMesh = PrimitiveMesh.Shared(type);
+        go.AddComponent<MeshRenderer>().SharedMaterial = material;
+    }
+}

@@ -1,0 +1,6 @@
+using Quarn.Framework.StateManagement;
+
+namespace Prison.Wallet.Data;
+
+/// <summary>How every other component reaches the wallet.</summary>
+public sealed class WalletDataManagerRefSO : SOReference<WalletDataManager>;
