@@ -49,7 +49,7 @@ public class LevelCollidersTests : IClassFixture<SharedGame>
     [InlineData("Window glass", GameLayers.Wall)]
     [InlineData("Cell 3 door", GameLayers.Door)]
     [InlineData("Player cell door", GameLayers.Door)]
-    [InlineData("Canteen door left", GameLayers.Door)]
+    [InlineData("Canteen door left panel", GameLayers.Door)]
     [InlineData("Ladder", GameLayers.Ladder)]
     [InlineData("Cell block ceiling", GameLayers.Ceiling)]
     [InlineData("Slot machine", GameLayers.Interact)]
