@@ -63,7 +63,19 @@ public class GameHost : IDisposable
     {
         IsBooted = true;
         Runtime.MakeCurrent();
-        loadFirstScene();
+        // The first scene is built before any frame runs; what its components start awaiting must resume on the
+        // main loop as it would from inside a frame, not on a worker thread.
+        SynchronizationContext? previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Runtime.Scheduler.Context);
+        Runtime.Scheduler.Context.MainThreadId = Environment.CurrentManagedThreadId;
+        try
+        {
+            loadFirstScene();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
     }
 
     /// <summary>Runs one frame of the loop with the time the clock reads now.</summary>

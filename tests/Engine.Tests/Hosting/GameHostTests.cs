@@ -81,4 +81,36 @@ public class GameHostTests
         }
         Assert.Contains("a.Quit", _journal);
     }
+
+    /// <summary>Starts a loop of delays when it is enabled and notes the thread each step resumes on.</summary>
+    private sealed class Looper : Behaviour
+    {
+        public readonly List<int> Threads = [];
+
+        protected internal override void OnEnable() => LoopAsync().Forget(this);
+
+        private async Task LoopAsync()
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                await GameTask.Delay(0.05f);
+                Threads.Add(Environment.CurrentManagedThreadId);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_flow_the_first_scene_starts_while_it_is_built_resumes_on_the_main_thread()
+    {
+        Looper? looper = null;
+        var catalog = new SceneCatalog();
+        catalog.AddBuildScene("First", _ => looper = new GameObject("Looper").AddComponent<Looper>());
+        using var host = new HeadlessHost(catalog) { FrameDelta = 0.05 };
+        host.Boot(0);
+
+        host.Step(10);
+
+        Assert.Equal(4, looper!.Threads.Count);
+        Assert.All(looper.Threads, id => Assert.Equal(Environment.CurrentManagedThreadId, id));
+    }
 }
