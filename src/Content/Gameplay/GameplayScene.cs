@@ -1,11 +1,12 @@
 using Content.Dev;
 using Content.Prison;
+using Content.RateUs;
 using Engine;
 using Quarn.Framework.UI.Popup;
 
 namespace Content.Gameplay;
 
-/// <summary>The playable scene, added beside the bootstrap scene: the prison level with the seller, the economy and its HUD, the popup manager, the audio manager and the ads.</summary>
+/// <summary>The playable scene, added beside the bootstrap scene: the prison level with the seller, the economy and its HUD, the popup manager with the rate-us prompt, the audio manager and the ads.</summary>
 public static class GameplayScene
 {
     public const string Address = "Scenes/Gameplay";
@@ -19,6 +20,7 @@ public static class GameplayScene
         Economy.EconomyRig.Build();
         PopupManager popups = PopupLayer.Build();
         AdsRig.Build();
+        RateUsRig.Build(popups);
         if (Application.IsDevMode)
             PopupDevKey.Install(popups, audio);
     }
