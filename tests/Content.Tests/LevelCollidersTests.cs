@@ -95,10 +95,11 @@ public class LevelCollidersTests : IClassFixture<SharedGame>
     [InlineData(-1f, 0f, 0f, GameLayers.Wall, "Cell block west wall")]
     [InlineData(0f, 0f, 1f, GameLayers.Wall, "Cell back wall")]
     [InlineData(1f, 0f, 0f, GameLayers.Wall, "Player cell side wall")]
-    [InlineData(0f, 0f, -1f, GameLayers.Door, "Player cell door")]
+    // The door stands open: straight out through the doorway is the corridor's far wall.
+    [InlineData(0f, 0f, -1f, GameLayers.Wall, "Corridor south wall")]
     [InlineData(0f, -1f, 0f, GameLayers.Ground, "Player cell floor")]
     [InlineData(0f, 1f, 0f, GameLayers.Ceiling, "Cell block ceiling")]
-    public void Rays_from_the_players_cell_hit_its_walls_door_floor_and_ceiling(float dx, float dy, float dz, int layer, string name)
+    public void Rays_from_the_players_cell_hit_its_walls_floor_and_ceiling_and_through_its_open_door_the_corridor(float dx, float dy, float dz, int layer, string name)
     {
         Vector3 eye = PrisonLevelTests.Layout().Spot("PlayerStart").Position + new Vector3(0f, 1.2f, 0f);
 
