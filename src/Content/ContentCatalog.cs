@@ -25,6 +25,7 @@ public static class ContentCatalog
         catalog.BeforeFirstSceneLoad.Add(Controls.GameControls.Define);
         catalog.BeforeFirstSceneLoad.Add(SavedComponents.RegisterRecordTypes);
         CorvaneHooks.AddTo(catalog);
+        catalog.BeforeFirstSceneLoad.Add(SceneLoaderScreen.Register);
         catalog.AddBuildScene("Boot", BootScene.Build);
         catalog.AddBuildScene(EntryScene.Name, EntryScene.Build);
         catalog.AddAtAddress(BootstrapScene.Address, BootstrapScene.Name, scene => BootstrapScene.Build(scene, timings));
@@ -36,6 +37,7 @@ public static class ContentCatalog
         catalog.AddAtAddress(Dev.WorldUiFixture.Address, "World UI", Dev.WorldUiFixture.Build);
         catalog.AddAtAddress(Dev.SpriteFixture.Address, "Sprites", Dev.SpriteFixture.Build);
         Dev.WidgetsFixture.Register(catalog);
+        Dev.ViewsFixture.Register(catalog);
         return catalog;
     }
 }

@@ -11,6 +11,10 @@ public static class Screen
 
     /// <summary>The part of the screen not covered by notches or system bars (all of it on the desktop).</summary>
     public static Rect SafeArea => State.SafeArea ?? new Rect(0, 0, State.Width, State.Height);
+
+    /// <summary>How the screen is held; a desktop window reads as landscape when it is wider than tall.</summary>
+    public static ScreenOrientation Orientation =>
+        State.Orientation ?? (State.Width >= State.Height ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait);
 }
 
 internal sealed class ScreenState
@@ -19,4 +23,5 @@ internal sealed class ScreenState
     public int Height { get; set; } = 720;
     public float Dpi { get; set; } = 96f;
     public Rect? SafeArea { get; set; }
+    public ScreenOrientation? Orientation { get; set; }
 }

@@ -1,7 +1,7 @@
 namespace Engine.Assets;
 
 /// <summary>The current runtime's <see cref="ResourceCatalog"/> as static calls.</summary>
-public static class Resources
+public static partial class Resources
 {
     /// <summary>The asset at <paramref name="path"/>, or null (without a log line) when there is none.</summary>
     public static T? Load<T>(string path) where T : class => ResourceCatalog.Current.Load<T>(path);

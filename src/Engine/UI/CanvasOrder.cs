@@ -16,6 +16,9 @@ public static class CanvasOrder
 
     public const int Popups = 100;
 
+    /// <summary>The in-house view stack's screens (results, skins, the ad break), over the popups and under the toasts.</summary>
+    public const int Views = 1000;
+
     public const int Toasts = 20000;
 
     /// <summary>Over the toasts and popups while the game loads.</summary>
