@@ -180,6 +180,26 @@ public class LookTests
         Assert.True(Vector3.Dot(world.View.Forward, Vec3.Forward) > 0.9999f);
     }
 
+    [Fact]
+    public void A_punch_shakes_the_view_for_0_4_seconds_and_leaves_it_where_it_was()
+    {
+        using var world = new PlayerWorld();
+        Quaternion still = world.View.Rotation;
+        float most = 0f;
+
+        world.Camera.CameraShaker!.ShakePunch(8f);
+        for (int i = 0; i < 24; i++)
+        {
+            world.Step();
+            most = MathF.Max(most, Rotation.Angle(still, world.View.Rotation));
+        }
+        world.Step(6);
+
+        Assert.InRange(most, 1f, 20f);
+        Assert.Equal(Vector3.Zero, world.Camera.CameraShaker.Offset);
+        Assert.True(Rotation.Angle(still, world.View.Rotation) < 0.01f);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
