@@ -1,6 +1,8 @@
 using Content.Boot;
+using Content.Base;
 using Content.Bootstrap;
 using Content.Gameplay;
+using Content.Sdk;
 using Corvane;
 using Engine;
 using Prison.Level;
@@ -25,6 +27,8 @@ public static class ContentCatalog
         catalog.BeforeFirstSceneLoad.Add(Controls.GameControls.Define);
         catalog.BeforeFirstSceneLoad.Add(SavedComponents.RegisterRecordTypes);
         CorvaneHooks.AddTo(catalog);
+        catalog.BeforeFirstSceneLoad.Add(SdkConfigAsset.Register);
+        catalog.BeforeFirstSceneLoad.Add(BaseLayerAssets.Register);
         catalog.BeforeFirstSceneLoad.Add(SceneLoaderScreen.Register);
         catalog.AddBuildScene("Boot", BootScene.Build);
         catalog.AddBuildScene(EntryScene.Name, EntryScene.Build);
@@ -37,6 +41,7 @@ public static class ContentCatalog
         catalog.AddAtAddress(Dev.WorldUiFixture.Address, "World UI", Dev.WorldUiFixture.Build);
         catalog.AddAtAddress(Dev.SpriteFixture.Address, "Sprites", Dev.SpriteFixture.Build);
         Dev.WidgetsFixture.Register(catalog);
+        catalog.AddAtAddress(Dev.AdSampleFixture.Address, "Ad Sample", Dev.AdSampleFixture.Build);
         Dev.ViewsFixture.Register(catalog);
         return catalog;
     }

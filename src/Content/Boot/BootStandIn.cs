@@ -2,8 +2,12 @@ using Engine;
 
 namespace Content.Boot;
 
-/// <summary>Loads the entry scene as soon as the boot scene starts.</summary>
+/// <summary>Starts the publisher SDK and loads the entry scene as soon as the boot scene starts.</summary>
 public sealed class BootStandIn : Behaviour
 {
-    protected override void Start() => SceneManager.LoadScene(ContentCatalog.EntryIndex);
+    protected override void Start()
+    {
+        SdkStartUpStandIn.Run();
+        SceneManager.LoadScene(ContentCatalog.EntryIndex);
+    }
 }

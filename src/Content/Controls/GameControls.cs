@@ -18,6 +18,7 @@ public static class GameControls
     public const string DevToast = "DevToast";
     public const string DevToastAll = "DevToastAll";
     public const string DevPopup = "DevPopup";
+    public const string DevOffline = "DevOffline";
     public const string DevInterstitial = "DevInterstitial";
     public const string DevRewarded = "DevRewarded";
     public const string DevBanner = "DevBanner";
@@ -53,6 +54,7 @@ public static class GameControls
         bindings.Bind(DevToast, Key.F6);
         bindings.Bind(DevToastAll, Key.LeftShift, Key.RightShift);
         bindings.Bind(DevPopup, Key.P);
+        bindings.Bind(DevOffline, Key.F8);
         bindings.Bind(DevInterstitial, Key.F9);
         bindings.Bind(DevRewarded, Key.F10);
         bindings.Bind(DevBanner, Key.F11);

@@ -24,6 +24,9 @@ public static class CanvasOrder
     /// <summary>Over the toasts and popups while the game loads.</summary>
     public const int LoadingScreen = 25000;
 
+    /// <summary>The publisher SDK's own screens: the ad-break overlay and its popups, over the loading screen.</summary>
+    public const int SdkScreens = 27000;
+
     /// <summary>The placeholder ads and the rating dialog, over everything the game draws.</summary>
     public const int Ads = 30000;
 
