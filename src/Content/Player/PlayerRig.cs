@@ -72,12 +72,17 @@ public static class PlayerRig
             h.localOffset = new Vector3(0f, EyeHeight, 0f);
         });
 
-        CharacterFacade facade = BuildPlayer(player, controls, view.Transform, anchor);
+        // What the player carries shows low on the right of the view.
+        var carry = new GameObject("Carry point");
+        carry.Transform.SetParent(view.Transform, false);
+        carry.Transform.LocalPosition = new Vector3(0.28f, -0.3f, 0.55f);
+
+        CharacterFacade facade = BuildPlayer(player, controls, view.Transform, anchor, carry.Transform);
         FirstPersonLookMotor motor = BuildCamera(view, anchor, yaw);
         return new Parts(facade, camera, motor, player.GetComponent<MobileInputSource>()!, controls);
     }
 
-    private static CharacterFacade BuildPlayer(GameObject player, PlayerHud.Controls controls, Transform view, HeadAnchorProvider anchor)
+    private static CharacterFacade BuildPlayer(GameObject player, PlayerHud.Controls controls, Transform view, HeadAnchorProvider anchor, Transform carry)
     {
         CharacterController controller = player.AddComponent<CharacterController>(c =>
         {
@@ -120,6 +125,7 @@ public static class PlayerRig
             l.mover = mover;
             l.jump = jump;
         });
+        CharacterPickUp pickUp = player.AddComponent<CharacterPickUp>(p => p.carryPosition = carry);
         CharacterFacade facade = player.AddComponent<CharacterFacade>(f =>
         {
             f.mover = mover;
@@ -129,6 +135,7 @@ public static class PlayerRig
             f.inputSource = input;
             f.movementLock = movementLock;
             f.events = events;
+            f.characterPickUp = pickUp;
         });
         CrouchController crouch = player.AddComponent<CrouchController>(c =>
         {

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Content.Base;
 using Content.Bootstrap;
 using Content.Controls;
 using Content.Player;
+using Corvane;
 using Engine;
 using Prison.Cameras;
 using Prison.Character.Core;
@@ -26,6 +28,9 @@ public sealed class PlayerWorld : IDisposable
         catalog.BeforeFirstSceneLoad.Add(GameLayers.Define);
         catalog.BeforeFirstSceneLoad.Add(GameControls.Define);
         catalog.BeforeFirstSceneLoad.Add(SavedComponents.RegisterRecordTypes);
+        // The base layer's one-line notices, which the carried item shows.
+        CorvaneHooks.AddTo(catalog);
+        catalog.BeforeFirstSceneLoad.Add(BaseLayerAssets.Register);
         catalog.AddBuildScene("Player", scene =>
         {
             if (economy)

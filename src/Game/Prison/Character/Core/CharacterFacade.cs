@@ -22,6 +22,7 @@ public sealed class CharacterFacade : Behaviour, ICharacter
     internal CharacterEvents? events;
     // The light carried with the player; the hub only holds it.
     internal Behaviour? playerLighting;
+    internal CharacterPickUp? characterPickUp;
 
     public IMover? Mover => mover as IMover;
     public IJump? Jump => jump as IJump;
@@ -31,6 +32,7 @@ public sealed class CharacterFacade : Behaviour, ICharacter
     public MovementLockController MovementLock => movementLock!;
     public CharacterEvents Events => events!;
     public Behaviour? PlayerLighting => playerLighting;
+    public CharacterPickUp? CharacterPickUp => characterPickUp;
 
     ICharacterEvents ICharacter.Events => Events;
     IMovementLock ICharacter.MovementLock => MovementLock;
