@@ -53,15 +53,11 @@ public sealed class MobileInputSource : Behaviour, IInputSource
 
     protected override void LateUpdate()
     {
-        JumpPressed = false;
-        CrouchPressed = false;
-        if (Input.GetActionDown(GameActions.Crouch))
-            CrouchPressed = true;
-        if (Input.GetActionDown(GameActions.Jump))
-            JumpPressed = true;
+        CrouchPressed = Input.GetActionDown(GameActions.Crouch);
+        JumpPressed = Input.GetActionDown(GameActions.Jump);
     }
 
-    // Switched off, it reports nothing: a press it holds would otherwise be read again every frame.
+    // Switched off, it reports nothing and takes no presses: with no late step to clear one, it would be read every frame.
     protected override void OnDisable()
     {
         Move = Vector2.Zero;
@@ -69,7 +65,7 @@ public sealed class MobileInputSource : Behaviour, IInputSource
         CrouchPressed = false;
     }
 
-    private void OnJumpPressed() => JumpPressed = true;
+    private void OnJumpPressed() => JumpPressed = Enabled;
 
-    private void OnCrouchClicked() => CrouchPressed = true;
+    private void OnCrouchClicked() => CrouchPressed = Enabled;
 }
