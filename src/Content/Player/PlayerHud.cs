@@ -9,7 +9,8 @@ namespace Content.Player;
 
 /// <summary>
 /// The player's on-screen controls under the HUD's readouts: the stick in the bottom-left corner (it also follows
-/// the move keys), the jump and crouch buttons in the bottom-right one. The view turns wherever there is no UI.
+/// the move keys), the jump and crouch buttons in the bottom-right one, all clear of the banner ad's strip along
+/// the bottom. The view turns wherever there is no UI.
 /// </summary>
 public static class PlayerHud
 {
@@ -27,7 +28,7 @@ public static class PlayerHud
     {
         Canvas canvas = UiKit.ScreenCanvas("Controls Canvas", CanvasOrder.Controls);
 
-        Image stickBase = Corner(canvas.RectTransform, "Move Stick", new Vector2(0f, 0f), new Vector2(190f, 180f), StickSize, HudSprites.Ring, s_stick);
+        Image stickBase = Corner(canvas.RectTransform, "Move Stick", new Vector2(0f, 0f), new Vector2(190f, 230f), StickSize, HudSprites.Ring, s_stick);
         Image handle = UiObjects.Create<Image>("Handle", stickBase.RectTransform, i =>
         {
             i.Sprite = HudSprites.Disc;
@@ -42,11 +43,11 @@ public static class PlayerHud
             j.HandleRange = 1f - HandleSize / StickSize;
         });
 
-        Image jumpImage = Corner(canvas.RectTransform, "Jump Button", new Vector2(1f, 0f), new Vector2(-140f, 150f), JumpSize, HudSprites.Disc, s_button);
+        Image jumpImage = Corner(canvas.RectTransform, "Jump Button", new Vector2(1f, 0f), new Vector2(-140f, 195f), JumpSize, HudSprites.Disc, s_button);
         Icon(jumpImage.RectTransform, HudSprites.Jump, JumpSize * 0.6f);
         JumpButton jump = jumpImage.GameObject.AddComponent<JumpButton>();
 
-        Image crouchImage = Corner(canvas.RectTransform, "Crouch Button", new Vector2(1f, 0f), new Vector2(-290f, 110f), CrouchSize, HudSprites.Disc, s_button);
+        Image crouchImage = Corner(canvas.RectTransform, "Crouch Button", new Vector2(1f, 0f), new Vector2(-290f, 165f), CrouchSize, HudSprites.Disc, s_button);
         Icon(crouchImage.RectTransform, HudSprites.Crouch, CrouchSize * 0.6f);
         Button crouch = crouchImage.GameObject.AddComponent<Button>();
 
