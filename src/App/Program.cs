@@ -60,7 +60,13 @@ if (options.Dev)
     catalog.AfterFirstSceneLoad.Add(() => ToastDevKey.Install());
     catalog.AfterFirstSceneLoad.Add(() => DebugOverlay.InstallIfDevMode());
 }
-using var host = new WindowHost(catalog, new HostOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath }, settings);
+using var host = new WindowHost(catalog, new HostOptions
+{
+    MaxFrames = options.Frames,
+    ScreenshotPath = options.ScreenshotPath,
+    // A picture of frame N shows the same moment however slowly the machine drew the frames before it.
+    FixedFrameTime = options.ScreenshotPath is not null && options.Frames is not null ? 1.0 / 60.0 : null,
+}, settings);
 using var quitSignals = new QuitSignals(host.RequestClose);
 using var uiPainter = new UiPainter();
 host.AddPainter(uiPainter);

@@ -49,7 +49,7 @@ public class LevelCollidersTests : IClassFixture<SharedGame>
     [InlineData("Window glass", GameLayers.Wall)]
     [InlineData("Cell 3 door", GameLayers.Door)]
     [InlineData("Player cell door", GameLayers.Door)]
-    [InlineData("Canteen door left", GameLayers.Door)]
+    [InlineData("Canteen door left panel", GameLayers.Door)]
     [InlineData("Ladder", GameLayers.Ladder)]
     [InlineData("Cell block ceiling", GameLayers.Ceiling)]
     [InlineData("Slot machine", GameLayers.Interact)]
@@ -69,7 +69,7 @@ public class LevelCollidersTests : IClassFixture<SharedGame>
     [InlineData(-16f, -11f, 0f)]     // canteen
     [InlineData(12f, -6f, 0f)]       // shop
     [InlineData(16f, 4f, 0f)]        // recreation room
-    [InlineData(-23f, 4f, 0f)]       // player's cell
+    [InlineData(-24.5f, 5f, 0f)]     // player's cell, beside the player
     [InlineData(0f, 20f, -42f)]      // cave
     public void A_dropped_capsule_lands_on_the_floor(float x, float z, float floor)
     {

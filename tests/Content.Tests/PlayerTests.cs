@@ -39,6 +39,7 @@ public class PlayerTests
         Assert.InRange(feet.Y, 0f, 0.1f);
         Assert.NotNull(player.Transform.Find("Head"));
         Assert.Equal(GameLayers.Player, player.GameObject.Layer);
+        Assert.NotNull(player.PlayerLighting);
         Camera camera = Camera.Main!;
         Assert.NotNull(camera.GetComponent<FpsCameraFacade>());
         Assert.Null(camera.GetComponent<FlyCamera>());

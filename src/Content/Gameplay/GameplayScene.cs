@@ -7,7 +7,7 @@ using Quarn.Framework.UI.Popup;
 
 namespace Content.Gameplay;
 
-/// <summary>The playable scene, added beside the bootstrap scene: the prison level with the seller, the player in their cell, the economy and its HUD, the popup manager, the audio manager and the ads.</summary>
+/// <summary>The playable scene, added beside the bootstrap scene: the prison level with the seller, the player in their cell, the day, the economy and its HUD, the popup manager, the audio manager and the ads.</summary>
 public static class GameplayScene
 {
     public const string Address = "Scenes/Gameplay";
@@ -19,6 +19,7 @@ public static class GameplayScene
         PlayerRig.Parts player = PlayerRig.Build(layout);
         GameAudioAssets audio = GameAudioAssets.Current;
         AudioRig.Build(audio);
+        Day.DayRig.Build(audio);
         Economy.EconomyRig.Build();
         PopupManager popups = PopupLayer.Build();
         AdsRig.Build();

@@ -21,7 +21,7 @@ public sealed class CharacterFacade : Behaviour, ICharacter
     internal MovementLockController? movementLock;
     internal CharacterEvents? events;
     // The light carried with the player; the hub only holds it.
-    internal Behaviour? playerLighting;
+    internal PlayerLighting? playerLighting;
     internal CharacterPickUp? characterPickUp;
 
     public IMover? Mover => mover as IMover;
@@ -31,7 +31,7 @@ public sealed class CharacterFacade : Behaviour, ICharacter
     public IInputSource? Input => inputSource as IInputSource;
     public MovementLockController MovementLock => movementLock!;
     public CharacterEvents Events => events!;
-    public Behaviour? PlayerLighting => playerLighting;
+    public PlayerLighting? PlayerLighting => playerLighting;
     public CharacterPickUp? CharacterPickUp => characterPickUp;
 
     ICharacterEvents ICharacter.Events => Events;
