@@ -154,6 +154,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     sun = light;
                 continue;
             }
+            // A light faded to nothing would only take a slot from one that shines.
+            if (light.Intensity <= 0f)
+                continue;
             // Lights wholly behind the eye cannot touch what it sees; of the rest, those whose reach comes
             // nearest the eye matter most on screen.
             Vector3 offset = light.Transform.Position - eye;
