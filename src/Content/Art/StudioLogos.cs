@@ -53,7 +53,7 @@ public static class StudioLogos
         Vector2[] far = [c + new Vector2(-96f, 70f), c + new Vector2(-18f, -30f), c + new Vector2(60f, 70f)];
         Vector2[] near = [c + new Vector2(-20f, 96f), c + new Vector2(44f, 10f), c + new Vector2(110f, 96f)];
         painter.Fill(p => MathF.Max(ShapePainter.Polygon(p, far), badge(p)), new Color(0.55f, 0.24f, 0.08f));
-        painter.Fill(p => MathF.Max(MathF.Min(ShapePainter.Polygon(p, near), c.Y + 70f - p.Y), badge(p)), UiTheme.Cover);
+        painter.Fill(p => MathF.Max(MathF.Min(ShapePainter.Polygon(p, near), c.Y + 70f - p.Y), badge(p)), new Color(0.3f, 0.12f, 0.04f));
         Letter(painter, "DUNMAR", 300f, 62f, Color.White, 0.16f);
         Letter(painter, "STUDIO", 338f, 20f, Orange, 0.6f);
         return painter.ToSprite("Dunmar Logo");
