@@ -10,14 +10,14 @@ public class DayWindowTests
         byte[] morning = AtPeriod(0);
         byte[] night = AtPeriod(3);
 
-        // Below the HUD: the corridor, its walls and floor.
-        double dayLight = MeanLuminance(morning, fromRow: 200, toRow: 720, fromColumn: 0, toColumn: 1280);
-        double nightLight = MeanLuminance(night, fromRow: 200, toRow: 720, fromColumn: 0, toColumn: 1280);
+        // The view from the player's start in the cell: its walls left of the doorway, above the stick and outside
+        // the beam, lit by the cell's lamp by day.
+        double dayLight = MeanLuminance(morning, fromRow: 150, toRow: 370, fromColumn: 0, toColumn: 360);
+        double nightLight = MeanLuminance(night, fromRow: 150, toRow: 370, fromColumn: 0, toColumn: 360);
         Assert.True(dayLight > nightLight * 2.5, $"Morning {dayLight:0.0} against night {nightLight:0.0}: the lamps and the sun make too little difference.");
-        // At night the player's beam lights the floor ahead and little else.
-        double beam = MeanLuminance(night, fromRow: 520, toRow: 700, fromColumn: 440, toColumn: 840);
-        double aside = MeanLuminance(night, fromRow: 520, toRow: 700, fromColumn: 0, toColumn: 200);
-        Assert.True(beam > aside * 2, $"The floor ahead ({beam:0.0}) is not brighter than beside it ({aside:0.0}).");
+        // At night the player's beam lights the corridor wall through the doorway ahead, and little else.
+        double beam = MeanLuminance(night, fromRow: 200, toRow: 500, fromColumn: 460, toColumn: 820);
+        Assert.True(beam > nightLight * 2, $"The wall ahead ({beam:0.0}) is not brighter than beside it ({nightLight:0.0}).");
     }
 
     /// <summary>The game's last frame after a load of a save made at the start of <paramref name="period"/>, long enough for the lamps' fade.</summary>
@@ -34,7 +34,7 @@ public class DayWindowTests
                 "{\"Metadata\":{\"type\":\"SaveMetadata\",\"value\":{\"Timestamp\":{\"ticks\":" + Ticks.ToString(CultureInfo.InvariantCulture) +
                 ",\"kind\":\"Local\"},\"isAutoSave\":true,\"gameVersion\":\"1.0\"}}," +
                 "\"period\":{\"type\":\"PeriodSaveData\",\"value\":{\"currentDay\":3,\"currentPeriodIndex\":" + period.ToString(CultureInfo.InvariantCulture) + "}}}");
-            (int exit, string output, string error) = AppProcess.Run("--frames", "400", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
+            (int exit, string output, string error) = AppProcess.Run("--frames", (AppProcess.BootScreenFrames + 400).ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
             Assert.True(exit == 0, $"exit {exit}\n{output}\n{error}");
             Assert.DoesNotContain("Invalid save data", error);
             (int width, int height, byte[] rgba) = PngReader.Read(shot);

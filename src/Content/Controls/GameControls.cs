@@ -9,7 +9,7 @@ namespace Content.Controls;
 /// </summary>
 public static class GameControls
 {
-    // What the grey-box fly camera reads until the player walks.
+    // What the development fly camera reads.
     public const string FlyUp = "FlyUp";
     public const string FlyDown = "FlyDown";
     public const string FlyFast = "FlyFast";
@@ -23,6 +23,8 @@ public static class GameControls
     public const string DevRewarded = "DevRewarded";
     public const string DevBanner = "DevBanner";
     public const string DevReview = "DevReview";
+    public const string DevFlyCamera = "DevFlyCamera";
+    public const string DevRateUs = "DevRateUs";
 
     /// <summary>Binds every action of the current runtime (a start-up hook, before the first scene).</summary>
     public static void Define() => Bind(Input.Bindings);
@@ -58,5 +60,7 @@ public static class GameControls
         bindings.Bind(DevRewarded, Key.F10);
         bindings.Bind(DevBanner, Key.F11);
         bindings.Bind(DevReview, Key.F12);
+        bindings.Bind(DevFlyCamera, Key.F5);
+        bindings.Bind(DevRateUs, Key.F7);
     }
 }

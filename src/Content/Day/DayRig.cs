@@ -1,7 +1,9 @@
 using System.Numerics;
 using Content.Gameplay;
+using Content.Player;
 using Engine;
 using Prison;
+using Prison.Character.Core;
 using Prison.Chef;
 using Prison.DayNight;
 using Prison.GuardTimer;
@@ -134,11 +136,14 @@ public static class DayRig
             l.SpotAngle = 60f;
             l.Intensity = 0f;
         });
-        go.AddComponent<PlayerLighting>(p =>
+        PlayerLighting lighting = go.AddComponent<PlayerLighting>(p =>
         {
             p.playerLight = beam;
             p.periodTimer = clock;
         });
+        // The player's hub holds the light, for the features that reach the player through it.
+        if (GameObject.FindWithTag(PlayerRig.PlayerTag)?.GetComponent<CharacterFacade>() is { } player)
+            player.playerLighting = lighting;
     }
 
     private static RoutineManager BuildRoutine(GameObject root, LevelLayout layout, PeriodTimer clock, DayAudio audio)

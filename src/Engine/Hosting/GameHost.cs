@@ -63,11 +63,9 @@ public class GameHost : IDisposable
     {
         IsBooted = true;
         Runtime.MakeCurrent();
-        // The first scene is built before any frame runs; what its components start awaiting must resume on the
-        // main loop as it would from inside a frame, not on a worker thread.
+        // The first scene's objects wake here, outside a frame: flows they start must still resume on the main loop.
         SynchronizationContext? previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Runtime.Scheduler.Context);
-        Runtime.Scheduler.Context.MainThreadId = Environment.CurrentManagedThreadId;
         try
         {
             loadFirstScene();

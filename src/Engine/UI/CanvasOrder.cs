@@ -9,6 +9,9 @@ public static class CanvasOrder
     /// <summary>Panels placed in the level (price tags, speech bubbles); drawn with the scene.</summary>
     public const int WorldUi = 0;
 
+    /// <summary>The player's stick, buttons and look area, under the HUD's readouts.</summary>
+    public const int Controls = 5;
+
     public const int Hud = 10;
 
     public const int Popups = 100;

@@ -82,35 +82,39 @@ public class GameHostTests
         Assert.Contains("a.Quit", _journal);
     }
 
-    /// <summary>Starts a loop of delays when it is enabled and notes the thread each step resumes on.</summary>
-    private sealed class Looper : Behaviour
+    private sealed class WakeFlow : Behaviour
     {
-        public readonly List<int> Threads = [];
+        public int? ResumedOnThread;
 
-        protected internal override void OnEnable() => LoopAsync().Forget(this);
+        protected internal override void OnEnable() => Run().Forget(this);
 
-        private async Task LoopAsync()
+        private async Task Run()
         {
-            for (int i = 0; i < 4; i++)
-            {
-                await GameTask.Delay(0.05f);
-                Threads.Add(Environment.CurrentManagedThreadId);
-            }
+            await GameTask.NextFrame();
+            ResumedOnThread = Environment.CurrentManagedThreadId;
         }
     }
 
     [Fact]
-    public void A_flow_the_first_scene_starts_while_it_is_built_resumes_on_the_main_thread()
+    public void A_flow_started_while_the_first_scene_wakes_resumes_on_the_main_loop()
     {
-        Looper? looper = null;
+        WakeFlow? flow = null;
         var catalog = new SceneCatalog();
-        catalog.AddBuildScene("First", _ => looper = new GameObject("Looper").AddComponent<Looper>());
-        using var host = new HeadlessHost(catalog) { FrameDelta = 0.05 };
-        host.Boot(0);
+        catalog.AddBuildScene("First", _ => flow = new GameObject("flow").AddComponent<WakeFlow>());
+        using var host = new HeadlessHost(catalog);
 
-        host.Step(10);
+        // From a context of its own, as a test runner's, so a continuation that escapes the main loop would show.
+        SynchronizationContext.SetSynchronizationContext(new SynchronizationContext());
+        try
+        {
+            host.Boot();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(null);
+        }
+        host.Step(2);
 
-        Assert.Equal(4, looper!.Threads.Count);
-        Assert.All(looper.Threads, id => Assert.Equal(Environment.CurrentManagedThreadId, id));
+        Assert.Equal(Environment.CurrentManagedThreadId, flow!.ResumedOnThread);
     }
 }
