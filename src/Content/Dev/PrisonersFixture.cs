@@ -4,6 +4,9 @@ using Content.Gameplay;
 using Content.Prison;
 using Content.Prisoners;
 using Engine;
+using Prison.Cameras;
+using Prison.Character.Core;
+using Prison.Character.Inputs;
 using Prison.Level;
 using Prison.PrisonerLogic;
 using Prison.PrisonerShop;
@@ -51,7 +54,9 @@ public static class PrisonersFixture
         ToastLayer.Build();
         GameplayScene.Build(scene);
         GameObject camera = GameObject.FindWithTag(Camera.MainCameraTag)!;
-        camera.GetComponent<FlyCamera>()!.Enabled = false;
+        // The director places the camera and moves the player: the look and the controls keep still.
+        camera.GetComponent<FirstPersonLookMotor>()!.Enabled = false;
+        EngineObject.FindFirstObjectByType<MobileInputSource>()!.Enabled = false;
         new GameObject("Prisoners director").AddComponent<Director>(d =>
         {
             d.shot = shot;
@@ -113,19 +118,13 @@ public static class PrisonersFixture
             }
         }
 
-        /// <summary>A visitor on the player's layer walks up to the bars; he is shown the offer, then buys it.</summary>
+        /// <summary>The player walks up to the bars; he is shown the offer, then buys it.</summary>
         private void ShopVisit(PrisonerStateMachine seller)
         {
             PrisonerPresenter presenter = seller.GetComponent<PrisonerPresenter>()!;
             Vector3 cell = seller.Transform.Position;
-            var visitor = new GameObject("Visitor") { Layer = GameLayers.Player };
+            GameObject visitor = FindFirstObjectByType<CharacterFacade>()!.GameObject;
             visitor.Transform.Position = new Vector3(cell.X - 0.6f, 0.05f, -1.2f);
-            visitor.AddComponent<CharacterController>(c =>
-            {
-                c.Height = 1.8f;
-                c.Radius = 0.35f;
-                c.Center = new Vector3(0f, 0.9f, 0f);
-            });
             _visitor = visitor.AddComponent<Visitor>(v =>
             {
                 v.stopAt = new Vector3(cell.X - 0.6f, 0f, CellBlock.FrontZ - 0.45f);
@@ -158,7 +157,7 @@ public static class PrisonersFixture
         }
     }
 
-    /// <summary>The fixture's stand-in for the player: walks to a spot on the floor and looks at someone from eye height.</summary>
+    /// <summary>Walks the player to a spot on the floor and looks at someone from eye height, in place of the controls.</summary>
     public sealed class Visitor : Behaviour
     {
         private const float Speed = 1.3f;

@@ -64,6 +64,17 @@ public sealed class PathFollower : Behaviour
         _movementCancellationTokenSource = own;
         using CancellationTokenSource linked = CancellationTokenSource.CreateLinkedTokenSource(own.Token, cancellationToken, DestroyCancellationToken);
         CancellationToken token = linked.Token;
+        // Reported the moment the move is cancelled, before whatever cancelled it goes on (a jump, a new move),
+        // by the registration or by the walk's own catch, whichever runs first.
+        bool stopReported = false;
+        void ReportCancelledStop()
+        {
+            if (stopReported)
+                return;
+            stopReported = true;
+            OnStop?.Invoke(mover.CurrentPosition);
+        }
+        CancellationTokenRegistration stopReport = token.Register(ReportCancelledStop);
         try
         {
             bool forward = IsForward(_currentIndex, targetIndex);
@@ -82,15 +93,17 @@ public sealed class PathFollower : Behaviour
                 _currentIndex = next;
                 OnWaypointReached?.Invoke(point);
             }
+            stopReport.Dispose();
             OnStop?.Invoke(GetWaypointPosition(_currentIndex));
         }
         catch (OperationCanceledException)
         {
-            OnStop?.Invoke(mover.CurrentPosition);
+            ReportCancelledStop();
             throw;
         }
         finally
         {
+            stopReport.Dispose();
             if (ReferenceEquals(_movementCancellationTokenSource, own))
                 _movementCancellationTokenSource = null;
             own.Dispose();
