@@ -28,7 +28,10 @@ public class PrisonersInTheGameTests
         List<PrisonerStateMachine> prisoners = Prisoners;
 
         Assert.Equal(routine.CellDoors.Count, prisoners.Count);
-        Assert.Equal(prisoners.Count, GameHarness.In<PrisonerShopManager>("Gameplay").shopGameLogics.Count);
+        List<ShopGameLogic> shops = GameHarness.In<PrisonerShopManager>("Gameplay").shopGameLogics;
+        Assert.Equal(prisoners.Count, shops.Count);
+        // The saved offers were put back after the load, which loaded each shop's model.
+        game.RunUntil(() => shops.All(s => s.CurrentItemModel is not null), "a shop shows no offer", 5);
         Assert.All(prisoners, p =>
         {
             Assert.IsType<PrisonerIdleState>(p.CurrentState);
