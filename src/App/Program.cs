@@ -5,6 +5,7 @@ using Content.Localization;
 using Engine.DebugTools;
 using Engine;
 using Engine.Raylib;
+using Services.Ads;
 using Services.Views;
 
 (AppOptions? options, string? error) = CommandLine.Parse(args);
@@ -42,6 +43,8 @@ if (options.Scene is { } scene && !catalog.TryGet(scene, out _, out _, out _))
 catalog.BeforeFirstSceneLoad.Add(GameStrings.Initialize);
 if (options.Headless)
 {
+    // Nobody can close a full-screen ad without a window: ads close by themselves, rewarded ones once watched.
+    catalog.BeforeFirstSceneLoad.Add(() => LocalAdNetwork.Current.Settings.AutoClose = true);
     // The same loop in real time without a window, until the frame limit, a quit or a signal.
     using var headless = new GameHost(catalog, settings) { MaxFrames = options.Frames };
     headless.Runtime.Logging.AddSink(new ConsoleLogSink());
@@ -57,7 +60,13 @@ if (options.Dev)
     catalog.AfterFirstSceneLoad.Add(() => ToastDevKey.Install());
     catalog.AfterFirstSceneLoad.Add(() => DebugOverlay.InstallIfDevMode());
 }
-using var host = new WindowHost(catalog, new HostOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath }, settings);
+using var host = new WindowHost(catalog, new HostOptions
+{
+    MaxFrames = options.Frames,
+    ScreenshotPath = options.ScreenshotPath,
+    // A picture of frame N shows the same moment however slowly the machine drew the frames before it.
+    FixedFrameTime = options.ScreenshotPath is not null && options.Frames is not null ? 1.0 / 60.0 : null,
+}, settings);
 using var quitSignals = new QuitSignals(host.RequestClose);
 using var uiPainter = new UiPainter();
 host.AddPainter(uiPainter);

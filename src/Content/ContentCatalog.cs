@@ -1,6 +1,8 @@
 using Content.Boot;
+using Content.Base;
 using Content.Bootstrap;
 using Content.Gameplay;
+using Content.Sdk;
 using Corvane;
 using Engine;
 using Prison.Level;
@@ -25,8 +27,10 @@ public static class ContentCatalog
         catalog.BeforeFirstSceneLoad.Add(Controls.GameControls.Define);
         catalog.BeforeFirstSceneLoad.Add(SavedComponents.RegisterRecordTypes);
         CorvaneHooks.AddTo(catalog);
+        catalog.BeforeFirstSceneLoad.Add(SdkConfigAsset.Register);
+        catalog.BeforeFirstSceneLoad.Add(BaseLayerAssets.Register);
         catalog.BeforeFirstSceneLoad.Add(SceneLoaderScreen.Register);
-        catalog.AddBuildScene("Boot", BootScene.Build);
+        catalog.AddBuildScene(BootScene.Name, scene => BootScene.Build(scene, timings));
         catalog.AddBuildScene(EntryScene.Name, EntryScene.Build);
         catalog.AddAtAddress(BootstrapScene.Address, BootstrapScene.Name, scene => BootstrapScene.Build(scene, timings));
         catalog.AddAtAddress(GameplayScene.Address, GameplayScene.Name, GameplayScene.Build);
@@ -37,6 +41,7 @@ public static class ContentCatalog
         catalog.AddAtAddress(Dev.WorldUiFixture.Address, "World UI", Dev.WorldUiFixture.Build);
         catalog.AddAtAddress(Dev.SpriteFixture.Address, "Sprites", Dev.SpriteFixture.Build);
         Dev.WidgetsFixture.Register(catalog);
+        catalog.AddAtAddress(Dev.AdSampleFixture.Address, "Ad Sample", Dev.AdSampleFixture.Build);
         Dev.ViewsFixture.Register(catalog);
         return catalog;
     }

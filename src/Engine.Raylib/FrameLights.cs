@@ -94,7 +94,8 @@ internal sealed class FrameLights
         _nearest.Clear();
         foreach (Light light in world.Lights)
         {
-            if (light.Type == LightType.Directional)
+            // A light faded to nothing would only take a slot from one that shines.
+            if (light.Type == LightType.Directional || light.Intensity <= 0f)
                 continue;
             Vector3 offset = light.Transform.Position - eye;
             if (Vector3.Dot(offset, forward) < -light.Range)

@@ -14,6 +14,12 @@ public sealed record HostOptions
     /// <summary>PNG file the last drawn frame is saved to, if any.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>
+    /// Seconds of game time each frame counts, whatever the frame really took; null follows the real clock. A
+    /// screenshot run uses it so that frame N shows the same moment on a slow machine as on a fast one.
+    /// </summary>
+    public double? FixedFrameTime { get; init; }
+
     /// <summary>Frame-rate defaults applied before the game sets its own.</summary>
     public int TargetFrameRate { get; init; } = 60;
     public int VSyncCount { get; init; }

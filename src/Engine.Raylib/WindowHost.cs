@@ -22,16 +22,21 @@ public sealed class WindowHost : GameHost
     private bool _wasMinimized;
     private int _appliedFrameRate = int.MinValue;
     private int _appliedVSync = int.MinValue;
+    private readonly ManualClock? _steppedClock;
     private LightingPath _lighting;
 
     public WindowHost(SceneCatalog catalog, HostOptions? options = null, EngineSettings? settings = null)
-        : base(catalog, ForWindow(settings ?? new EngineSettings(), options ??= new HostOptions()), new SystemClock())
+        : base(catalog, ForWindow(settings ?? new EngineSettings(), options ??= new HostOptions()), ClockFor(options))
     {
         _options = options;
+        _steppedClock = Runtime.Clock as ManualClock;
         _lighting = options.Lighting;
         MaxFrames = options.MaxFrames;
         Runtime.Logging.AddSink(new ConsoleLogSink());
     }
+
+    private static IClock ClockFor(HostOptions options) =>
+        options.FixedFrameTime is > 0 ? new ManualClock() : new SystemClock();
 
     private static EngineSettings ForWindow(EngineSettings settings, HostOptions options) =>
         settings with { Input = new RaylibInputSource(), ScreenWidth = options.Width, ScreenHeight = options.Height };
@@ -125,6 +130,8 @@ public sealed class WindowHost : GameHost
             Rl.EndDrawing();
             return true;
         }
+        if (_steppedClock is not null)
+            _steppedClock.Advance(_options.FixedFrameTime!.Value);
         runLoop = true;
         return true;
     }

@@ -1,4 +1,5 @@
 using Content;
+using Content.Bootstrap;
 using Content.Gameplay;
 using Content.Localization;
 using Engine;
@@ -15,16 +16,26 @@ internal sealed class GameWindow : IDisposable
 
     public GameWindow()
     {
-        SceneCatalog catalog = ContentCatalog.Create();
+        SceneCatalog catalog = ContentCatalog.Create(BootTimings.Instant);
         catalog.BeforeFirstSceneLoad.Add(GameStrings.Initialize);
         catalog.AfterFirstSceneLoad.Add(() => ServiceViews.Install());
-        Host = new WindowHost(catalog, new HostOptions { TargetFrameRate = 0 }, new EngineSettings { ProductName = "Prison Escape", DataPath = _data });
+        // Frames count a sixtieth of a second each however long they take to draw, so a run shows the same moments anywhere.
+        Host = new WindowHost(catalog, new HostOptions { TargetFrameRate = 0, FixedFrameTime = FrameTime }, new EngineSettings { ProductName = "Prison Escape", DataPath = _data });
         Host.AddPainter(_ui);
         AudioBridge.Connect(Host);
         Host.Open();
     }
 
+    private const double FrameTime = 1.0 / 60.0;
+
     public WindowHost Host { get; }
+
+    /// <summary>Runs frames for that much game time.</summary>
+    public void RunFor(double seconds)
+    {
+        for (int i = 0; i < (int)Math.Ceiling(seconds / FrameTime); i++)
+            Host.Tick();
+    }
 
     /// <summary>Runs frames until the gameplay scene is active and the loading screen has gone, then a few more.</summary>
     public GameWindow ToGameplay(double timeoutSeconds = 120)

@@ -49,7 +49,7 @@ public class LevelCollidersTests : IClassFixture<SharedGame>
     [InlineData("Window glass", GameLayers.Wall)]
     [InlineData("Cell 3 door", GameLayers.Door)]
     [InlineData("Player cell door", GameLayers.Door)]
-    [InlineData("Canteen door left", GameLayers.Door)]
+    [InlineData("Canteen door left panel", GameLayers.Door)]
     [InlineData("Ladder", GameLayers.Ladder)]
     [InlineData("Cell block ceiling", GameLayers.Ceiling)]
     [InlineData("Slot machine", GameLayers.Interact)]
@@ -69,7 +69,7 @@ public class LevelCollidersTests : IClassFixture<SharedGame>
     [InlineData(-16f, -11f, 0f)]     // canteen
     [InlineData(12f, -6f, 0f)]       // shop
     [InlineData(16f, 4f, 0f)]        // recreation room
-    [InlineData(-23f, 4f, 0f)]       // player's cell
+    [InlineData(-24.5f, 5f, 0f)]     // player's cell, beside the player
     [InlineData(0f, 20f, -42f)]      // cave
     public void A_dropped_capsule_lands_on_the_floor(float x, float z, float floor)
     {
@@ -95,10 +95,11 @@ public class LevelCollidersTests : IClassFixture<SharedGame>
     [InlineData(-1f, 0f, 0f, GameLayers.Wall, "Cell block west wall")]
     [InlineData(0f, 0f, 1f, GameLayers.Wall, "Cell back wall")]
     [InlineData(1f, 0f, 0f, GameLayers.Wall, "Player cell side wall")]
-    [InlineData(0f, 0f, -1f, GameLayers.Door, "Player cell door")]
+    // The door stands open: straight out through the doorway is the corridor's far wall.
+    [InlineData(0f, 0f, -1f, GameLayers.Wall, "Corridor south wall")]
     [InlineData(0f, -1f, 0f, GameLayers.Ground, "Player cell floor")]
     [InlineData(0f, 1f, 0f, GameLayers.Ceiling, "Cell block ceiling")]
-    public void Rays_from_the_players_cell_hit_its_walls_door_floor_and_ceiling(float dx, float dy, float dz, int layer, string name)
+    public void Rays_from_the_players_cell_hit_its_walls_floor_and_ceiling_and_through_its_open_door_the_corridor(float dx, float dy, float dz, int layer, string name)
     {
         Vector3 eye = PrisonLevelTests.Layout().Spot("PlayerStart").Position + new Vector3(0f, 1.2f, 0f);
 

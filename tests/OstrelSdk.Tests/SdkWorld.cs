@@ -15,15 +15,15 @@ internal sealed class SdkWorld : IDisposable
 {
     public const string AppToken = "app-tok";
 
-    public SdkWorld(string? appToken = AppToken, string version = "1.7", ManualWallClock? wall = null)
+    public SdkWorld(string? appToken = AppToken, string version = "1.7", ManualWallClock? wall = null, SceneCatalog? catalog = null, string attributionToken = "attr-app")
     {
         ResetSdkState();
         Server = new LoopbackEventLogServer { DefaultAnswer = SessionOk() };
         Wall = wall ?? new ManualWallClock();
-        Host = new HeadlessHost(settings: new EngineSettings { Version = version, WallClock = Wall }) { FrameDelta = 0 };
+        Host = new HeadlessHost(catalog, new EngineSettings { Version = version, WallClock = Wall }) { FrameDelta = 0 };
         if (appToken is not null)
         {
-            Config = new OstrelConfig { appToken = appToken, attributionAppToken = "attr-app", attributionIapToken = "attr-iap" };
+            Config = new OstrelConfig { appToken = appToken, attributionAppToken = attributionToken, attributionIapToken = "attr-iap" };
             ResourceCatalog.Current.Register(OstrelConfig.ResourcePath, Config);
         }
         Settings = OstrelLogSettings.Current;
@@ -95,6 +95,13 @@ internal sealed class SdkWorld : IDisposable
     /// <summary>Runs frames without moving game time for a while, so late requests would have arrived.</summary>
     public void Quiet(double realSeconds = 0.3) => Settle(() => false, realSeconds);
 
+    /// <summary>Runs <paramref name="action"/> as game code does, on the main loop, so the flows it starts resume there.</summary>
+    public void OnMainLoop(Action action) => Host.Start(() =>
+    {
+        action();
+        return Task.CompletedTask;
+    });
+
     /// <summary>Moves game time on in frames of 0.1 s.</summary>
     public void Advance(double gameSeconds)
     {
@@ -124,5 +131,12 @@ internal sealed class SdkWorld : IDisposable
         RemoteConfig.isTestMode = false;
         ServerConfig.CONFIG = new ServerConfig();
         AnalyticsManager.isAvailable = false;
+        OstrelAdsSdk.UseAdsManager(null);
+        OstrelAdsSdk.s_lastTimeShowInter = 0;
+        OstrelAdsSdk.s_isRemoveAds = false;
+        OstrelAdsSdk.placementTemp = null;
+        OstrelAppOpenManager.needShowAppOpenFirst = true;
+        SplashScene.inSplash = true;
+        Services.Networking.NetworkReachability.Override(null);
     }
 }

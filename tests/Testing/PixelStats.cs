@@ -31,4 +31,21 @@ public static class PixelStats
         }
         return count;
     }
+
+    /// <summary>Like <see cref="CountNear"/>, within a rectangle of a picture <paramref name="width"/> pixels wide (rows from the top).</summary>
+    public static int CountNearIn(byte[] rgba, int width, (int X, int Y, int Width, int Height) area, Color color, int tolerance = 6)
+    {
+        int r = (int)MathF.Round(color.R * 255f), g = (int)MathF.Round(color.G * 255f), b = (int)MathF.Round(color.B * 255f);
+        int count = 0;
+        for (int y = area.Y; y < area.Y + area.Height; y++)
+        {
+            for (int x = area.X; x < area.X + area.Width; x++)
+            {
+                int i = (y * width + x) * 4;
+                if (Math.Abs(rgba[i] - r) <= tolerance && Math.Abs(rgba[i + 1] - g) <= tolerance && Math.Abs(rgba[i + 2] - b) <= tolerance)
+                    count++;
+            }
+        }
+        return count;
+    }
 }

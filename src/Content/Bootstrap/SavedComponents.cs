@@ -5,6 +5,8 @@ using Engine.Persistence;
 using Prison.Energy.Data;
 using Prison.Inventory.Data;
 using Prison.PrisonerShop;
+using Prison.RateUs.Data;
+using Prison.Timer;
 using Prison.Wallet.Data;
 using Quarn.Framework.Audio;
 using Quarn.Framework.SaveLoad;
@@ -33,6 +35,8 @@ public static class SavedComponents
         })),
         new("spawned-items", "SpawnedItemsDataSaveable", go => go.AddComponent<SpawnedItemsDataSaveable>()),
         new("prisoner-shop", "PrisonerShopDataManager", go => go.AddComponent<PrisonerShopDataManager>(p => p.dataManagerRef = EconomyAssets.Current.PrisonerShop)),
+        new("period", "PeriodDataManager", go => go.AddComponent<PeriodDataManager>(p => p.selfRef = Day.DayAssets.Current.Period)),
+        new("rate-us", "RateUsDataSaveable", go => go.AddComponent<RateUsDataSaveable>()),
     ];
 
     private static readonly Action<SaveTypeRegistry>[] s_recordTypes =
@@ -43,6 +47,8 @@ public static class SavedComponents
         types => types.Register<InventoryData>(nameof(InventoryData)),
         types => types.Register<SpawnedItemsData>(nameof(SpawnedItemsData)),
         types => types.Register<Dictionary<string, int>>(nameof(PrisonerShopDataManager.ShopItemIndexByStrategyType)),
+        types => types.Register<PeriodSaveData>(nameof(PeriodSaveData)),
+        types => types.Register<RateUsData>(nameof(RateUsData)),
     ];
 
     public static IReadOnlyList<Entry> Entries => s_entries;

@@ -9,7 +9,7 @@ namespace Content.Controls;
 /// </summary>
 public static class GameControls
 {
-    // What the grey-box fly camera reads until the player walks.
+    // What the development fly camera reads.
     public const string FlyUp = "FlyUp";
     public const string FlyDown = "FlyDown";
     public const string FlyFast = "FlyFast";
@@ -18,10 +18,13 @@ public static class GameControls
     public const string DevToast = "DevToast";
     public const string DevToastAll = "DevToastAll";
     public const string DevPopup = "DevPopup";
+    public const string DevOffline = "DevOffline";
     public const string DevInterstitial = "DevInterstitial";
     public const string DevRewarded = "DevRewarded";
     public const string DevBanner = "DevBanner";
     public const string DevReview = "DevReview";
+    public const string DevFlyCamera = "DevFlyCamera";
+    public const string DevRateUs = "DevRateUs";
 
     /// <summary>Binds every action of the current runtime (a start-up hook, before the first scene).</summary>
     public static void Define() => Bind(Input.Bindings);
@@ -52,9 +55,12 @@ public static class GameControls
         bindings.Bind(DevToast, Key.F6);
         bindings.Bind(DevToastAll, Key.LeftShift, Key.RightShift);
         bindings.Bind(DevPopup, Key.P);
+        bindings.Bind(DevOffline, Key.F8);
         bindings.Bind(DevInterstitial, Key.F9);
         bindings.Bind(DevRewarded, Key.F10);
         bindings.Bind(DevBanner, Key.F11);
         bindings.Bind(DevReview, Key.F12);
+        bindings.Bind(DevFlyCamera, Key.F5);
+        bindings.Bind(DevRateUs, Key.F7);
     }
 }

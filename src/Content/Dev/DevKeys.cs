@@ -1,25 +1,24 @@
 using Content.Controls;
 using Engine;
-using Services.Ads;
+using Ostrel;
+using Prison.RateUs.Runtime;
+using Prison.ThirdParty;
+using Services.Networking;
 using Services.Review;
 
 namespace Content.Dev;
 
 /// <summary>
-/// Development shortcuts for the vendor stand-ins (keys in <see cref="GameControls"/>): an interstitial, a rewarded
-/// ad, the banner on and off, the rating dialog. Installed only in development runs; it initialises and loads what
-/// it needs itself.
+/// Development shortcuts for the ads and the vendor stand-ins (keys in <see cref="GameControls"/>): the network
+/// check failing (and passing again), an interstitial and a rewarded ad through the game's ads adapter (the SDK's
+/// rules decide), the banner off and on, the store's rating dialog, the game's rate-us prompt (its own rules
+/// decide). Installed only in development runs.
 /// </summary>
 public sealed class DevKeys : Behaviour
 {
-    public const string InterstitialUnit = "dev-interstitial";
-    public const string RewardedUnit = "dev-rewarded";
-    public const string BannerUnit = "dev-banner";
+    public const string Placement = "DevKeys";
 
-    private static readonly Color s_bannerColor = new(0.16f, 0.42f, 0.75f);
-
-    private bool _bannerCreated;
-    private bool _bannerShown;
+    private bool _bannerShown = true;
 
     /// <summary>Adds the keys to a game object that lives across scene loads.</summary>
     public static DevKeys Install()
@@ -29,71 +28,45 @@ public sealed class DevKeys : Behaviour
         return go.AddComponent<DevKeys>();
     }
 
+    /// <summary>Makes the network check fail, or answers from the system again; the no-internet popup looks at once.</summary>
+    public static void ForceOffline(bool offline)
+    {
+        NetworkReachability.Override(offline ? Reachability.NotReachable : null);
+        Log.Info(offline ? "Dev keys: the network check now fails" : "Dev keys: the network check asks the system again");
+        PopupNoInternet.ForceCheck();
+    }
+
     protected override void Update()
     {
-        if (Input.GetActionDown(GameControls.DevInterstitial))
-            ShowFullScreen(AdFormat.Interstitial).Forget(this);
-        if (Input.GetActionDown(GameControls.DevRewarded))
-            ShowFullScreen(AdFormat.Rewarded).Forget(this);
+        if (Input.GetActionDown(GameControls.DevOffline))
+            ForceOffline(NetworkReachability.IsReachable);
+        if (Input.GetActionDown(GameControls.DevInterstitial) && !OstrelAdsSdk.ShowInterstitial(Placement, []))
+            Log.Info("Dev keys: the ad rules refused the interstitial, or none is ready");
+        if (Input.GetActionDown(GameControls.DevRewarded) && AdsWrapper.IsRewardedReady())
+            AdsWrapper.ShowRewarded(rewarded => Log.Info(rewarded ? "Dev keys: reward granted" : "Dev keys: the rewarded ad closed without its reward"), Placement, []);
         if (Input.GetActionDown(GameControls.DevBanner))
-            ToggleBanner().Forget(this);
+            ToggleBanner();
         if (Input.GetActionDown(GameControls.DevReview))
             AskForReview().Forget(this);
+        if (Input.GetActionDown(GameControls.DevRateUs))
+            ShowRateUs();
     }
 
-    /// <summary>Loads (when needed) and shows a full-screen ad; a load that fails is logged by the network's callback.</summary>
-    public async Task ShowFullScreen(AdFormat format)
+    private static void ShowRateUs()
     {
-        LocalAdNetwork ads = LocalAdNetwork.Current;
-        CancellationToken cancel = DestroyCancellationToken;
-        await Initialized(ads, cancel);
-        bool rewarded = format == AdFormat.Rewarded;
-        string unit = rewarded ? RewardedUnit : InterstitialUnit;
-        Func<bool> ready = rewarded ? () => ads.IsRewardedReady(unit) : () => ads.IsInterstitialReady(unit);
-        if (!ready())
-        {
-            bool failed = false;
-            AdFormatEvents events = rewarded ? ads.Rewarded : ads.Interstitial;
-            void OnFailed(string _, AdError error) => failed = true;
-            events.LoadFailed += OnFailed;
-            try
-            {
-                if (rewarded)
-                    ads.LoadRewarded(unit);
-                else
-                    ads.LoadInterstitial(unit);
-                await GameTask.WaitUntil(() => ready() || failed, cancel);
-            }
-            finally
-            {
-                events.LoadFailed -= OnFailed;
-            }
-            if (failed)
-            {
-                Log.Warning($"Dev keys: the {format} ad did not load");
-                return;
-            }
-        }
-        if (rewarded)
-            ads.ShowRewarded(unit, "DevKeys");
+        if (FindFirstObjectByType<RateUsController>() is { } rateUs)
+            rateUs.ShowRateUsPopup();
         else
-            ads.ShowInterstitial(unit, "DevKeys");
+            Log.Info("Dev keys: there is no rate-us prompt in this scene");
     }
 
-    private async Task ToggleBanner()
+    private void ToggleBanner()
     {
-        LocalAdNetwork ads = LocalAdNetwork.Current;
-        await Initialized(ads, DestroyCancellationToken);
-        if (!_bannerCreated)
-        {
-            ads.CreateBanner(BannerUnit, AdViewPosition.BottomCenter, s_bannerColor);
-            _bannerCreated = true;
-        }
         _bannerShown = !_bannerShown;
         if (_bannerShown)
-            ads.ShowBanner(BannerUnit);
+            AdsWrapper.ShowBanner();
         else
-            ads.HideBanner(BannerUnit);
+            AdsWrapper.HideBanner();
     }
 
     private static async Task AskForReview()
@@ -109,13 +82,5 @@ public sealed class DevKeys : Behaviour
         }
         ReviewErrorCode launched = await review.LaunchReviewFlowAsync(request.Info);
         Log.Info($"Dev keys: the review flow ended ({launched}, {review.LastSubmittedStars?.ToString() ?? "no"} stars)");
-    }
-
-    private static async Task Initialized(LocalAdNetwork ads, CancellationToken cancel)
-    {
-        if (ads.IsInitialized)
-            return;
-        ads.Initialize();
-        await GameTask.WaitUntil(() => ads.IsInitialized, cancel);
     }
 }

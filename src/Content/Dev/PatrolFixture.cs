@@ -42,7 +42,8 @@ public static class PatrolFixture
             p.next = 2;
         });
 
-        GameObject camera = GameObject.FindWithTag(Camera.MainCameraTag)!;
+        // From the corridor's east end, looking down it to the west.
+        GameObject camera = FlyCamera.BuildCamera(new Vector3(8.5f, 1.7f, -0.6f), Rotation.Euler(8f, -84f, 0f));
         camera.GetComponent<FlyCamera>()!.Enabled = false;
         camera.AddComponent<Follower>(f => f.target = figure.Transform);
         camera.AddComponent<ClickSound>();

@@ -1,11 +1,14 @@
 using Content.Dev;
+using Content.Player;
 using Content.Prison;
+using Content.RateUs;
 using Engine;
+using Prison.Level;
 using Quarn.Framework.UI.Popup;
 
 namespace Content.Gameplay;
 
-/// <summary>The playable scene, added beside the bootstrap scene: the prison level with the seller, the economy and its HUD, the popup manager and the audio manager.</summary>
+/// <summary>The playable scene, added beside the bootstrap scene: the prison level with the seller, the player in their cell, the day, the economy and its HUD, the popup manager with the rate-us prompt, the audio manager and the ads.</summary>
 public static class GameplayScene
 {
     public const string Address = "Scenes/Gameplay";
@@ -13,12 +16,19 @@ public static class GameplayScene
 
     public static void Build(Scene scene)
     {
-        PrisonLevel.Build(scene);
+        LevelLayout layout = PrisonLevel.BuildLevel();
+        PlayerRig.Parts player = PlayerRig.Build(layout);
         GameAudioAssets audio = GameAudioAssets.Current;
         AudioRig.Build(audio);
+        Day.DayRig.Build(audio);
         Economy.EconomyRig.Build();
         PopupManager popups = PopupLayer.Build();
+        AdsRig.Build();
+        RateUsRig.Build(popups);
         if (Application.IsDevMode)
+        {
             PopupDevKey.Install(popups, audio);
+            FlyCameraKey.Install(player.LookMotor, player.Input);
+        }
     }
 }

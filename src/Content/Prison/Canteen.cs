@@ -42,16 +42,28 @@ internal static class Canteen
         level.Spot(LevelSpots.Chef, new Vector3(-17f, 0f, -14.9f), 0f);
         level.Spot(LevelSpots.ChefCounter, new Vector3(-17f, 1f, -13.8f), 0f);
 
-        Material doorLook = m.PaintedMetal;
         (float west, float east) = DoorGap;
-        GameObject left = level.Shape(root, "Canteen door left", PrimitiveType.Cube, new Vector3(west + 0.5f, 1.1f, NorthZ), new Vector3(1f, 2.2f, 0.06f), doorLook, GameLayers.Door);
-        GameObject right = level.Shape(root, "Canteen door right", PrimitiveType.Cube, new Vector3(east - 0.5f, 1.1f, NorthZ), new Vector3(1f, 2.2f, 0.06f), doorLook, GameLayers.Door);
-        left.AddComponent<BlockoutBox>();
-        right.AddComponent<BlockoutBox>();
+        GameObject left = SwingDoor(level, root, "Canteen door left", new Vector3(west, 0f, NorthZ), 1f);
+        GameObject right = SwingDoor(level, root, "Canteen door right", new Vector3(east, 0f, NorthZ), -1f);
         level.Spot(LevelSpots.CanteenDoorLeft, left.Transform.Position);
         level.Spot(LevelSpots.CanteenDoorRight, right.Transform.Position);
 
         foreach (Vector3 lamp in new[] { new Vector3(-22f, 0f, -5f), new Vector3(-11f, 0f, -5f), new Vector3(-22f, 0f, -12f), new Vector3(-11f, 0f, -12f) })
             level.Lamp(root, lamp with { Y = PrisonLevel.WallHeight - 0.05f }, new Color(1f, 0.93f, 0.78f), range: 7f, intensity: 2.2f);
+    }
+
+    /// <summary>
+    /// One leaf of the swing doors: its object stands at the hinge on the door post, the panel reaching one metre
+    /// towards the middle of the gap (<paramref name="towardsMiddle"/> along X), so the leaf turns about its post.
+    /// </summary>
+    private static GameObject SwingDoor(LevelBuilder level, Transform root, string name, Vector3 hinge, float towardsMiddle)
+    {
+        var door = new GameObject(name) { Layer = GameLayers.Door };
+        door.Transform.SetParent(root, false);
+        door.Transform.Position = hinge;
+        GameObject panel = level.Shape(door.Transform, name + " panel", PrimitiveType.Cube, hinge + new Vector3(towardsMiddle * 0.5f, 1.1f, 0f), new Vector3(1f, 2.2f, 0.06f), level.Materials.PaintedMetal, GameLayers.Door);
+        panel.AddComponent<BlockoutBox>();
+        level.Layout.AddCanteenDoor(door);
+        return door;
     }
 }

@@ -38,6 +38,7 @@ internal static class CellBlock
         Walls.AlongZ(level, root, "Corridor east end", cellsEastX, FrontZ, BackZ, m.Brick);
         Walls.AlongX(level, root, "Corridor south wall", CorridorSouthZ, WestX, EastX, m.Concrete,
             Canteen.DoorGap, GuardPost.DoorGap, GuardPost.WindowGap, ShopCorner.DoorGap);
+        Walls.DoorstepAlongX(level, root, "Shop doorstep", CorridorSouthZ, ShopCorner.DoorGap.Item1, ShopCorner.DoorGap.Item2);
 
         for (int i = 0; i < CellCount; i++)
             BuildCell(level, root, i);
@@ -58,16 +59,19 @@ internal static class CellBlock
         // Door opening east of centre so the bed fits along the west wall.
         float doorStart = c.X + 0.3f, doorEnd = doorStart + 1.4f;
         Walls.AlongX(level, cell, name + " front", FrontZ, west, east, m.Concrete, (doorStart, doorEnd));
+        Walls.DoorstepAlongX(level, cell, name + " doorstep", FrontZ, doorStart, doorEnd);
 
         level.Box(cell, name + " bed frame", new Vector3(west + 0.6f, 0.25f, BackZ - 1.25f), new Vector3(0.95f, 0.5f, 2.1f), m.Metal, GameLayers.Obstacle);
         level.Box(cell, name + " mattress", new Vector3(west + 0.6f, 0.58f, BackZ - 1.25f), new Vector3(0.85f, 0.16f, 2f), m.Mattress, GameLayers.Obstacle);
         level.Box(cell, name + " toilet", new Vector3(east - 0.5f, 0.25f, BackZ - 0.5f), new Vector3(0.5f, 0.5f, 0.6f), m.Metal, GameLayers.Obstacle);
 
-        GameObject door = BuildDoor(level, cell, name + " door", new Vector3(doorStart, 0f, FrontZ));
+        GameObject door = BuildDoor(level, cell, name + " door", new Vector3(doorStart, Walls.DoorstepHeight, FrontZ));
         level.Lamp(cell, new Vector3(c.X, PrisonLevel.WallHeight - 0.05f, c.Z + 0.5f), new Color(1f, 0.82f, 0.6f), range: 4.5f, intensity: 2.2f);
 
         if (index == 0)
         {
+            // The player's door stands open into the cell until the player can work it by hand.
+            door.Transform.Rotation = Rotation.Euler(0f, PlayerDoorOpenYaw, 0f);
             // The rug hides the tunnel entrance; it is a prop, not floor, so it can be rolled up.
             level.Shape(cell, "Rug", PrimitiveType.Cube, new Vector3(c.X + 0.4f, 0.01f, c.Z), new Vector3(1.6f, 0.02f, 2.2f), m.Fabric, GameLayers.Interact);
             level.Layout.PlayerCell = new LevelCell(c, door);
@@ -83,10 +87,13 @@ internal static class CellBlock
         }
     }
 
-    /// <summary>A barred door hinged at its west post; one merged mesh so it costs one draw.</summary>
+    /// <summary>How far the player's door stands open at the start, swung into the cell about its hinge.</summary>
+    public const float PlayerDoorOpenYaw = -115f;
+
+    /// <summary>A barred door hinged at its west post, standing on the doorstep; one merged mesh so it costs one draw.</summary>
     private static GameObject BuildDoor(LevelBuilder level, Transform parent, string name, Vector3 hinge)
     {
-        const float width = 1.4f, height = 2.4f;
+        const float width = 1.4f, height = 2.4f - Walls.DoorstepHeight;
         var parts = new List<(Engine.Mesh, Matrix4x4)>();
         Engine.Mesh cube = PrimitiveMesh.Shared(PrimitiveType.Cube);
         Engine.Mesh bar = PrimitiveMesh.Shared(PrimitiveType.Cylinder);

@@ -7,8 +7,8 @@ using Prison.Controls;
 namespace Content.Prison;
 
 /// <summary>
-/// Stand-in viewer: drag to look (a mouse button off a mobile platform, or one finger that did not start on the
-/// UI), the move actions to move, fly up / down, and hurry.
+/// The development viewer: drag to look (a mouse button off a mobile platform, or one finger that did not start
+/// on the UI), the move actions to move, fly up / down, and hurry. It takes the camera over from wherever it is.
 /// </summary>
 public sealed class FlyCamera : Behaviour
 {
@@ -21,7 +21,23 @@ public sealed class FlyCamera : Behaviour
     private float _pitch;
     private int _lookFinger = NoFinger;
 
-    protected override void Start()
+    /// <summary>A main camera that flies, for scenes without the player.</summary>
+    public static GameObject BuildCamera(Vector3 position, Quaternion rotation)
+    {
+        var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        go.Transform.SetPositionAndRotation(position, rotation);
+        go.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 65f;
+            c.NearClipPlane = 0.1f;
+            c.FarClipPlane = 150f;
+            c.BackgroundColor = LevelLighting.FogColor;
+        });
+        go.AddComponent<FlyCamera>();
+        return go;
+    }
+
+    protected override void OnEnable()
     {
         Vector3 euler = Transform.EulerAngles;
         _yaw = euler.Y;

@@ -2,7 +2,10 @@ using Engine;
 
 namespace Content.Prison;
 
-/// <summary>Night-time prison: dim moonlight, low ambient and a dusty fog; the rooms carry their own lamps.</summary>
+/// <summary>
+/// The prison's light as built: a dim, moonlit sun, low ambient and a dusty fog; the rooms carry their own lamps.
+/// In the gameplay scene the day turns the sun and sets its light and the ambient by the period.
+/// </summary>
 internal static class LevelLighting
 {
     public static readonly Color FogColor = new(0.07f, 0.075f, 0.09f);
@@ -15,7 +18,7 @@ internal static class LevelLighting
         RenderSettings.FogColor = FogColor;
         RenderSettings.FogDensity = 0.04f;
 
-        var sun = new GameObject("Moonlight");
+        var sun = new GameObject("Sun");
         sun.Transform.SetParent(level.Root.Transform, false);
         sun.Transform.Rotation = Rotation.Euler(55f, -35f, 0f);
         sun.AddComponent<Light>(l =>

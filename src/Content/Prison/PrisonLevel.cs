@@ -1,5 +1,5 @@
-using System.Numerics;
 using Engine;
+using Prison.Level;
 
 namespace Content.Prison;
 
@@ -12,10 +12,10 @@ public static class PrisonLevel
 {
     public const float WallHeight = 3.5f;
 
-    /// <summary>Where the fly camera starts: the corridor's east end, looking down it to the west.</summary>
-    public static readonly Vector3 CameraStart = new(8.5f, 1.7f, -0.6f);
+    public static void Build(Scene scene) => BuildLevel();
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the level and answers its layout.</summary>
+    public static LevelLayout BuildLevel()
     {
         var level = new LevelBuilder();
         LevelLighting.Build(level);
@@ -28,21 +28,6 @@ public static class PrisonLevel
         DiggableGround.Build(level);
         LevelColliders.Add(level.Root);
         level.Root.AddComponent<LevelNavigation>();
-        BuildCamera();
-    }
-
-    private static void BuildCamera()
-    {
-        var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        go.Transform.Position = CameraStart;
-        go.Transform.Rotation = Rotation.Euler(8f, -84f, 0f);
-        go.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = 65f;
-            c.NearClipPlane = 0.1f;
-            c.FarClipPlane = 150f;
-            c.BackgroundColor = LevelLighting.FogColor;
-        });
-        go.AddComponent<FlyCamera>();
+        return level.Layout;
     }
 }

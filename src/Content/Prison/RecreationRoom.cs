@@ -9,6 +9,12 @@ internal static class RecreationRoom
 {
     public const float WestX = CellBlock.EastX, EastX = 22f, SouthZ = CellBlock.CorridorSouthZ, NorthZ = 10f;
 
+    /// <summary>
+    /// The nook in the north-west corner under the ventilation duct: 1.35 m high, so it is crouched into and
+    /// stood up in only after leaving it.
+    /// </summary>
+    public static readonly LevelVolume DuctNook = new(new Vector3(WestX, 0f, 7.4f), new Vector3(WestX + 2.6f, 1.35f, NorthZ));
+
     public static void Build(LevelBuilder level)
     {
         Transform root = level.Group("Recreation room");
@@ -37,6 +43,9 @@ internal static class RecreationRoom
         level.Box(root, "Seller table", new Vector3(19.5f, 0.45f, 0.5f), new Vector3(2f, 0.9f, 0.8f), m.Wood, GameLayers.Obstacle);
         Transform seller = level.Spot(LevelSpots.Seller, new Vector3(19.5f, 0f, 1.4f), 180f);
         Economy.SellerStand.Build(root, seller.Position, 180f);
+
+        // The duct boxes in the corner down to the nook's height.
+        level.Span(root, "Ventilation duct", DuctNook.Min with { Y = DuctNook.Max.Y }, DuctNook.Max with { Y = PrisonLevel.WallHeight }, m.Metal, GameLayers.Ceiling);
 
         level.Lamp(root, new Vector3(14f, PrisonLevel.WallHeight - 0.05f, 5f), new Color(1f, 0.85f, 0.65f), range: 7f, intensity: 2.2f);
         level.Lamp(root, new Vector3(19.5f, PrisonLevel.WallHeight - 0.05f, -0.2f), new Color(1f, 0.85f, 0.65f), range: 7f, intensity: 2.2f);

@@ -27,6 +27,13 @@ internal static class Walls
             Lintel(level, parent, name, new Vector3(x - Thickness * 0.5f, 0f, a), new Vector3(x + Thickness * 0.5f, 0f, b), material);
     }
 
+    /// <summary>Height of the raised threshold in a doorway: a step to climb, low enough to walk over.</summary>
+    public const float DoorstepHeight = 0.12f;
+
+    /// <summary>A concrete threshold filling a gap from x0 to x1 of a wall at constant z.</summary>
+    public static GameObject DoorstepAlongX(LevelBuilder level, Transform parent, string name, float z, float x0, float x1) =>
+        level.Span(parent, name, new Vector3(x0, 0f, z - Thickness * 0.5f), new Vector3(x1, DoorstepHeight, z + Thickness * 0.5f), level.Materials.Concrete, GameLayers.Ground);
+
     /// <summary>A slab from (x0, z0) to (x1, z1) with its top at y.</summary>
     public static GameObject Slab(LevelBuilder level, Transform parent, string name, float x0, float z0, float x1, float z1, float y, float thickness, Material material, int layer) =>
         level.Span(parent, name, new Vector3(x0, y - thickness, z0), new Vector3(x1, y, z1), material, layer);

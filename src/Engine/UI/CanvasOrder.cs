@@ -9,6 +9,9 @@ public static class CanvasOrder
     /// <summary>Panels placed in the level (price tags, speech bubbles); drawn with the scene.</summary>
     public const int WorldUi = 0;
 
+    /// <summary>The player's stick, buttons and look area, under the HUD's readouts.</summary>
+    public const int Controls = 5;
+
     public const int Hud = 10;
 
     public const int Popups = 100;
@@ -20,6 +23,9 @@ public static class CanvasOrder
 
     /// <summary>Over the toasts and popups while the game loads.</summary>
     public const int LoadingScreen = 25000;
+
+    /// <summary>The publisher SDK's own screens: the ad-break overlay and its popups, over the loading screen.</summary>
+    public const int SdkScreens = 27000;
 
     /// <summary>The placeholder ads and the rating dialog, over everything the game draws.</summary>
     public const int Ads = 30000;

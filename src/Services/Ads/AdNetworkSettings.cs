@@ -11,7 +11,8 @@ public sealed class AdNetworkSettings
     /// <summary>Environment variable that overrides <see cref="SdkKey"/>; the key never lives in source.</summary>
     public const string SdkKeyVariable = "PRISON_ADS_SDK_KEY";
 
-    public string? SdkKey { get; set; }
+    /// <summary>The network's key, from <see cref="SdkKeyVariable"/> unless set; never written to a log in the clear.</summary>
+    public string? SdkKey { get; set; } = Environment.GetEnvironmentVariable(SdkKeyVariable) is { Length: > 0 } key ? key : null;
     public double InitializeLatencySeconds { get; set; } = 0.2;
     public double LoadLatencySeconds { get; set; } = 0.5;
 

@@ -18,8 +18,10 @@ public sealed class AdOverlayView : Behaviour
     public static readonly Color AppOpenColor = new(0.12f, 0.45f, 0.32f);
     public static readonly Color MRecColor = new(0.92f, 0.78f, 0.30f);
 
+    /// <summary>A banner's strip when the network gives it no background colour of its own.</summary>
+    public static readonly Color DefaultBannerColor = new(0.20f, 0.20f, 0.24f);
+
     private static readonly Color s_closeColor = new(0.15f, 0.15f, 0.18f, 0.9f);
-    private static readonly Color s_bannerDefault = new(0.20f, 0.20f, 0.24f);
 
     private Image _fullScreen = null!;
     private Text _headline = null!;
@@ -38,7 +40,7 @@ public sealed class AdOverlayView : Behaviour
     protected override void Awake()
     {
         Transform root = Transform;
-        _banner = BoxAd(root, "Banner", s_bannerDefault, () => LocalAdNetwork.Current.ClickBanner());
+        _banner = BoxAd(root, "Banner", DefaultBannerColor, () => LocalAdNetwork.Current.ClickBanner());
         _bannerLabel = ViewKit.Label(_banner.RectTransform, "Label", "Banner ad · tap to visit", 18f, Color.White, Vector2.Zero, Vector2.Zero);
         _bannerLabel.RectTransform.StretchToParent();
         _mrec = BoxAd(root, "MRec", MRecColor, () => LocalAdNetwork.Current.ClickMRec());
@@ -71,7 +73,7 @@ public sealed class AdOverlayView : Behaviour
         ShowBox(_banner, shown.Banner);
         ShowBox(_mrec, shown.MRec);
         if (shown.Banner is { } banner)
-            _banner.Color = banner.BackgroundColor.A > 0f ? banner.BackgroundColor : s_bannerDefault;
+            _banner.Color = banner.BackgroundColor.A > 0f ? banner.BackgroundColor : DefaultBannerColor;
     }
 
     protected override void OnDisable() => RestoreClock();

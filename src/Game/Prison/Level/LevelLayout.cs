@@ -15,6 +15,7 @@ public sealed class LevelLayout : Component
     private readonly List<LevelCell> _prisonerCells = [];
     private readonly List<Vector3> _patrolLoop = [];
     private readonly List<NavMeshObstacle> _cellDoors = [];
+    private readonly List<GameObject> _canteenDoors = [];
 
     /// <summary>Named points by their <see cref="LevelSpots"/> name.</summary>
     public IReadOnlyDictionary<string, Transform> Spots => _spots;
@@ -39,6 +40,9 @@ public sealed class LevelLayout : Component
     /// </summary>
     public IReadOnlyList<NavMeshObstacle> CellDoors => _cellDoors;
 
+    /// <summary>The canteen's swing doors, west leaf first; each object stands at its hinge.</summary>
+    public IReadOnlyList<GameObject> CanteenDoors => _canteenDoors;
+
     public Transform Spot(string name) =>
         _spots.TryGetValue(name, out Transform? spot) ? spot : throw new KeyNotFoundException($"The level has no spot named '{name}'.");
 
@@ -53,4 +57,6 @@ public sealed class LevelLayout : Component
     internal void AddPatrolPoint(Vector3 point) => _patrolLoop.Add(point);
 
     internal void AddCellDoor(NavMeshObstacle door) => _cellDoors.Add(door);
+
+    internal void AddCanteenDoor(GameObject door) => _canteenDoors.Add(door);
 }

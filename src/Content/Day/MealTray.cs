@@ -1,0 +1,40 @@
+using System.Numerics;
+using Engine;
+
+namespace Content.Day;
+
+/// <summary>The free lunch the chef hands out: a tray with a plate of stew, a bowl, bread and a cup. Its pivot is under the tray.</summary>
+internal static class MealTray
+{
+    public static Template Create()
+    {
+        var tray = new Material("Tray") { Color = new Color(0.45f, 0.5f, 0.55f) };
+        var plate = new Material("Plate") { Color = new Color(0.92f, 0.92f, 0.9f) };
+        var stew = new Material("Stew") { Color = new Color(0.55f, 0.32f, 0.15f) };
+        var peas = new Material("Peas") { Color = new Color(0.45f, 0.7f, 0.25f) };
+        var bread = new Material("Bread") { Color = new Color(0.85f, 0.62f, 0.32f) };
+        var cup = new Material("Cup") { Color = new Color(0.75f, 0.2f, 0.15f) };
+        return new Template("Meal tray", () =>
+        {
+            var root = new GameObject("Meal tray");
+            Part(root, "Tray", PrimitiveType.Cube, new Vector3(0f, 0.01f, 0f), new Vector3(0.44f, 0.02f, 0.32f), tray);
+            Part(root, "Plate", PrimitiveType.Cylinder, new Vector3(-0.07f, 0.025f, 0f), new Vector3(0.22f, 0.008f, 0.22f), plate);
+            Part(root, "Stew", PrimitiveType.Sphere, new Vector3(-0.08f, 0.04f, 0.01f), new Vector3(0.14f, 0.04f, 0.12f), stew);
+            Part(root, "Peas", PrimitiveType.Sphere, new Vector3(-0.02f, 0.038f, -0.05f), new Vector3(0.07f, 0.025f, 0.06f), peas);
+            Part(root, "Bread", PrimitiveType.Capsule, new Vector3(0.11f, 0.045f, 0.08f), new Vector3(0.06f, 0.05f, 0.06f), bread, new Vector3(0f, 30f, 90f));
+            Part(root, "Cup", PrimitiveType.Cylinder, new Vector3(0.13f, 0.065f, -0.07f), new Vector3(0.07f, 0.045f, 0.07f), cup);
+            return root;
+        });
+    }
+
+    private static void Part(GameObject root, string name, PrimitiveType shape, Vector3 position, Vector3 scale, Material material, Vector3 euler = default)
+    {
+        var part = new GameObject(name);
+        part.Transform.SetParent(root.Transform, false);
+        part.Transform.LocalPosition = position;
+        part.Transform.LocalRotation = Rotation.Euler(euler);
+        part.Transform.LocalScale = scale;
+        part.AddComponent<MeshFilter>().SharedMesh = PrimitiveMesh.Shared(shape);
+        part.AddComponent<MeshRenderer>().SharedMaterial = material;
+    }
+}

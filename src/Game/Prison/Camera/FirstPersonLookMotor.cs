@@ -1,0 +1,69 @@
+using System.Numerics;
+using Engine;
+
+namespace Prison.Cameras;
+
+/// <summary>
+/// After all the frame's movement, turns the look input into the view's angles and puts the camera at the
+/// head anchor, turned by yaw, then pitch, then any shake.
+/// </summary>
+public sealed class FirstPersonLookMotor : Behaviour
+{
+    internal Transform? bodyYaw;
+    internal bool lockCursor = true;
+
+    private FpsCameraFacade? _facade;
+
+    protected override void Awake()
+    {
+        _facade = GetComponent<FpsCameraFacade>();
+        if (_facade is null)
+            Log.Error("FirstPersonLookMotor requires FpsCameraFacade on the same GameObject.", this);
+    }
+
+    protected override void OnEnable()
+    {
+        if (lockCursor)
+            Input.CursorLockState = CursorLockMode.Locked;
+    }
+
+    protected override void OnDisable()
+    {
+        if (lockCursor)
+            Input.CursorLockState = CursorLockMode.None;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_facade is null)
+            return;
+        float dt = Time.DeltaTime;
+        Vector2 look = Vector2.Zero;
+        if (_facade.MultiPlatformLookInput is { } input)
+        {
+            input.Tick();
+            look = input.LookDelta;
+        }
+        LookLockAnglesDecorator? angles = _facade.LookLockAnglesDecorator;
+        angles?.ApplyInput(look, dt);
+        float yaw = angles?.Yaw ?? 0f;
+        float pitch = angles?.Pitch ?? 0f;
+
+        Vector3 position = _facade.HeadProvider?.GetHeadPosition(dt) ?? Transform.Position;
+        Quaternion yawRotation;
+        if (bodyYaw is not null)
+        {
+            Vector3 own = bodyYaw.EulerAngles;
+            bodyYaw.Rotation = Rotation.Euler(own.X, yaw, own.Z);
+            yawRotation = bodyYaw.Rotation;
+        }
+        else
+        {
+            yawRotation = Rotation.Euler(0f, yaw, 0f);
+        }
+        Quaternion rotation = yawRotation * Rotation.Euler(pitch, 0f, 0f);
+        if (_facade.CameraShaker is { } shaker)
+            rotation *= shaker.ShakeRotationOffset;
+        Transform.SetPositionAndRotation(position, rotation);
+    }
+}

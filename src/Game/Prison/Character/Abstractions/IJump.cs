@@ -1,0 +1,8 @@
+namespace Prison.Character.Abstractions;
+
+public interface IJump
+{
+    void TryJump();
+
+    bool IsJumping { get; }
+}

@@ -1,0 +1,6 @@
+using Quarn.Framework.EventBus;
+
+namespace Prison.DayNight;
+
+/// <summary>Raised when lights out begins.</summary>
+public struct EventLightsOutTime : IEvent;

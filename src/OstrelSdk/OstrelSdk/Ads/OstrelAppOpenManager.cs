@@ -1,0 +1,37 @@
+using Engine;
+
+namespace Ostrel;
+
+/// <summary>Asks for an app-open ad each time the application comes back from a pause; lives across scene loads.</summary>
+public sealed class OstrelAppOpenManager : Behaviour
+{
+    private static OstrelAppOpenManager? s_instance;
+
+    /// <summary>True until the first app-open ad has loaded.</summary>
+    public static bool needShowAppOpenFirst = true;
+
+    public static OstrelAppOpenManager? INSTANCE => IsAlive(s_instance) && s_instance._runtime == EngineRuntime.Current ? s_instance : null;
+
+    private EngineRuntime? _runtime;
+
+    /// <summary>Called by the adapter whenever an app-open ad has loaded; it shows nothing.</summary>
+    public void CheckShowAppOpenFirst()
+    {
+        Log.Info("CheckShowAppOpenFirst");
+        if (needShowAppOpenFirst)
+            needShowAppOpenFirst = false;
+    }
+
+    protected override void Awake()
+    {
+        s_instance = this;
+        _runtime = EngineRuntime.Current;
+        DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused)
+            OstrelAdsSdk.ShowAppOpen(null);
+    }
+}

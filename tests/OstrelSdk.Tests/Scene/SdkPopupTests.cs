@@ -1,0 +1,170 @@
+using System.Globalization;
+using Engine;
+using Engine.Persistence;
+using Engine.UI;
+using Services.Networking;
+
+namespace Ostrel.Tests.Scene;
+
+public sealed class SdkPopupTests
+{
+    private static (GameObject Host, GameObject Root, Transform Panel) Frame(string name)
+    {
+        var host = new GameObject(name);
+        var root = new GameObject("Root");
+        root.Transform.SetParent(host.Transform);
+        var panel = new GameObject("Panel");
+        panel.Transform.SetParent(root.Transform);
+        return (host, root, panel.Transform);
+    }
+
+    private static PopupNoInternet NoInternet(SdkWorld world)
+    {
+        PopupNoInternet? made = null;
+        world.OnMainLoop(() => made = MakeNoInternet());
+        return made!;
+    }
+
+    private static PopupNoInternet MakeNoInternet()
+    {
+        (GameObject host, GameObject root, Transform panel) = Frame("No Internet");
+        var spinner = new GameObject("Spinner");
+        spinner.Transform.SetParent(panel);
+        return host.AddComponent<PopupNoInternet>(p =>
+        {
+            p.root = root;
+            p.popup = panel;
+            p.loading = spinner.Transform;
+        });
+    }
+
+    private static PopupRating Rating(string storePage = "")
+    {
+        (GameObject host, GameObject root, Transform panel) = Frame("Rating");
+        var stars = Enumerable.Range(1, 5).Select(i => UiObjects.Create<Image>($"Star {i}", panel)).ToArray();
+        return host.AddComponent<PopupRating>(p =>
+        {
+            p.root = root;
+            p.popup = panel;
+            p.listImgStar = stars;
+            p.listBtnStar = [.. stars.Select(s => s.GameObject.AddComponent<Button>())];
+            p.starOn = new Sprite("on", 1, 1, new byte[4]);
+            p.starOff = new Sprite("off", 1, 1, new byte[4]);
+            p.urlGameBase = storePage;
+        });
+    }
+
+    [Fact]
+    public void The_no_internet_popup_follows_changes_of_the_reachability_while_the_remote_switch_allows_it()
+    {
+        using var world = new SdkWorld();
+        PopupNoInternet popup = NoInternet(world);
+        NetworkReachability.Override(Reachability.Reachable);
+        world.Advance(1.5);
+
+        // Offline while the switch is off: nothing, but the change is remembered.
+        NetworkReachability.Override(Reachability.NotReachable);
+        world.Advance(1.1);
+        Assert.False(popup.IsShown);
+        RemoteConfig.CONFIG.checkNoInternetEnable = true;
+        world.Advance(2.2);
+        Assert.False(popup.IsShown);
+
+        NetworkReachability.Override(Reachability.Reachable);
+        world.Advance(1.1);
+        NetworkReachability.Override(Reachability.NotReachable);
+        world.Advance(1.1);
+        Assert.True(popup.IsShown);
+        Assert.True(popup.root.ActiveSelf);
+        Assert.NotEqual(0f, popup.loading.LocalEulerAngles.Z);
+
+        NetworkReachability.Override(Reachability.Reachable);
+        world.OnMainLoop(PopupNoInternet.ForceCheck);
+        Assert.False(popup.IsShown);
+        world.Advance(0.5);
+        Assert.False(popup.root.ActiveSelf);
+    }
+
+    [Fact]
+    public void Showing_a_shown_popup_replays_its_opening_from_the_start_scale()
+    {
+        using var world = new SdkWorld();
+        PopupNoInternet popup = NoInternet(world);
+        RemoteConfig.CONFIG.checkNoInternetEnable = true;
+
+        world.OnMainLoop(popup.Show);
+        world.Advance(0.5);
+        Assert.Equal(1f, popup.popup.LocalScale.X);
+        world.OnMainLoop(popup.Show);
+        // The first step of the replay runs at once, with the last frame's 0.1 s of the 0.25 s animation.
+        Assert.Equal(popup.showStartScale + (1f - popup.showStartScale) * PopupBase.EaseOutQuad(0.4f), popup.popup.LocalScale.X, 0.001f);
+        world.Advance(0.1);
+        Assert.InRange(popup.popup.LocalScale.X, 0.95f, 0.999f);
+        Assert.Equal(0.75f, PopupBase.EaseOutQuad(0.5f));
+    }
+
+    [Fact]
+    public void The_rating_popup_comes_at_most_once_per_interval_and_keeps_the_time_beyond_32_bits()
+    {
+        // Beyond 2038, where whole seconds no longer fit 32 bits.
+        var wall = new ManualWallClock(new DateTime(2040, 6, 1, 0, 0, 0, DateTimeKind.Utc));
+        using var world = new SdkWorld(wall: wall);
+        PopupRating popup = Rating();
+
+        world.OnMainLoop(PopupRating.ShowRate);
+        Assert.True(popup.IsShown);
+        Assert.Equal(WallTime.UnixSeconds.ToString(CultureInfo.InvariantCulture), Preferences.GetString(PopupRating.PrefLastShowKey));
+        Assert.True(WallTime.UnixSeconds > int.MaxValue);
+
+        // Fewer than five stars only close it.
+        world.OnMainLoop(() => popup.OnClickStar(3));
+        world.Advance(1);
+        Assert.False(popup.IsShown);
+        Assert.False(PopupRating.IsShowRating);
+        wall.Advance(TimeSpan.FromSeconds(299));
+        world.OnMainLoop(PopupRating.ShowRate);
+        Assert.False(popup.IsShown);
+        wall.Advance(TimeSpan.FromSeconds(1));
+        world.OnMainLoop(PopupRating.ShowRate);
+        Assert.True(popup.IsShown);
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("https://store.example/app?id=", true)]
+    public void Five_stars_open_the_store_page_and_end_the_asking_only_when_there_is_a_store_page(string storePage, bool ended)
+    {
+        using var world = new SdkWorld();
+        PopupRating popup = Rating(storePage);
+        world.OnMainLoop(PopupRating.ShowRate);
+
+        world.OnMainLoop(() => popup.OnClickStar(9));
+        Assert.All(popup.listImgStar, star => Assert.Same(popup.starOn, star.Sprite));
+        world.Advance(1);
+
+        Assert.False(popup.IsShown);
+        Assert.Equal(ended ? 1 : 0, Preferences.GetInt(PopupRating.HasRated5StarKey));
+        Assert.Equal(ended ? [storePage + Application.Identifier] : [], world.Host.UrlOpener.Opened);
+    }
+
+    [Fact]
+    public void The_privacy_popup_is_never_shown_and_goes_straight_on()
+    {
+        using var world = new SdkWorld();
+        (GameObject host, GameObject root, Transform panel) = Frame("Privacy");
+        PopupPrivacy popup = host.AddComponent<PopupPrivacy>(p =>
+        {
+            p.root = root;
+            p.popup = panel;
+            p.btnContinue = UiObjects.Create<Button>("Continue", panel);
+            p.btnOpenPrivacy = UiObjects.Create<Button>("Open", panel);
+        });
+        int continued = 0;
+
+        popup.Show(() => continued++);
+
+        Assert.False(popup.CheckNeedShow());
+        Assert.Equal(1, continued);
+        Assert.False(root.ActiveSelf);
+    }
+}
