@@ -7,9 +7,11 @@ using Services.Views;
 
 // Frame time of the prison at 1280×720, run as the window runs it (UI and sound included), side by side with:
 // the same frame lit the old way (every draw per pixel by the eight lights nearest the eye); a bare loop
-// replaying our frame's draws with the same programs (what the engine adds); and the floor, the level's meshes
-// and textures drawn with no light and no fog. The passes are interleaved, in a turning order, so a machine
-// that slows down slows all of them alike, and each round's ratios compare passes of that round only.
+// replaying our frame's draws with the same programs (what the engine adds); and the floor: the same meshes and
+// textures drawn with no light and no fog, chosen and ordered as our frame chooses them, the level's static
+// meshes as built (the goal's floor) and as cut for the bake (what the cutting costs). The passes are
+// interleaved, in a turning order, so a machine that slows down slows all of them alike, and each round's
+// ratios compare passes of that round only.
 // Run under a display, e.g.:
 //   LIBGL_ALWAYS_SOFTWARE=1 xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Frame.Bench -- [rounds] [frames]
 int rounds = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out int r) && r > 0 ? r : 6;
@@ -54,10 +56,10 @@ int Run()
     probe.MeasureHost(LightingPath.Baked, WarmUp);
     probe.MeasureHost(LightingPath.PerPixel, WarmUp);
 
-    string[] names = ["ours", "old", "bare", "floor"];
+    string[] names = ["ours", "old", "bare", "floor", "floor cut"];
     var all = names.ToDictionary(n => n, _ => new List<double>());
     var medians = names.ToDictionary(n => n, _ => new List<double>());
-    FrameProbe.Recording? oursDrawn = null, oldDrawn = null;
+    FrameProbe.Recording? oursDrawn = null, floorDrawn = null, oldDrawn = null;
     for (int round = 0; round < rounds; round++)
     {
         for (int k = 0; k < names.Length; k++)
@@ -76,10 +78,12 @@ int Run()
                     oursDrawn = probe.Record(LightingPath.Baked);
                     times = probe.MeasureReplay(oursDrawn, frames, unlit: false);
                     break;
+                case "floor":
+                    floorDrawn = probe.RecordUncut();
+                    times = probe.MeasureReplay(floorDrawn, frames, unlit: true);
+                    break;
                 default:
-                    // The level's meshes as built, not as cut for the bake: the least this picture can cost.
-                    oldDrawn = probe.Record(LightingPath.PerPixel);
-                    times = probe.MeasureReplay(oldDrawn, frames, unlit: true);
+                    times = probe.MeasureReplay(probe.Record(LightingPath.Baked), frames, unlit: true);
                     break;
             }
             all[name].AddRange(times);
@@ -87,16 +91,19 @@ int Run()
         }
     }
 
+    oldDrawn = probe.Record(LightingPath.PerPixel);
     Console.WriteLine($"{rounds} rounds of {frames} frames per pass, 1280x720");
-    if (oursDrawn is not null && oldDrawn is not null)
+    if (oursDrawn is not null && floorDrawn is not null)
     {
-        Console.WriteLine($"ours: {oursDrawn.DrawCalls} draw calls, {oursDrawn.Vertices} vertices; old path and floor: {oldDrawn.DrawCalls} draw calls, {oldDrawn.Vertices} vertices");
+        Console.WriteLine($"mesh draws and vertices: ours {oursDrawn.Draws.Count}, {oursDrawn.Vertices}; floor {floorDrawn.Draws.Count}, {floorDrawn.Vertices}; old path {oldDrawn.Draws.Count}, {oldDrawn.Vertices}");
     }
     Line("our frame (UI, sound)", all["ours"], medians["ours"]);
     Line("old path (per pixel)", all["old"], medians["old"]);
     Line("bare loop, our draws", all["bare"], medians["bare"]);
-    Line("floor (no light/fog)", all["floor"], medians["floor"]);
+    Line("floor, meshes as built", all["floor"], medians["floor"]);
+    Line("floor, meshes as cut", all["floor cut"], medians["floor cut"]);
     Ratio("ours / floor", medians["ours"], medians["floor"], "goal at most 1.3");
+    Ratio("ours / floor as cut", medians["ours"], medians["floor cut"], "the light's own share");
     Ratio("old / ours", medians["old"], medians["ours"], "goal at least 1.5");
     Ratio("ours / bare", medians["ours"], medians["bare"], "the engine's own share");
     double oursMedian = Median([.. all["ours"]]);

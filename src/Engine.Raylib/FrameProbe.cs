@@ -11,6 +11,8 @@ namespace Engine.Raylib;
 internal sealed class FrameProbe(WindowHost host) : IDisposable
 {
     private LightingProgram? _unlit;
+    private IReadOnlyList<StaticBatch> _uncut = [];
+    private int _uncutVersion = -1;
 
     /// <summary>Milliseconds per frame of the host's own frames on a lighting path; the first frames after a switch are left out.</summary>
     public double[] MeasureHost(LightingPath lighting, int frames, int settle = 5)
@@ -40,6 +42,30 @@ internal sealed class FrameProbe(WindowHost host) : IDisposable
         host.Tick();
         renderer.Recording = null;
         return new Recording(draws, renderer.DrawCalls, renderer.Vertices);
+    }
+
+    /// <summary>
+    /// One host frame on the baked path with the level's static meshes as built, uncut and unbaked but in the
+    /// same chunks, so the same of them are chosen and in the same order: the floor's draws.
+    /// </summary>
+    public Recording RecordUncut()
+    {
+        RenderWorld world = RenderWorld.Current;
+        if (_uncutVersion != world.StaticVersion)
+        {
+            _uncut = StaticBatcher.Build(world.Renderers, lamps: null, chunked: true);
+            _uncutVersion = world.StaticVersion;
+        }
+        SceneRenderer renderer = host.Renderer;
+        renderer.BatchesInstead = _uncut;
+        try
+        {
+            return Record(LightingPath.Baked);
+        }
+        finally
+        {
+            renderer.BatchesInstead = null;
+        }
     }
 
     /// <summary>Milliseconds per frame of a loop that only draws the recorded meshes: as recorded, or unlit with no fog.</summary>

@@ -48,6 +48,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>When set, every mesh draw of a frame is recorded here as it was made (the frame benchmark replays them).</summary>
     public List<RecordedDraw>? Recording { get; set; }
 
+    /// <summary>Static batches drawn in place of the world's, chosen and ordered the same way (the benchmark's floor).</summary>
+    public IReadOnlyList<StaticBatch>? BatchesInstead { get; set; }
+
     public Raylib_cs.Material RaylibMaterial => _material;
 
     public void Render(RenderWorld world)
@@ -61,7 +64,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rl.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
-        IReadOnlyList<StaticBatch> batches = Lighting == LightingPath.Baked ? world.StaticBatches : world.UnbakedStaticBatches;
+        IReadOnlyList<StaticBatch> batches = BatchesInstead ?? (Lighting == LightingPath.Baked ? world.StaticBatches : world.UnbakedStaticBatches);
         if (world.StaticVersion != _uploadedStaticVersion)
         {
             foreach (Engine.Mesh old in _uploadedBatches)

@@ -18,7 +18,9 @@ public static class StaticBatcher
     /// <summary>The renderer's index buffers are 16-bit.</summary>
     public const int MaxVerticesPerBatch = ushort.MaxValue;
 
-    public static IReadOnlyList<StaticBatch> Build(IEnumerable<MeshRenderer> renderers, IReadOnlyList<BakedLamp>? lamps = null)
+    /// <param name="lamps">Lamps to bake; none leaves the meshes as they are.</param>
+    /// <param name="chunked">Batch by chunks of space even without baking (baked batches always are).</param>
+    public static IReadOnlyList<StaticBatch> Build(IEnumerable<MeshRenderer> renderers, IReadOnlyList<BakedLamp>? lamps = null, bool chunked = false)
     {
         var groups = new Dictionary<(Material, int), List<(Mesh Mesh, Matrix4x4 World)>>();
         var order = new List<(Material, int)>();
@@ -48,7 +50,8 @@ public static class StaticBatcher
                     throw new InvalidOperationException($"{mesh} is too large to batch.");
                 SurfacePiece piece = ToWorld(mesh, world);
                 bool first = true;
-                foreach ((var cell, SurfacePiece part, BakedPiece? baked) in bake ? SplitByCell(Bake(piece, lamps!, material)) : [((0, 0, 0), piece, null)])
+                BakedPiece? whole = bake ? Bake(piece, lamps!, material) : null;
+                foreach ((var cell, SurfacePiece part, BakedPiece? baked) in bake || chunked ? SplitByCell(whole?.Piece ?? piece, whole) : [((0, 0, 0), piece, null)])
                 {
                     if (!mergers.TryGetValue(cell, out Merger? merger))
                     {
@@ -99,17 +102,16 @@ public static class StaticBatcher
         ((int)MathF.Floor(p.X / ChunkSize), (int)MathF.Floor(p.Y / ChunkSize), (int)MathF.Floor(p.Z / ChunkSize));
 
     /// <summary>
-    /// A baked piece in the chunk of its centre; one larger than a chunk cut along the chunk grid, each triangle
-    /// going where its own centre lies.
+    /// A piece in the chunk of its centre; one larger than a chunk cut along the chunk grid, each triangle going
+    /// where its own centre lies.
     /// </summary>
-    private static List<((int, int, int) Cell, SurfacePiece Piece, BakedPiece? Baked)> SplitByCell(BakedPiece baked)
+    private static List<((int, int, int) Cell, SurfacePiece Piece, BakedPiece? Baked)> SplitByCell(SurfacePiece piece, BakedPiece? baked)
     {
-        SurfacePiece piece = baked.Piece;
         (Vector3 min, Vector3 max) = piece.Bounds();
         Vector3 size = max - min;
         if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) <= ChunkSize)
             return [(CellOf((min + max) * 0.5f), piece, baked)];
-        var parts = new Dictionary<(int, int, int), (BakedPiece Part, Dictionary<int, int> Map)>();
+        var parts = new Dictionary<(int, int, int), (SurfacePiece Piece, BakedPiece? Baked, Dictionary<int, int> Map)>();
         var result = new List<((int, int, int), SurfacePiece, BakedPiece?)>();
         List<int> t = piece.Triangles;
         for (int i = 0; i + 2 < t.Count; i += 3)
@@ -117,8 +119,9 @@ public static class StaticBatcher
             var cell = CellOf((piece.Positions[t[i]] + piece.Positions[t[i + 1]] + piece.Positions[t[i + 2]]) / 3f);
             if (!parts.TryGetValue(cell, out var part))
             {
-                parts[cell] = part = (new BakedPiece(new SurfacePiece()), []);
-                result.Add((cell, part.Part.Piece, part.Part));
+                var cut = new SurfacePiece();
+                parts[cell] = part = (cut, baked is null ? null : new BakedPiece(cut), []);
+                result.Add((cell, part.Piece, part.Baked));
             }
             int[] corners = new int[3];
             for (int k = 0; k < 3; k++)
@@ -126,14 +129,14 @@ public static class StaticBatcher
                 int v = t[i + k];
                 if (!part.Map.TryGetValue(v, out int index))
                 {
-                    index = part.Part.Piece.AddVertex(piece.Positions[v], piece.Normals[v], piece.Uv[v]);
-                    part.Part.Lamps.Add(baked.Lamps[v]);
-                    part.Part.Weights.Add(baked.Weights[v]);
+                    index = part.Piece.AddVertex(piece.Positions[v], piece.Normals[v], piece.Uv[v]);
+                    part.Baked?.Lamps.Add(baked!.Lamps[v]);
+                    part.Baked?.Weights.Add(baked!.Weights[v]);
                     part.Map[v] = index;
                 }
                 corners[k] = index;
             }
-            part.Part.Piece.AddTriangle(corners[0], corners[1], corners[2]);
+            part.Piece.AddTriangle(corners[0], corners[1], corners[2]);
         }
         return result;
     }
