@@ -8,7 +8,7 @@ using Quarn.Framework.UI.Popup;
 
 namespace Content.Gameplay;
 
-/// <summary>The playable scene, added beside the bootstrap scene: the prison level with the seller, the player in their cell, the day, the economy and its HUD, the prisoners, the popup manager with the rate-us prompt, the audio manager and the ads.</summary>
+/// <summary>The playable scene, added beside the bootstrap scene: the prison level with the seller, the player in their cell, the day, the economy and its HUD, the prisoners, the popup manager with the rate-us prompt, the night guard with the punishment and the compliance popup, the audio manager and the ads.</summary>
 public static class GameplayScene
 {
     public const string Address = "Scenes/Gameplay";
@@ -26,6 +26,8 @@ public static class GameplayScene
         PopupManager popups = PopupLayer.Build();
         AdsRig.Build();
         RateUsRig.Build(popups);
+        Guard.GuardRig.Parts guard = Guard.GuardRig.Build(audio);
+        Guard.PunishmentRig.Build(player, guard.Guard, popups, audio);
         if (Application.IsDevMode)
         {
             PopupDevKey.Install(popups, audio);
