@@ -14,13 +14,14 @@ internal sealed class GameWindow : IDisposable
     private readonly string _data = Path.Combine(Path.GetTempPath(), "prison-window-" + Guid.NewGuid().ToString("N"));
     private readonly UiPainter _ui = new();
 
-    public GameWindow()
+    /// <param name="screenshotPath">Where the last frame, overlays and all, is saved when <see cref="ShootAndClose"/> ends the run.</param>
+    public GameWindow(string? screenshotPath = null)
     {
         SceneCatalog catalog = ContentCatalog.Create(BootTimings.Instant);
         catalog.BeforeFirstSceneLoad.Add(GameStrings.Initialize);
         catalog.AfterFirstSceneLoad.Add(() => ServiceViews.Install());
         // Frames count a sixtieth of a second each however long they take to draw, so a run shows the same moments anywhere.
-        Host = new WindowHost(catalog, new HostOptions { TargetFrameRate = 0, FixedFrameTime = FrameTime }, new EngineSettings { ProductName = "Prison Escape", DataPath = _data });
+        Host = new WindowHost(catalog, new HostOptions { TargetFrameRate = 0, FixedFrameTime = FrameTime, ScreenshotPath = screenshotPath }, new EngineSettings { ProductName = "Prison Escape", DataPath = _data });
         Host.AddPainter(_ui);
         AudioBridge.Connect(Host);
         Host.Open();
@@ -50,6 +51,28 @@ internal sealed class GameWindow : IDisposable
         for (int i = 0; i < 10; i++)
             Host.Tick();
         return this;
+    }
+
+    /// <summary>Runs game code on the main loop's context, as a component would, so the flows it starts resume there.</summary>
+    public void Do(Action action)
+    {
+        SynchronizationContext? previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(EngineRuntime.Current.Scheduler.Context);
+        try
+        {
+            action();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    /// <summary>Runs one more frame as the last one, which saves the screenshot, and quits.</summary>
+    public void ShootAndClose()
+    {
+        Host.MaxFrames = Host.FrameCount + 1;
+        Host.Tick();
     }
 
     public void Dispose()

@@ -49,12 +49,15 @@ public static class CompliancePopup
         bang.FontStyle = FontStyle.Bold;
         bang.RectTransform.StretchToParent();
 
-        Text reason = UiKit.Label(panel.RectTransform, "Reason", "", 30f, UiTheme.Ink);
-        reason.RectTransform.SizeDelta = new Vector2(s_panelSize.X - 60f, 50f);
-        reason.RectTransform.AnchoredPosition = new Vector2(0f, 35f);
-        Localized(panel.RectTransform, "Compliance_Penalty", "Penalty: your energy drops to 15 and your tunnel is filled in.", 22f, -15f);
+        // Two lines each: the reason and the penalty are whole sentences.
+        Text reason = UiKit.Label(panel.RectTransform, "Reason", "", 28f, UiTheme.Ink);
+        reason.RectTransform.SizeDelta = new Vector2(s_panelSize.X - 60f, 76f);
+        reason.RectTransform.AnchoredPosition = new Vector2(0f, 30f);
+        Text penalty = Localized(panel.RectTransform, "Compliance_Penalty", "Penalty: your energy drops to 15 and your tunnel is filled in.", 21f, -30f);
+        penalty.RectTransform.SizeDelta = new Vector2(s_panelSize.X - 60f, 56f);
+        penalty.Color = new Color(0.4f, 0.38f, 0.36f);
 
-        Button pay = UiKit.Button(panel.RectTransform, "Pay Button", "", 26f, s_buttonSize, new Vector2(-140f, -90f), UiSprites.RoundedPanel);
+        Button pay = UiKit.Button(panel.RectTransform, "Pay Button", "", 26f, s_buttonSize, new Vector2(-140f, -105f), UiSprites.RoundedPanel);
         Caption(pay, "Compliance_Pay", "Pay the fine", UiTheme.OnAccent, new Vector2(-38f, 0f));
         Text fine = UiKit.Label(pay.RectTransform, "Fine", CompliancePenaltyHandler.FINE_AMOUNT.ToString(System.Globalization.CultureInfo.InvariantCulture), 26f, UiTheme.OnAccent);
         fine.FontStyle = FontStyle.Bold;
@@ -69,11 +72,11 @@ public static class CompliancePopup
         coin.RectTransform.SizeDelta = new Vector2(36f, 36f);
         coin.RectTransform.AnchoredPosition = new Vector2(103f, 0f);
 
-        Button ad = UiKit.Button(panel.RectTransform, "Watch Ad Button", "", 26f, s_buttonSize, new Vector2(140f, -90f), UiSprites.RoundedPanel);
+        Button ad = UiKit.Button(panel.RectTransform, "Watch Ad Button", "", 26f, s_buttonSize, new Vector2(140f, -105f), UiSprites.RoundedPanel);
         ad.GameObject.GetComponent<Image>()!.Color = new Color(0.2f, 0.62f, 0.3f);
         Caption(ad, "Compliance_WatchAd", "Watch an ad", UiTheme.OnAccent, Vector2.Zero);
 
-        Button big = UiKit.Button(panel.RectTransform, "Close Button Big", "", 24f, new Vector2(540f, 60f), new Vector2(0f, -180f), UiSprites.RoundedPanel);
+        Button big = UiKit.Button(panel.RectTransform, "Close Button Big", "", 24f, new Vector2(540f, 56f), new Vector2(0f, -185f), UiSprites.RoundedPanel);
         big.GameObject.GetComponent<Image>()!.Color = RateUsRig.SecondaryButtonColor;
         Caption(big, "Compliance_TakePenalty", "Take the penalty", UiTheme.Ink, Vector2.Zero);
 

@@ -150,7 +150,7 @@ public static class GuardRig
             c.RenderMode = Engine.UI.RenderMode.WorldSpace;
             c.SortingOrder = CanvasOrder.WorldUi;
         });
-        canvas.RectTransform.SizeDelta = new Vector2(520f, 130f);
+        canvas.RectTransform.SizeDelta = new Vector2(640f, 130f);
         canvas.RectTransform.LocalScale = new Vector3(BubbleScale);
         canvas.GameObject.AddComponent<WorldCanvasFollower>(f =>
         {
@@ -158,10 +158,12 @@ public static class GuardRig
             f.Facing = CanvasFacing.CameraYawOnly;
         });
         RectTransform bubble = UiObjects.Create("Bubble", canvas.RectTransform);
-        bubble.SizeDelta = new Vector2(520f, 130f);
-        Image back = UiKit.Panel(bubble, "Back", new Color(0.97f, 0.96f, 0.92f), new Vector2(520f, 110f), sprite: Art.UiSprites.RoundedPanel);
+        bubble.SizeDelta = new Vector2(640f, 130f);
+        Image back = UiKit.Panel(bubble, "Back", new Color(0.97f, 0.96f, 0.92f), new Vector2(640f, 100f), sprite: Art.UiSprites.RoundedPanel);
         back.RaycastTarget = false;
-        Text line = UiKit.Label(back.RectTransform, "Line", "", 32f, UiTheme.Ink);
+        Text line = UiKit.Label(back.RectTransform, "Line", "", 34f, UiTheme.Ink);
+        line.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        line.FontStyle = FontStyle.Bold;
         line.RectTransform.StretchToParent();
         return canvas.GameObject.AddComponent<GuardBubbleChat>(b =>
         {

@@ -5,6 +5,7 @@ using Content.Surface;
 using Engine;
 using Engine.Audio.Synthesis;
 using Engine.Terrain;
+using Engine.UI;
 using Prison.Cameras;
 using Prison.Character.Movement;
 using Prison.Compliance;
@@ -33,6 +34,7 @@ public static class PunishmentRig
         var root = new GameObject("Punishment");
 
         BlackOutUIUpdater blackOut = BlackOutOverlay.Build();
+        RaiseReasonAbovePopups(blackOut);
         CompliancePenaltyHandler compliance = root.AddComponent<CompliancePenaltyHandler>(c =>
         {
             c.popupManager = popups;
@@ -68,6 +70,20 @@ public static class PunishmentRig
             s._playerPunisher = punisher;
         });
         return new Parts(punisher, compliance, blackOut);
+    }
+
+    // The compliance popup comes up over the black-out at once: the reason goes in the band above its panel.
+    private static void RaiseReasonAbovePopups(BlackOutUIUpdater blackOut)
+    {
+        if (blackOut.reasonText is not { } reason)
+            return;
+        RectTransform rect = reason.RectTransform;
+        rect.AnchorMin = new System.Numerics.Vector2(0f, 0.83f);
+        rect.AnchorMax = System.Numerics.Vector2.One;
+        rect.OffsetMin = System.Numerics.Vector2.Zero;
+        rect.OffsetMax = System.Numerics.Vector2.Zero;
+        reason.FontSize = 46f;
+        reason.FontStyle = FontStyle.Bold;
     }
 
     // The capsule is switched off for the jump, or it would sweep from where it stood to the new place.
