@@ -12,8 +12,8 @@ namespace Content.Economy;
 
 /// <summary>
 /// The economy's configuration assets, one set per run, shared by the bootstrap scene (the saved managers) and
-/// the gameplay scene (the HUD, the loot, the seller): the managers' reference assets, the currencies, and the
-/// item tables with the dug items' templates registered in the catalog.
+/// the gameplay scene (the HUD, the loot, the seller, the prisoners' shops): the managers' reference assets, the
+/// currencies, and the item tables with the dug items' and the prisoners' goods' templates registered in the catalog.
 /// </summary>
 public sealed class EconomyAssets
 {
@@ -23,6 +23,9 @@ public sealed class EconomyAssets
     {
         Currencies = new CurrencyDatabase { currencies = [ToiletPaper, Money] };
         DugItems = new ItemTableSO { Items = Economy.DugItems.Create(catalog) };
+        Goods = new PrisonerGoods(catalog);
+        Bags = new BagTableSO { Bags = [Goods.Bag, Goods.BigBag] };
+        Shoes = new ShoeTableSO { Shoes = [Goods.Shoes, Goods.RunningShoes] };
     }
 
     public static EconomyAssets Current => s_current.Value;
@@ -52,15 +55,12 @@ public sealed class EconomyAssets
 
     public CurrencyDatabase Currencies { get; }
 
-    public BagTableSO Bags { get; } = new()
-    {
-        Bags = [new BagSO { Name = "bag", id = "bag", itemName = "Bag", BagSize = 5 }],
-    };
+    public BagTableSO Bags { get; }
 
-    public ShoeTableSO Shoes { get; } = new()
-    {
-        Shoes = [new ShoeSO { Name = "shoes", id = "shoes", itemName = "Shoes", SpeedBoost = 1.2f }],
-    };
+    public ShoeTableSO Shoes { get; }
+
+    /// <summary>What the prisoners sell; the bags and shoes among them are the tables' entries.</summary>
+    public PrisonerGoods Goods { get; }
 
     public ItemTableSO DugItems { get; }
 }

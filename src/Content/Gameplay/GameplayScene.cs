@@ -8,7 +8,7 @@ using Quarn.Framework.UI.Popup;
 
 namespace Content.Gameplay;
 
-/// <summary>The playable scene, added beside the bootstrap scene: the prison level with the seller, the player in their cell, the day, the economy and its HUD, the popup manager with the rate-us prompt, the audio manager and the ads.</summary>
+/// <summary>The playable scene, added beside the bootstrap scene: the prison level with the seller, the player in their cell, the day, the economy and its HUD, the prisoners, the popup manager with the rate-us prompt, the audio manager and the ads.</summary>
 public static class GameplayScene
 {
     public const string Address = "Scenes/Gameplay";
@@ -22,6 +22,7 @@ public static class GameplayScene
         AudioRig.Build(audio);
         Day.DayRig.Build(audio);
         Economy.EconomyRig.Build();
+        Prisoners.PrisonerRig.Build(audio);
         PopupManager popups = PopupLayer.Build();
         AdsRig.Build();
         RateUsRig.Build(popups);
