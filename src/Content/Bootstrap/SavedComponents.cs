@@ -5,6 +5,7 @@ using Engine.Persistence;
 using Prison.Energy.Data;
 using Prison.Inventory.Data;
 using Prison.PrisonerShop;
+using Prison.RateUs.Data;
 using Prison.Timer;
 using Prison.Wallet.Data;
 using Quarn.Framework.Audio;
@@ -35,6 +36,7 @@ public static class SavedComponents
         new("spawned-items", "SpawnedItemsDataSaveable", go => go.AddComponent<SpawnedItemsDataSaveable>()),
         new("prisoner-shop", "PrisonerShopDataManager", go => go.AddComponent<PrisonerShopDataManager>(p => p.dataManagerRef = EconomyAssets.Current.PrisonerShop)),
         new("period", "PeriodDataManager", go => go.AddComponent<PeriodDataManager>(p => p.selfRef = Day.DayAssets.Current.Period)),
+        new("rate-us", "RateUsDataSaveable", go => go.AddComponent<RateUsDataSaveable>()),
     ];
 
     private static readonly Action<SaveTypeRegistry>[] s_recordTypes =
@@ -46,6 +48,7 @@ public static class SavedComponents
         types => types.Register<SpawnedItemsData>(nameof(SpawnedItemsData)),
         types => types.Register<Dictionary<string, int>>(nameof(PrisonerShopDataManager.ShopItemIndexByStrategyType)),
         types => types.Register<PeriodSaveData>(nameof(PeriodSaveData)),
+        types => types.Register<RateUsData>(nameof(RateUsData)),
     ];
 
     public static IReadOnlyList<Entry> Entries => s_entries;

@@ -1,6 +1,7 @@
 using Content.Dev;
 using Content.Player;
 using Content.Prison;
+using Content.RateUs;
 using Content.Shell;
 using Engine;
 using Prison.Level;
@@ -9,7 +10,7 @@ using Quarn.Framework.UI.Popup;
 
 namespace Content.Gameplay;
 
-/// <summary>The playable scene, added beside the bootstrap scene: the prison level with the seller, the player in their cell, the day, the economy and its HUD, the popup manager, the settings and the music, the audio manager and the ads; the cheat panel in development runs.</summary>
+/// <summary>The playable scene, added beside the bootstrap scene: the prison level with the seller, the player in their cell, the day, the economy and its HUD, the popup manager with the settings and the rate-us prompt, the music, the audio manager and the ads; the cheat panel in development runs.</summary>
 public static class GameplayScene
 {
     public const string Address = "Scenes/Gameplay";
@@ -28,6 +29,7 @@ public static class GameplayScene
         MusicRig.Build(audio);
         NameTags.Build();
         AdsRig.Build();
+        RateUsRig.Build(popups);
         if (Application.IsDevMode)
         {
             PopupDevKey.Install(popups, audio);
