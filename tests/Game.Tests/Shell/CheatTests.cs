@@ -35,10 +35,12 @@ public class CheatTests : IClassFixture<CheatTests.DevGame>
         return Task.CompletedTask;
     });
 
-    private sealed class FakeRun(int checkpoints) : IParkourCheckpoints, IParkourDeath
+    /// <summary>Stands in for the run's checkpoint store and the player's parkour death, as a scene component.</summary>
+    private sealed class FakeRun : Behaviour, IParkourCheckpoints, IParkourDeath
     {
         public List<string> Calls { get; } = [];
-        public int CheckpointCount => checkpoints;
+        public int Checkpoints { get; set; }
+        public int CheckpointCount => Checkpoints;
 
         public int CheckpointIndex
         {
@@ -105,21 +107,19 @@ public class CheatTests : IClassFixture<CheatTests.DevGame>
     public void The_last_checkpoint_is_saved_and_then_the_player_dies_there_and_without_a_run_nothing_happens()
     {
         GameHarness game = _shared.Game;
-        var run = new FakeRun(4);
+        FakeRun? run = null;
         try
         {
-            Do(game, () =>
-            {
-                Cheat.parkourCheckpoints = run;
-                Cheat.characterDie = run;
-                Cheat.GoToLastCheckpoint();
-            });
-            Assert.Equal(["index 3", "save", "die"], run.Calls);
+            // Found in the scene when pressed, as the run's own components will be.
+            Do(game, () => run = new GameObject("Run").AddComponent<FakeRun>(r => r.Checkpoints = 4));
+            Do(game, Cheat.GoToLastCheckpoint);
+            Assert.Equal(["index 3", "save", "die"], run!.Calls);
 
             run.Calls.Clear();
-            Do(game, () => Cheat.parkourCheckpoints = new FakeRun(0));
+            Do(game, () => run.Checkpoints = 0);
             Do(game, Cheat.GoToLastCheckpoint);
-            Do(game, () => Cheat.characterDie = null);
+            Do(game, () => EngineObject.Destroy(run.GameObject));
+            game.Step();
             Do(game, Cheat.DieParkour);
             Assert.Empty(run.Calls);
             Assert.True(game.Logs.Contains("[Cheat] The scene has no parkour checkpoints", LogLevel.Warning));
@@ -127,8 +127,8 @@ public class CheatTests : IClassFixture<CheatTests.DevGame>
         }
         finally
         {
-            Cheat.parkourCheckpoints = null;
-            Cheat.characterDie = null;
+            if (run is { IsDestroyed: false })
+                EngineObject.Destroy(run.GameObject);
             game.Logs.Clear();
         }
     }

@@ -97,24 +97,27 @@ public sealed class Cheat : Behaviour
     /// <summary>Saves the run at its last checkpoint and lets the player die there, so the revive lands on it.</summary>
     public void GoToLastCheckpoint()
     {
-        if (parkourCheckpoints is null || parkourCheckpoints.CheckpointCount <= 0)
+        IParkourCheckpoints? run = parkourCheckpoints ?? FindFirstObjectByType<IParkourCheckpoints>();
+        if (run is null || run.CheckpointCount <= 0)
         {
             Log.Warning("[Cheat] The scene has no parkour checkpoints", this);
             return;
         }
-        parkourCheckpoints.CheckpointIndex = parkourCheckpoints.CheckpointCount - 1;
-        parkourCheckpoints.SaveData();
+        run.CheckpointIndex = run.CheckpointCount - 1;
+        run.SaveData();
         DieParkour();
     }
 
     public void DieParkour()
     {
-        if (characterDie is null)
+        // Looked up when pressed: the run and the player's death may come into the scene after the panel.
+        IParkourDeath? death = characterDie ?? FindFirstObjectByType<IParkourDeath>();
+        if (death is null)
         {
             Log.Warning("[Cheat] The player has no parkour death", this);
             return;
         }
-        characterDie.Die();
+        death.Die();
     }
 
     public void ClearItems() => ClearItems(inventoryDataManagerRef.Value);
