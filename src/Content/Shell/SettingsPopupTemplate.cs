@@ -97,9 +97,10 @@ public static class SettingsPopupTemplate
     /// <summary>A 0-to-1 slider: a rounded track with its fill, and a round handle; the whole row height takes the pointer.</summary>
     private static Slider VolumeSlider(RectTransform body, string name, float y)
     {
-        // Transparent, but hit: the visible track is thin and hard to catch on its own.
-        Image hit = UiKit.Panel(body, name, Color.Clear, new Vector2(ControlWidth, HitHeight), new Vector2(ControlX, y));
-        Image track = UiKit.Panel(hit.RectTransform, "Track", s_track, new Vector2(0f, 14f), sprite: UiSprites.RoundedPanel);
+        // Transparent, but hit: the visible track is thin and hard to catch on its own. Half a handle wider on each
+        // side than the track, so a handle at either end can still be grabbed by its outer half.
+        Image hit = UiKit.Panel(body, name, Color.Clear, new Vector2(ControlWidth + HandleSize, HitHeight), new Vector2(ControlX, y));
+        Image track = UiKit.Panel(hit.RectTransform, "Track", s_track, new Vector2(-HandleSize, 14f), sprite: UiSprites.RoundedPanel);
         track.RaycastTarget = false;
         track.RectTransform.AnchorMin = new Vector2(0f, 0.5f);
         track.RectTransform.AnchorMax = new Vector2(1f, 0.5f);
@@ -107,7 +108,8 @@ public static class SettingsPopupTemplate
         fill.RaycastTarget = false;
         fill.RectTransform.StretchToParent();
 
-        RectTransform handleArea = UiObjects.Create("Handle Area", hit.RectTransform).StretchToParent();
+        RectTransform handleArea = UiObjects.Create("Handle Area", hit.RectTransform)
+            .StretchToParent(new Vector2(HandleSize * 0.5f, 0f), new Vector2(-HandleSize * 0.5f, 0f));
         Image handle = UiObjects.Create<Image>("Handle", handleArea, i =>
         {
             i.Sprite = HudSprites.Disc;

@@ -35,6 +35,12 @@ public class SettingsPopupTests
         return new Vector2(corners[0].X + (corners[2].X - corners[0].X) * across, (corners[0].Y + corners[2].Y) * 0.5f);
     }
 
+    private static void Do(GameHarness game, Action action) => game.Host.Start(() =>
+    {
+        action();
+        return Task.CompletedTask;
+    });
+
     private static Button Gear => EngineObject.FindObjectsByType<Button>().Single(b => b.Name == "Settings Button");
 
     private static T Child<T>(string name) where T : Component =>
@@ -102,8 +108,9 @@ public class SettingsPopupTests
         AudioMixer mixer = GameAudioAssets.Current.Mixer;
         Open(game);
 
-        Click(game, Child<Slider>("Music Slider"), across: 0.25f);
-        Click(game, Child<Slider>("Sound Slider"), across: 0.5f);
+        // Along the handle's way, which the slider's hit area overhangs by half a handle at each end.
+        Click(game, Child<Slider>("Music Slider").HandleRect!.Parent!, across: 0.25f);
+        Click(game, Child<Slider>("Sound Slider").HandleRect!.Parent!, across: 0.5f);
 
         Assert.True(mixer.GetFloat(AudioManager.MusicVolumeParam, out float music));
         Assert.True(mixer.GetFloat(AudioManager.SfxVolumeParam, out float sound));
@@ -111,6 +118,16 @@ public class SettingsPopupTests
         Assert.Equal(20f * MathF.Log10(0.5f), sound, 0.5f);
         Assert.Equal(0.25f, Preferences.GetFloat(AudioManager.MusicVolumePref), 0.02f);
         Assert.Equal(0.5f, Preferences.GetFloat(AudioManager.SfxVolumePref), 0.02f);
+
+        // A handle at the end of its way is grabbed by its outer half too, and dragged down.
+        Slider musicSlider = Child<Slider>("Music Slider");
+        Do(game, () => musicSlider.Value = 1f);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        musicSlider.HandleRect!.GetWorldCorners(corners);
+        Vector2 outer = new(corners[0].X + (corners[2].X - corners[0].X) * 0.85f, (corners[0].Y + corners[2].Y) * 0.5f);
+        game.Drag(outer, outer - new Vector2(100f, 0f));
+        Assert.True(musicSlider.Value < 0.8f, $"the handle was not grabbed: {musicSlider.Value}");
+        Assert.Equal(musicSlider.Value, Preferences.GetFloat(AudioManager.MusicVolumePref), 0.001f);
     }
 
     [Fact]
