@@ -33,14 +33,14 @@ public static class HudSprites
     private static readonly Vector2 s_centre = new(0.5f, 0.5f);
 
     /// <summary>Two strokes meeting at <paramref name="tip"/> (y runs down the image).</summary>
-    private static float Chevron(Vector2 p, Vector2 tip, bool up)
+    internal static float Chevron(Vector2 p, Vector2 tip, bool up)
     {
         float dy = up ? 0.22f : -0.22f;
         Vector2 left = tip + new Vector2(-0.24f, dy), right = tip + new Vector2(0.24f, dy);
         return MathF.Min(Segment(p, tip, left), Segment(p, tip, right)) - 0.065f;
     }
 
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b)
+    internal static float Segment(Vector2 p, Vector2 a, Vector2 b)
     {
         Vector2 ab = b - a;
         float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
@@ -48,7 +48,7 @@ public static class HudSprites
     }
 
     /// <summary>White where the distance is below zero, supersampled so the edges stay smooth.</summary>
-    private static Sprite Paint(string name, Func<Vector2, float> distance)
+    internal static Sprite Paint(string name, Func<Vector2, float> distance)
     {
         byte[] pixels = new byte[Size * Size * 4];
         for (int y = 0; y < Size; y++)

@@ -2,13 +2,15 @@ using Content.Dev;
 using Content.Player;
 using Content.Prison;
 using Content.RateUs;
+using Content.Shell;
 using Engine;
 using Prison.Level;
+using Prison.Timer;
 using Quarn.Framework.UI.Popup;
 
 namespace Content.Gameplay;
 
-/// <summary>The playable scene, added beside the bootstrap scene: the prison level with the seller, the player in their cell, the day, the economy and its HUD, the prisoners, the popup manager with the rate-us prompt, the audio manager and the ads.</summary>
+/// <summary>The playable scene, added beside the bootstrap scene: the prison level with the seller, the player in their cell, the day, the economy and its HUD, the prisoners, the popup manager with the settings and the rate-us prompt, the music, the audio manager and the ads; the cheat panel in development runs.</summary>
 public static class GameplayScene
 {
     public const string Address = "Scenes/Gameplay";
@@ -24,12 +26,16 @@ public static class GameplayScene
         Economy.EconomyRig.Build();
         Prisoners.PrisonerRig.Build(audio);
         PopupManager popups = PopupLayer.Build();
+        SettingsRig.Build(popups, audio);
+        MusicRig.Build(audio);
+        NameTags.Build();
         AdsRig.Build();
         RateUsRig.Build(popups);
         if (Application.IsDevMode)
         {
             PopupDevKey.Install(popups, audio);
             FlyCameraKey.Install(player.LookMotor, player.Input);
+            CheatPanel.Install(popups, EngineObject.FindFirstObjectByType<PeriodTimer>()!);
         }
     }
 }
