@@ -16,6 +16,7 @@ public sealed class WindowHost : GameHost
     private readonly OverlayCanvas _canvas = new();
     private SceneRenderer? _renderer;
     private EffectsRenderer? _effects;
+    private Action<Camera>? _drawEffects;
     private IAudioOutput _audio = new NullAudioOutput();
     private bool _open;
     private bool _wasFocused = true;
@@ -127,8 +128,7 @@ public sealed class WindowHost : GameHost
     protected override void AfterFrame(bool last)
     {
         Rl.BeginDrawing();
-        Renderer.Render(RenderWorld.Current);
-        _effects?.Draw(Renderer, Engine.Effects.EffectsWorld.Current);
+        Renderer.Render(RenderWorld.Current, _drawEffects ??= camera => _effects?.Draw(Renderer, Engine.Effects.EffectsWorld.Current, camera));
         PaintOverlays();
         if (last && _options.ScreenshotPath is { } path)
             ScreenshotSaved = SaveScreenshot(path);

@@ -1,11 +1,13 @@
 using Content.Economy;
 using Content.Gameplay;
+using Content.Tools;
 using Engine;
 using Engine.Persistence;
 using Prison.Energy.Data;
 using Prison.Inventory.Data;
 using Prison.PrisonerShop;
 using Prison.Timer;
+using Prison.Tools.Data;
 using Prison.Wallet.Data;
 using Quarn.Framework.Audio;
 using Quarn.Framework.SaveLoad;
@@ -35,6 +37,13 @@ public static class SavedComponents
         new("spawned-items", "SpawnedItemsDataSaveable", go => go.AddComponent<SpawnedItemsDataSaveable>()),
         new("prisoner-shop", "PrisonerShopDataManager", go => go.AddComponent<PrisonerShopDataManager>(p => p.dataManagerRef = EconomyAssets.Current.PrisonerShop)),
         new("period", "PeriodDataManager", go => go.AddComponent<PeriodDataManager>(p => p.selfRef = Day.DayAssets.Current.Period)),
+        new("dig-tool", "DigToolDataManager", go => go.AddComponent<DigToolDataManager>(d =>
+        {
+            ToolAssets tools = ToolAssets.Current;
+            d._selfRef = EconomyAssets.Current.DigTool;
+            d.toolTable = tools.Table;
+            d.defaultTool = tools.Shovel;
+        })),
     ];
 
     private static readonly Action<SaveTypeRegistry>[] s_recordTypes =
@@ -46,6 +55,7 @@ public static class SavedComponents
         types => types.Register<SpawnedItemsData>(nameof(SpawnedItemsData)),
         types => types.Register<Dictionary<string, int>>(nameof(PrisonerShopDataManager.ShopItemIndexByStrategyType)),
         types => types.Register<PeriodSaveData>(nameof(PeriodSaveData)),
+        types => types.Register<DigToolData>(nameof(DigToolData)),
     ];
 
     public static IReadOnlyList<Entry> Entries => s_entries;

@@ -7,7 +7,7 @@ using Quarn.Framework.UI.Popup;
 
 namespace Content.Gameplay;
 
-/// <summary>The playable scene, added beside the bootstrap scene: the prison level with the seller, the player in their cell, the day, the economy and its HUD, the popup manager, the audio manager and the ads.</summary>
+/// <summary>The playable scene, added beside the bootstrap scene: the prison level with the seller, the player in their cell with the dig tool in hand, the day, the economy and its HUD, the popup manager, digging and the interaction, the audio manager and the ads.</summary>
 public static class GameplayScene
 {
     public const string Address = "Scenes/Gameplay";
@@ -22,6 +22,8 @@ public static class GameplayScene
         Day.DayRig.Build(audio);
         Economy.EconomyRig.Build();
         PopupManager popups = PopupLayer.Build();
+        Digging.DiggingRig.Parts digging = Digging.DiggingRig.Build(layout, player.Hands.Hands, player.Player.Transform, popups);
+        Interaction.InteractionRig.Build(player, digging.Digging);
         AdsRig.Build();
         if (Application.IsDevMode)
         {

@@ -16,6 +16,9 @@ public static class GameLayers
     public const int Obstacle = 14;
     public const int Wall = 15;
 
+    /// <summary>What the player holds: drawn by its own camera over the world, so it never sinks into a wall.</summary>
+    public const int Hands = 16;
+
     public static void Define()
     {
         Layers.Define(Interact, "Interact");
@@ -28,5 +31,6 @@ public static class GameLayers
         Layers.Define(Player, "Player");
         Layers.Define(Obstacle, "Obstacle");
         Layers.Define(Wall, "Wall");
+        Layers.Define(Hands, "Hands");
     }
 }
