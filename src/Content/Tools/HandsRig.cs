@@ -13,8 +13,8 @@ namespace Content.Tools;
 /// </summary>
 public static class HandsRig
 {
-    /// <summary>Where the tool rests in the view: right of centre, below the eye, half a metre ahead.</summary>
-    public static readonly Vector3 ToolRest = new(0.27f, -0.36f, 0.42f);
+    /// <summary>Where the hand holds the tool in the view: low on the right, half a metre ahead, the blade reaching forward.</summary>
+    public static readonly Vector3 ToolRest = new(0.324f, -0.227f, 0.509f);
 
     public sealed record Parts(PlayerHandsController Hands, DiggingTool Tool, Flashlight Flashlight, Camera Camera);
 

@@ -21,8 +21,13 @@ public static class ShovelModel
     public static readonly Look Iron = new(new Color(0.32f, 0.33f, 0.36f), 1.12f, new Color(0.5f, 0.33f, 0.2f));
     public static readonly Look Steel = new(new Color(0.78f, 0.8f, 0.84f), 1.25f, new Color(0.28f, 0.2f, 0.14f));
 
-    // The shaft's direction from the grip to the blade, in the view's frame: forward, a little left and down.
-    private static readonly Vector3 s_shaft = Vector3.Normalize(new Vector3(-0.34f, -0.14f, 1f));
+    // The shaft's direction from the grip to the blade, in the view's frame: forward, a little left and down;
+    // the blade's face turned up toward the eye.
+    private static readonly Vector3 s_shaft = Vector3.Normalize(new Vector3(-0.174f, -0.065f, 0.98f));
+    private static readonly Vector3 s_bladeFace = Vector3.Normalize(new Vector3(0.25f, 1f, 0f));
+
+    /// <summary>How far the blade's head is tipped back from the shaft's line, in degrees.</summary>
+    private const float BladeTilt = -40f;
 
     private static readonly Material s_skin = new("Hand") { Color = new Color(0.78f, 0.57f, 0.43f) };
     private static readonly Material s_sleeve = new("Sleeve") { Color = new Color(0.9f, 0.43f, 0.12f) };
@@ -33,7 +38,7 @@ public static class ShovelModel
     {
         var root = new GameObject(name + " model");
         Transform pivot = Node(root.Transform, "Pivot", Vector3.Zero, Quaternion.Identity);
-        Quaternion along = Rotation.LookRotation(s_shaft, Vector3.UnitY);
+        Quaternion along = Rotation.LookRotation(s_shaft, s_bladeFace);
         Transform hold = Node(pivot, "Hold", Vector3.Zero, along);
         Transform spin = Node(hold, "Spin", Vector3.Zero, Quaternion.Identity);
         BuildTool(spin, look);
@@ -41,7 +46,7 @@ public static class ShovelModel
 
         var dirtObject = new GameObject("Dirt");
         dirtObject.Transform.SetParent(pivot, false);
-        dirtObject.Transform.LocalPosition = Vector3.Transform(new Vector3(0f, 0f, 0.62f), along);
+        dirtObject.Transform.LocalPosition = Vector3.Transform(new Vector3(0f, 0.16f, 0.56f), along);
         dirtObject.Transform.LocalRotation = Rotation.LookRotation(new Vector3(0.2f, 1f, 0.5f), Vector3.UnitZ);
         ParticleSystem dirt = dirtObject.AddComponent<ParticleSystem>(p => p.Settings = s_dirt);
 
@@ -67,7 +72,10 @@ public static class ShovelModel
         StartRadius = 0.05f,
     };
 
-    /// <summary>Parts laid along +Z, the grip at the back and the blade's point at the front.</summary>
+    /// <summary>
+    /// Parts laid along +Z, the grip at the back; the blade's head sits at the socket, tipped back so its face
+    /// turns toward the eye instead of showing its edge.
+    /// </summary>
     private static void BuildTool(Transform spin, Look look)
     {
         var wood = new Material("Shaft") { MainTexture = s_wood, Color = look.Shaft };
@@ -76,11 +84,12 @@ public static class ShovelModel
         Part(spin, "Shaft", PrimitiveType.Cylinder, new Vector3(0f, 0f, -0.13f), new Vector3(0.034f, 0.43f, 0.034f), Rotation.Euler(90f, 0f, 0f), wood);
         Part(spin, "Grip", PrimitiveType.Cylinder, new Vector3(0f, 0f, -0.57f), new Vector3(0.04f, 0.075f, 0.04f), Rotation.Euler(0f, 0f, 90f), s_grip);
         Part(spin, "Socket", PrimitiveType.Cylinder, new Vector3(0f, 0f, 0.33f), new Vector3(0.05f, 0.06f, 0.05f), Rotation.Euler(90f, 0f, 0f), metal);
-        Part(spin, "Blade", PrimitiveType.Cube, new Vector3(0f, 0f, 0.5f * s + 0.02f), new Vector3(0.22f * s, 0.012f, 0.26f * s), Quaternion.Identity, metal);
-        Part(spin, "Blade point", PrimitiveType.Cube, new Vector3(0f, 0f, 0.63f * s + 0.02f), new Vector3(0.155f * s, 0.012f, 0.155f * s), Rotation.Euler(0f, 45f, 0f), metal);
+        Transform head = Node(spin, "Head", new Vector3(0f, 0f, 0.37f), Rotation.Euler(BladeTilt, 0f, 0f));
+        Part(head, "Blade", PrimitiveType.Cube, new Vector3(0f, 0f, 0.14f * s), new Vector3(0.24f * s, 0.014f, 0.28f * s), Quaternion.Identity, metal);
+        Part(head, "Blade point", PrimitiveType.Cube, new Vector3(0f, 0f, 0.28f * s), new Vector3(0.17f * s, 0.014f, 0.17f * s), Rotation.Euler(0f, 45f, 0f), metal);
         foreach (float side in new[] { -1f, 1f })
-            Part(spin, "Blade edge", PrimitiveType.Cube, new Vector3(side * 0.108f * s, 0.01f, 0.5f * s + 0.02f), new Vector3(0.012f, 0.03f, 0.24f * s), Quaternion.Identity, metal);
-        Part(spin, "Step", PrimitiveType.Cube, new Vector3(0f, 0.008f, 0.375f * s + 0.02f), new Vector3(0.22f * s, 0.02f, 0.025f), Quaternion.Identity, metal);
+            Part(head, "Blade edge", PrimitiveType.Cube, new Vector3(side * 0.118f * s, 0.012f, 0.13f * s), new Vector3(0.014f, 0.034f, 0.26f * s), Quaternion.Identity, metal);
+        Part(head, "Step", PrimitiveType.Cube, new Vector3(0f, 0.01f, 0.01f), new Vector3(0.24f * s, 0.024f, 0.03f), Quaternion.Identity, metal);
     }
 
     /// <summary>A fist round the shaft and the forearm in its orange sleeve, off to the lower right.</summary>
