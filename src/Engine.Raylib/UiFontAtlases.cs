@@ -35,7 +35,12 @@ internal sealed unsafe class UiFontAtlases : IDisposable
         for (int c = 0x20; c <= 0x7E; c++)
             yield return c;
         for (int c = 0xA0; c <= 0x17F; c++)
-            yield return c;
+        {
+            // Ĵ's circumflex rises past the em box, and the font loader warns about it on every start; none of
+            // our languages writes it, and text that does still gets it on demand.
+            if (c != 0x134)
+                yield return c;
+        }
         for (int c = 0x218; c <= 0x21B; c++)
             yield return c;
         // Cyrillic letters only; the block's combining signs rasterise wider than a line.

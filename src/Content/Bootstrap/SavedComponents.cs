@@ -6,6 +6,7 @@ using Engine.Persistence;
 using Prison.Energy.Data;
 using Prison.Inventory.Data;
 using Prison.PrisonerShop;
+using Prison.RateUs.Data;
 using Prison.Timer;
 using Prison.Tools.Data;
 using Prison.Wallet.Data;
@@ -37,6 +38,7 @@ public static class SavedComponents
         new("spawned-items", "SpawnedItemsDataSaveable", go => go.AddComponent<SpawnedItemsDataSaveable>()),
         new("prisoner-shop", "PrisonerShopDataManager", go => go.AddComponent<PrisonerShopDataManager>(p => p.dataManagerRef = EconomyAssets.Current.PrisonerShop)),
         new("period", "PeriodDataManager", go => go.AddComponent<PeriodDataManager>(p => p.selfRef = Day.DayAssets.Current.Period)),
+        new("rate-us", "RateUsDataSaveable", go => go.AddComponent<RateUsDataSaveable>()),
         new("dig-tool", "DigToolDataManager", go => go.AddComponent<DigToolDataManager>(d =>
         {
             ToolAssets tools = ToolAssets.Current;
@@ -55,6 +57,7 @@ public static class SavedComponents
         types => types.Register<SpawnedItemsData>(nameof(SpawnedItemsData)),
         types => types.Register<Dictionary<string, int>>(nameof(PrisonerShopDataManager.ShopItemIndexByStrategyType)),
         types => types.Register<PeriodSaveData>(nameof(PeriodSaveData)),
+        types => types.Register<RateUsData>(nameof(RateUsData)),
         types => types.Register<DigToolData>(nameof(DigToolData)),
     ];
 

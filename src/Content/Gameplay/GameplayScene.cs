@@ -1,13 +1,14 @@
 using Content.Dev;
 using Content.Player;
 using Content.Prison;
+using Content.RateUs;
 using Engine;
 using Prison.Level;
 using Quarn.Framework.UI.Popup;
 
 namespace Content.Gameplay;
 
-/// <summary>The playable scene, added beside the bootstrap scene: the prison level with the seller, the player in their cell with the dig tool in hand, the day, the economy and its HUD, the popup manager, digging and the interaction, the audio manager and the ads.</summary>
+/// <summary>The playable scene, added beside the bootstrap scene: the prison level with the seller, the player in their cell with the dig tool in hand, the day, the economy and its HUD, the popup manager with the rate-us prompt, digging and the interaction, the audio manager and the ads.</summary>
 public static class GameplayScene
 {
     public const string Address = "Scenes/Gameplay";
@@ -25,6 +26,7 @@ public static class GameplayScene
         Digging.DiggingRig.Parts digging = Digging.DiggingRig.Build(layout, player.Hands.Hands, player.Player.Transform, popups);
         Interaction.InteractionRig.Build(player, digging.Digging);
         AdsRig.Build();
+        RateUsRig.Build(popups);
         if (Application.IsDevMode)
         {
             PopupDevKey.Install(popups, audio);
