@@ -3,6 +3,7 @@ using System.Numerics;
 using Content;
 using Content.Bootstrap;
 using Content.Gameplay;
+using Content.Tools;
 using Engine;
 using Engine.Raylib;
 using Engine.Terrain;
@@ -37,9 +38,13 @@ public sealed class DigWindowTests : IDisposable
     public void The_use_key_digs_the_bare_earth_in_the_cell_and_the_hole_shows()
     {
         string shot = Shot("dig-hole.png");
-        using WindowHost host = Open(shot);
+        using WindowHost host = Create(shot);
+        // The HUD (the interact button, its hint) is painted over the world as in the game; it goes before the window.
+        using var hud = new UiPainter();
+        host.AddPainter(hud);
+        Open(host);
         Stand(new Vector3(-23.6f, 0f, 3.95f), yaw: 0f, pitch: 58f);
-        Tick(host, 5);
+        Tick(host, 30);
         InteractButtonUIUpdater button = Find<InteractButtonUIUpdater>();
         Assert.True(button.GameObject.ActiveSelf, "the interact button is hidden over the bare earth");
         Assert.Equal("Shovel", button.Icon!.Name);
@@ -47,11 +52,17 @@ public sealed class DigWindowTests : IDisposable
         string window = FocusWindow();
         for (int dig = 1; dig <= 2; dig++)
         {
+            // The first dig turns up an item in the hole; the second aims past it, as picking it up is not the dig's.
+            if (dig == 2)
+            {
+                Look(yaw: 0f, pitch: 50f);
+                Tick(host, 5);
+            }
             Xdo("keydown", "--window", window, "e");
             Tick(host, 3);
             Xdo("keyup", "--window", window, "e");
-            // The swing, the carve, and the two seconds before the next dig.
-            Tick(host, 130);
+            // The swing's quarter second to the carve, then the two seconds from the carve to the next dig.
+            Tick(host, 150);
             Assert.Equal(dig, Find<DiggingController>().DigCounter);
         }
         VoxelTerrain ground = EngineObject.FindFirstObjectByType<VoxelTerrain>()!;
@@ -68,9 +79,14 @@ public sealed class DigWindowTests : IDisposable
     public void The_aimed_at_seller_is_outlined_with_his_hint_beside_the_interact_button()
     {
         string shot = Shot("aim-seller.png");
-        using WindowHost host = Open(shot);
+        using WindowHost host = Create(shot);
+        // The HUD (the interact button, its hint) is painted over the world as in the game; it goes before the window.
+        using var hud = new UiPainter();
+        host.AddPainter(hud);
+        Open(host);
         Stand(new Vector3(19.5f, 0f, -1.3f), yaw: 0f, pitch: 8f);
-        Tick(host, 5);
+        // The view's spring catches up with the head, here from across the prison.
+        Tick(host, 60);
 
         InteractButtonUIUpdater button = Find<InteractButtonUIUpdater>();
         Assert.True(button.GameObject.ActiveSelf);
@@ -85,14 +101,39 @@ public sealed class DigWindowTests : IDisposable
         Assert.True(PixelStats.CountNear(rgba, new Color(0f, 1f, 0f), tolerance: 40) > 200, "no outline in the frame");
     }
 
-    private WindowHost Open(string shot)
+    [WindowInputFact]
+    public void Up_against_a_wall_the_shovel_in_hand_is_drawn_whole_over_it()
+    {
+        string shot = Shot("shovel-at-wall.png");
+        using WindowHost host = Create(shot);
+        Open(host);
+        // Facing the cell's east wall, closer to it than the shovel reaches ahead.
+        Stand(new Vector3(-21.95f, 0f, 4.2f), yaw: 90f, pitch: 0f);
+        Tick(host, 30);
+        Transform view = Camera.Main!.Transform;
+        Assert.True(Physics.Raycast(new Ray(view.Position, view.Forward), out RaycastHit wall, 2f, ~(1 << Prison.Level.GameLayers.Player)),
+            "no wall ahead");
+        Assert.True(wall.Distance < HandsRig.ToolRest.Z, $"the wall is {wall.Distance:F2} m away, beyond the shovel");
+
+        (int width, int height, byte[] rgba) = Finish(host, shot);
+        // The hand and the wooden shaft low on the right, warm colours the grey wall never takes; drawn by the
+        // world's camera, the wall would leave only the shaft's end, some fifteenth of that corner.
+        int hand = CountWarm(rgba, width, (width * 3 / 4, height * 2 / 3, width / 4, height / 3));
+        Assert.True(hand > width / 4 * (height / 3) / 6, $"only {hand} pixels of hand and shaft low on the right");
+    }
+
+    private WindowHost Create(string shot)
     {
         Directory.CreateDirectory(_data);
         Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
         File.Delete(shot);
-        var host = new WindowHost(ContentCatalog.Create(BootTimings.Instant),
+        return new WindowHost(ContentCatalog.Create(BootTimings.Instant),
             new HostOptions { Title = Title, ScreenshotPath = shot, FixedFrameTime = 1.0 / 60.0 },
             new EngineSettings { DataPath = _data });
+    }
+
+    private static void Open(WindowHost host)
+    {
         host.Open();
         var clock = Stopwatch.StartNew();
         while (!(SceneManager.ActiveScene?.Address == GameplayScene.Address && EngineObject.FindFirstObjectByType<global::Prison.SplashHider>() is null))
@@ -100,7 +141,6 @@ public sealed class DigWindowTests : IDisposable
             Assert.True(clock.Elapsed.TotalSeconds < 90, "the game never reached the gameplay scene");
             host.Tick();
         }
-        return host;
     }
 
     /// <summary>Puts the player's feet at a point and turns the view (yaw from north, pitch down).</summary>
@@ -111,8 +151,10 @@ public sealed class DigWindowTests : IDisposable
         controller.Enabled = false;
         player.Transform.Position = feet + new Vector3(0f, 0.05f, 0f);
         controller.Enabled = true;
-        Camera.Main!.GetComponent<LookLockAnglesDecorator>()!.SetAngles(yaw, pitch);
+        Look(yaw, pitch);
     }
+
+    private static void Look(float yaw, float pitch) => Camera.Main!.GetComponent<LookLockAnglesDecorator>()!.SetAngles(yaw, pitch);
 
     /// <summary>Ends the run on the next frame, which is saved; answers the picture.</summary>
     private static (int Width, int Height, byte[] Rgba) Finish(WindowHost host, string shot)
@@ -136,6 +178,22 @@ public sealed class DigWindowTests : IDisposable
                 int i = (y * width + x) * 4;
                 int r = rgba[i], g = rgba[i + 1], b = rgba[i + 2];
                 if (r > g && g > b && r - b > 12)
+                    count++;
+            }
+        }
+        return count;
+    }
+
+    /// <summary>Skin and wood: red over green and well over blue, where the lamp-lit grey wall is nearly even.</summary>
+    private static int CountWarm(byte[] rgba, int width, (int X, int Y, int Width, int Height) area)
+    {
+        int count = 0;
+        for (int y = area.Y; y < area.Y + area.Height; y++)
+        {
+            for (int x = area.X; x < area.X + area.Width; x++)
+            {
+                int i = (y * width + x) * 4;
+                if (rgba[i] > rgba[i + 1] + 12 && rgba[i] > rgba[i + 2] + 25)
                     count++;
             }
         }
