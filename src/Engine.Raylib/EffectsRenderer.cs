@@ -69,10 +69,9 @@ internal sealed unsafe class EffectsRenderer : IDisposable
             foreach (MeshRenderer renderer in outline.GetRenderers())
             {
                 if (!renderer.IsActiveAndEnabled || !Layers.Contains(camera.CullingMask, renderer.GameObject.Layer)
-                    || renderer.Mesh is not { } mesh || renderer.SharedMaterial is not { } material)
+                    || renderer.Mesh is not { } mesh || renderer.SharedMaterial is null)
                     continue;
-                var item = new DrawItem(mesh, material, renderer.Transform.LocalToWorldMatrix, 0f);
-                if (!scene.TryResolve(item, out Raylib_cs.Mesh gpu, out _))
+                if (!scene.TryGetMesh(mesh, out Raylib_cs.Mesh gpu))
                     continue;
                 float thickness = camera.Orthographic
                     ? outline.Width * 2f * camera.OrthographicSize / MathF.Max(1, Rl.GetScreenHeight())
