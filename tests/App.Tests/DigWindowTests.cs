@@ -102,6 +102,33 @@ public sealed class DigWindowTests : IDisposable
     }
 
     [WindowInputFact]
+    public void Down_in_the_tunnel_the_depth_bar_shows_on_the_right_with_the_players_marker()
+    {
+        string shot = Shot("depth-bar.png");
+        using WindowHost host = Create(shot);
+        using var hud = new UiPainter();
+        host.AddPainter(hud);
+        Open(host);
+        GameObject bar = EngineObject.FindObjectsByType<Engine.UI.Image>(includeInactive: true).Single(i => i.GameObject.Name == "Height Display").GameObject;
+        Assert.False(bar.ActiveSelf, "the depth bar shows in the cell");
+
+        // A shaft under the bare earth, carved as digs would, two and a half metres down.
+        VoxelTerrain ground = EngineObject.FindFirstObjectByType<VoxelTerrain>()!;
+        for (float y = -0.3f; y > -3f; y -= 0.4f)
+            ground.ModifyBuffered(new Vector3(-23.4f, y, 5.2f), TerrainBrushShape.Sphere, TerrainOperation.Dig, 0, 1f, 1.3f, 8f, false, false);
+        Tick(host, 2);
+        Stand(new Vector3(-23.4f, -2f, 5.2f), yaw: 0f, pitch: 10f);
+        Tick(host, 60);
+        Assert.True(Player.Transform.Position.Y < -1.5f, $"the player stands at {Player.Transform.Position.Y:F2}");
+        Assert.True(bar.ActiveSelf, "no depth bar below a metre");
+
+        (int width, int height, byte[] rgba) = Finish(host, shot);
+        // The yellow marker beside the bar, at the right edge of the screen.
+        var right = (width - 120, 0, 120, height);
+        Assert.True(PixelStats.CountNearIn(rgba, width, right, new Color(1f, 0.85f, 0.25f), tolerance: 30) > 100, "no depth marker");
+    }
+
+    [WindowInputFact]
     public void Up_against_a_wall_the_shovel_in_hand_is_drawn_whole_over_it()
     {
         string shot = Shot("shovel-at-wall.png");
@@ -153,6 +180,8 @@ public sealed class DigWindowTests : IDisposable
         controller.Enabled = true;
         Look(yaw, pitch);
     }
+
+    private static CharacterFacade Player => GameObject.FindWithTag("Player")!.GetComponent<CharacterFacade>()!;
 
     private static void Look(float yaw, float pitch) => Camera.Main!.GetComponent<LookLockAnglesDecorator>()!.SetAngles(yaw, pitch);
 
