@@ -8,7 +8,7 @@ using Quarn.Framework.UI.Popup;
 
 namespace Content.Gameplay;
 
-/// <summary>The playable scene, added beside the bootstrap scene: the prison level with the seller, the player in their cell with the dig tool in hand, the day, the economy and its HUD, the popup manager with the rate-us prompt, digging and the interaction, the audio manager and the ads.</summary>
+/// <summary>The playable scene, added beside the bootstrap scene: the prison level with the seller, the player in their cell with the dig tool in hand, the day, the economy and its HUD, the popup manager with the rate-us prompt, digging and the interaction, the ladders, the rope and the parkour's death and revive, the doors, rug and drinks machine, the audio manager and the ads.</summary>
 public static class GameplayScene
 {
     public const string Address = "Scenes/Gameplay";
@@ -25,6 +25,8 @@ public static class GameplayScene
         PopupManager popups = PopupLayer.Build();
         Digging.DiggingRig.Parts digging = Digging.DiggingRig.Build(layout, player.Hands.Hands, player.Player.Transform, popups);
         Interaction.InteractionRig.Build(player, digging.Digging);
+        Surface.SurfaceRig.Parts surface = Surface.SurfaceRig.Build(layout, player, digging);
+        Shell.ShellRig.Build(layout, surface, digging.Height);
         AdsRig.Build();
         RateUsRig.Build(popups);
         if (Application.IsDevMode)

@@ -14,6 +14,9 @@ public static class CanvasOrder
 
     public const int Hud = 10;
 
+    /// <summary>The full-screen black-out, over the HUD and under the popups that explain it.</summary>
+    public const int BlackOut = 50;
+
     public const int Popups = 100;
 
     /// <summary>The in-house view stack's screens (results, skins, the ad break), over the popups and under the toasts.</summary>
