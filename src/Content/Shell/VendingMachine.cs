@@ -83,7 +83,7 @@ internal static class VendingMachine
         return bottle;
     }
 
-    /// <summary>A world panel above the machine's front, facing out of it: "+15 Energy" over the price and its icon.</summary>
+    /// <summary>A world panel before the top of the machine's front, facing out of it: "+15 Energy" over the price and its icon.</summary>
     private static (GameObject, Transform, Text, Text, Image) AimingPanel(Transform parent)
     {
         const float unit = 0.004f;
@@ -96,7 +96,7 @@ internal static class VendingMachine
         RectTransform rect = canvas.RectTransform;
         rect.SizeDelta = new Vector2(260f, 130f);
         rect.LocalScale = new Vector3(unit);
-        rect.LocalPosition = new Vector3(0f, 2.35f, 0.5f);
+        rect.LocalPosition = new Vector3(0f, 1.85f, 0.7f);
         // The canvas's face looks back along its forward axis; the machine's front looks along +Z.
         rect.LocalRotation = Rotation.Euler(0f, 180f, 0f);
 
