@@ -4,6 +4,7 @@ using Content.Tools;
 using Engine;
 using Engine.Persistence;
 using Prison.Energy.Data;
+using Prison.Interaction.Data;
 using Prison.Inventory.Data;
 using Prison.PrisonerShop;
 using Prison.RateUs.Data;
@@ -46,6 +47,7 @@ public static class SavedComponents
             d.toolTable = tools.Table;
             d.defaultTool = tools.Shovel;
         })),
+        new("rug-state", "RugStateSaveable", go => go.AddComponent<RugStateSaveable>()),
     ];
 
     private static readonly Action<SaveTypeRegistry>[] s_recordTypes =
@@ -58,6 +60,7 @@ public static class SavedComponents
         types => types.Register<Dictionary<string, int>>(nameof(PrisonerShopDataManager.ShopItemIndexByStrategyType)),
         types => types.Register<PeriodSaveData>(nameof(PeriodSaveData)),
         types => types.Register<RateUsData>(nameof(RateUsData)),
+        types => types.Register<RugStateData>(nameof(RugStateData)),
         types => types.Register<DigToolData>(nameof(DigToolData)),
     ];
 
