@@ -84,6 +84,7 @@ public static class SurfaceRig
 
         root.AddComponent<CheckpointManager>(c => c.checkpoints = [layout.Spot(LevelSpots.ParkourStart)]);
         root.AddComponent<ParkourResultStandIn>();
+        root.AddComponent<ParkourCheckpoints>();
         return new Parts(returns, rope, climber, die, revive, blackOut, transition, surface.Transform);
     }
 

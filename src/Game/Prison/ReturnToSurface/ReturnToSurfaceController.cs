@@ -14,7 +14,7 @@ namespace Prison.ReturnToSurface;
 /// transition that covers the view, moves the player and uncovers it again. It also moves the player for the
 /// revive, the rug, the punishment and the developer shortcut into the tunnel.
 /// </summary>
-public sealed class ReturnToSurfaceController : Behaviour
+public sealed class ReturnToSurfaceController : Behaviour, IUndergroundTeleport
 {
     // Nearer than this to the surface point the rope needs no transition.
     private const float ImmediateDistance = 10f;

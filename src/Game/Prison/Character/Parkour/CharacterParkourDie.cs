@@ -11,7 +11,7 @@ namespace Prison.Character.Parkour;
 /// A death in the parkour run: the player freezes, the run hears of it, a carried item goes back to the world and
 /// the screen blacks out. For 3 s after, further deaths (and the rope) are refused; the revive comes from the run.
 /// </summary>
-public sealed class CharacterParkourDie : Behaviour
+public sealed class CharacterParkourDie : Behaviour, IParkourDeath
 {
     public const float CooldownSeconds = 3f;
 
