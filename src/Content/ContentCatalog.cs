@@ -30,6 +30,8 @@ public static class ContentCatalog
         catalog.BeforeFirstSceneLoad.Add(SdkConfigAsset.Register);
         catalog.BeforeFirstSceneLoad.Add(BaseLayerAssets.Register);
         catalog.BeforeFirstSceneLoad.Add(SceneLoaderScreen.Register);
+        // Rendered while the boot screen shows, so the gameplay scene does not wait for its music.
+        catalog.BeforeFirstSceneLoad.Add(Shell.NightTrack.Prepare);
         catalog.AddBuildScene(BootScene.Name, scene => BootScene.Build(scene, timings));
         catalog.AddBuildScene(EntryScene.Name, EntryScene.Build);
         catalog.AddAtAddress(BootstrapScene.Address, BootstrapScene.Name, scene => BootstrapScene.Build(scene, timings));

@@ -1,12 +1,15 @@
 using Content.Economy;
 using Content.Gameplay;
+using Content.Tools;
 using Engine;
 using Engine.Persistence;
 using Prison.Energy.Data;
+using Prison.Interaction.Data;
 using Prison.Inventory.Data;
 using Prison.PrisonerShop;
 using Prison.RateUs.Data;
 using Prison.Timer;
+using Prison.Tools.Data;
 using Prison.Wallet.Data;
 using Quarn.Framework.Audio;
 using Quarn.Framework.SaveLoad;
@@ -37,6 +40,14 @@ public static class SavedComponents
         new("prisoner-shop", "PrisonerShopDataManager", go => go.AddComponent<PrisonerShopDataManager>(p => p.dataManagerRef = EconomyAssets.Current.PrisonerShop)),
         new("period", "PeriodDataManager", go => go.AddComponent<PeriodDataManager>(p => p.selfRef = Day.DayAssets.Current.Period)),
         new("rate-us", "RateUsDataSaveable", go => go.AddComponent<RateUsDataSaveable>()),
+        new("dig-tool", "DigToolDataManager", go => go.AddComponent<DigToolDataManager>(d =>
+        {
+            ToolAssets tools = ToolAssets.Current;
+            d._selfRef = EconomyAssets.Current.DigTool;
+            d.toolTable = tools.Table;
+            d.defaultTool = tools.Shovel;
+        })),
+        new("rug-state", "RugStateSaveable", go => go.AddComponent<RugStateSaveable>()),
     ];
 
     private static readonly Action<SaveTypeRegistry>[] s_recordTypes =
@@ -49,6 +60,8 @@ public static class SavedComponents
         types => types.Register<Dictionary<string, int>>(nameof(PrisonerShopDataManager.ShopItemIndexByStrategyType)),
         types => types.Register<PeriodSaveData>(nameof(PeriodSaveData)),
         types => types.Register<RateUsData>(nameof(RateUsData)),
+        types => types.Register<RugStateData>(nameof(RugStateData)),
+        types => types.Register<DigToolData>(nameof(DigToolData)),
     ];
 
     public static IReadOnlyList<Entry> Entries => s_entries;

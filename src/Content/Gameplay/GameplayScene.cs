@@ -2,13 +2,15 @@ using Content.Dev;
 using Content.Player;
 using Content.Prison;
 using Content.RateUs;
+using Content.Shell;
 using Engine;
 using Prison.Level;
+using Prison.Timer;
 using Quarn.Framework.UI.Popup;
 
 namespace Content.Gameplay;
 
-/// <summary>The playable scene, added beside the bootstrap scene: the prison level with the seller, the player in their cell, the day, the economy and its HUD, the prisoners, the popup manager with the rate-us prompt, the night guard with the punishment and the compliance popup, the audio manager and the ads.</summary>
+/// <summary>The playable scene, added beside the bootstrap scene: the prison level with the seller, the player in their cell with the dig tool in hand, the day, the economy and its HUD, the prisoners, the popup manager with the settings and the rate-us prompt, digging and the interaction, the ladders, the rope and the parkour's death and revive, the doors, rug and drinks machine, the night guard with the punishment and the compliance popup, the music, the audio manager and the ads; the cheat panel in development runs.</summary>
 public static class GameplayScene
 {
     public const string Address = "Scenes/Gameplay";
@@ -24,14 +26,22 @@ public static class GameplayScene
         Economy.EconomyRig.Build();
         Prisoners.PrisonerRig.Build(audio);
         PopupManager popups = PopupLayer.Build();
+        SettingsRig.Build(popups, audio);
+        MusicRig.Build(audio);
+        NameTags.Build();
+        Digging.DiggingRig.Parts digging = Digging.DiggingRig.Build(layout, player.Hands.Hands, player.Player.Transform, popups);
+        Interaction.InteractionRig.Build(player, digging.Digging);
+        Surface.SurfaceRig.Parts surface = Surface.SurfaceRig.Build(layout, player, digging);
+        Shell.ShellRig.Parts shell = Shell.ShellRig.Build(layout, surface, digging.Height);
         AdsRig.Build();
         RateUsRig.Build(popups);
         Guard.GuardRig.Parts guard = Guard.GuardRig.Build(audio);
-        Guard.PunishmentRig.Build(player, guard.Guard, popups, audio);
+        Guard.PunishmentRig.Build(player, guard.Guard, popups, audio, surface, digging, shell);
         if (Application.IsDevMode)
         {
             PopupDevKey.Install(popups, audio);
             FlyCameraKey.Install(player.LookMotor, player.Input);
+            CheatPanel.Install(popups, EngineObject.FindFirstObjectByType<PeriodTimer>()!);
         }
     }
 }

@@ -30,6 +30,9 @@ public static class GuardRig
     public const float SightInterval = 1f;
     public const float SightHalfAngle = 70f;
 
+    /// <summary>The baton blow's length: the punishment waits for it.</summary>
+    public const float PunchSeconds = GuardClips.PunchSeconds;
+
     /// <summary>In front of his chair, facing the desk and the booth's window.</summary>
     public static readonly Vector3 SeatPoint = new(-4.1f, 0f, -3.3f);
 

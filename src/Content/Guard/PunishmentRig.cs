@@ -1,15 +1,14 @@
+using Content.Digging;
 using Content.Economy;
 using Content.Gameplay;
 using Content.Player;
+using Content.Shell;
 using Content.Surface;
 using Engine;
 using Engine.Audio.Synthesis;
-using Engine.Terrain;
 using Engine.UI;
 using Prison.Cameras;
-using Prison.Character.Movement;
 using Prison.Compliance;
-using Prison.Level;
 using Prison.Routine;
 using Prison.Timer;
 using Quarn.Framework.Audio;
@@ -18,22 +17,22 @@ using Quarn.Framework.UI.Popup;
 namespace Content.Guard;
 
 /// <summary>
-/// What a catch sets off, in the gameplay scene: the punisher with its cue, the black-out with the reason, and
-/// the compliance popup's handler with its template. The player is put back at the start of the cell until the
-/// rope's way back to the surface is in the scene.
+/// What a catch sets off, in the gameplay scene: the punisher with its cue and the compliance popup's handler with
+/// its template. The black-out (its reason line raised above the popups), the way back up, the dig tool, the rug
+/// and the tunnel's keeper are the other features' own.
 /// </summary>
 public static class PunishmentRig
 {
     public sealed record Parts(PlayerPunisher Punisher, CompliancePenaltyHandler Compliance, BlackOutUIUpdater BlackOut);
 
-    public static Parts Build(PlayerRig.Parts player, GuardLogic guard, PopupManager popups, GameAudioAssets audio)
+    public static Parts Build(PlayerRig.Parts player, GuardLogic guard, PopupManager popups, GameAudioAssets audio,
+        SurfaceRig.Parts surface, DiggingRig.Parts digging, ShellRig.Parts shell)
     {
-        LevelLayout layout = EngineObject.FindFirstObjectByType<LevelLayout>() ?? throw new InvalidOperationException("The punishment needs the level.");
         RoutineManager routine = EngineObject.FindFirstObjectByType<RoutineManager>() ?? throw new InvalidOperationException("The punishment needs the routine.");
         PeriodTimer clock = EngineObject.FindFirstObjectByType<PeriodTimer>() ?? throw new InvalidOperationException("The punishment needs the clock.");
         var root = new GameObject("Punishment");
 
-        BlackOutUIUpdater blackOut = BlackOutOverlay.Build();
+        BlackOutUIUpdater blackOut = surface.BlackOut;
         RaiseReasonAbovePopups(blackOut);
         CompliancePenaltyHandler compliance = root.AddComponent<CompliancePenaltyHandler>(c =>
         {
@@ -41,7 +40,7 @@ public static class PunishmentRig
             c.complianceViolationPopup = CompliancePopup.Register();
             c.walletDataManagerRef = EconomyAssets.Current.Wallet;
             c.energyDataManagerRef = EconomyAssets.Current.Energy;
-            c.terrainManager = EngineObject.FindFirstObjectByType<VoxelTerrain>();
+            c.terrainManager = digging.Terrain;
         });
 
         AudioCue punch = root.AddComponent<AudioCue>(c =>
@@ -50,7 +49,6 @@ public static class PunishmentRig
             c.audioCueEventChannel = audio.SfxChannel;
             c.audioConfiguration = audio.UiSfx;
         });
-        Transform start = layout.Spot(LevelSpots.PlayerStart);
         PlayerPunisher punisher = root.AddComponent<PlayerPunisher>(p =>
         {
             p.playerTransform = player.Player.Transform;
@@ -61,8 +59,11 @@ public static class PunishmentRig
             p.periodTimer = clock;
             p.blackOutUIUpdater = blackOut;
             p.compliancePenaltyHandler = compliance;
+            p.returnToSurfaceController = surface.Return;
+            p.playerHandsController = player.Hands.Hands;
+            p.rugPresenter = shell.Rug;
+            p.diggingTool = player.Hands.Tool;
             p.punchAudioCue = punch;
-            p.returnToSurfaceImmediately = () => PutPlayerAt(player, start);
         });
         root.AddComponent<PlayerPunisherSubscriber>(s =>
         {
@@ -86,17 +87,4 @@ public static class PunishmentRig
         reason.FontStyle = FontStyle.Bold;
     }
 
-    // The capsule is switched off for the jump, or it would sweep from where it stood to the new place.
-    private static void PutPlayerAt(PlayerRig.Parts player, Transform spot)
-    {
-        CharacterController? controller = player.Player.GetComponent<CharacterController>();
-        bool wasEnabled = controller?.Enabled ?? false;
-        if (controller is not null)
-            controller.Enabled = false;
-        player.Player.Transform.SetPositionAndRotation(spot.Position, spot.Rotation);
-        if (player.Player.GetComponent<SimpleGravity>() is { } gravity)
-            gravity.Velocity = System.Numerics.Vector3.Zero;
-        if (controller is not null)
-            controller.Enabled = wasEnabled;
-    }
 }

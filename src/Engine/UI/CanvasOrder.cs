@@ -17,6 +17,9 @@ public static class CanvasOrder
     /// <summary>The full-screen black-out, over the HUD and under the popups that explain it.</summary>
     public const int BlackOut = 50;
 
+    /// <summary>The developer cheat panel, over the HUD and the black-out, under the popups that stop its key.</summary>
+    public const int CheatPanel = 60;
+
     public const int Popups = 100;
 
     /// <summary>The in-house view stack's screens (results, skins, the ad break), over the popups and under the toasts.</summary>

@@ -107,16 +107,16 @@ public class DayInTheGameTests
 
         // Open cells let walkers through; shut ones block the navigation mesh again.
         LevelLayout layout = EngineObject.FindFirstObjectByType<LevelLayout>()!;
-        // The player's door is not the routine's: it stands open from the start.
-        Assert.All(layout.CellDoors, o => Assert.False(o.Enabled));
+        // The player's door is not the routine's: it stays shut until the player opens it.
+        Assert.True(layout.CellDoors[0].Enabled);
+        Assert.All(layout.CellDoors.Skip(1), o => Assert.False(o.Enabled));
         game.Host.Start(() =>
         {
             Clock.SwitchPeriod(2);
             return Task.CompletedTask;
         });
         game.RunFor(1);
-        Assert.All(layout.CellDoors.Skip(1), o => Assert.True(o.Enabled));
-        Assert.False(layout.CellDoors[0].Enabled);
+        Assert.All(layout.CellDoors, o => Assert.True(o.Enabled));
     }
 
     [Fact]
@@ -129,7 +129,12 @@ public class DayInTheGameTests
             until = game.Host.Clock.Seconds + seconds;
             return game.StepListening(() => game.Host.Clock.Seconds >= until, seconds + 1);
         }
-        // The load's own wake-up call dies away first.
+        // The music would drown the calls: only they are listened for. The load's own wake-up call dies away first.
+        game.Host.Start(() =>
+        {
+            BGMPlayer.RaisePauseBGM();
+            return Task.CompletedTask;
+        });
         Listen(3);
         double quiet = Listen(1);
 

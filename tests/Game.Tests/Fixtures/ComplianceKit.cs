@@ -7,6 +7,7 @@ using Engine.Terrain;
 using Ostrel;
 using Prison.Compliance;
 using Prison.DayNight;
+using Prison.Digging;
 using Prison.Wallet.Data;
 using Quarn.Framework.EventBus;
 using Quarn.Framework.UI.Popup;
@@ -35,7 +36,7 @@ public sealed class ComplianceKit : IDisposable
             });
             Handler = new GameObject("Compliance").AddComponent<CompliancePenaltyHandler>(c =>
             {
-                c.terrainManager = Terrain;
+                c.terrainManager = new GameObject("Terrain keeper").AddComponent<TerrainManager>(k => k.terrainRuntime = Terrain);
                 c.popupManager = Popups;
                 c.complianceViolationPopup = popup;
                 c.walletDataManagerRef = EconomyWorld.Assets.Wallet;

@@ -1,6 +1,6 @@
 using Engine;
-using Engine.Terrain;
 using Prison.DayNight;
+using Prison.Digging;
 using Prison.Energy.Data;
 using Prison.Toast.Core;
 using Prison.Toast.Runtime;
@@ -30,8 +30,7 @@ public sealed class CompliancePenaltyHandler : Behaviour
     internal PopupSO complianceViolationPopup = null!;
     internal WalletDataManagerRefSO walletDataManagerRef = null!;
     internal EnergyDataManagerRefSO energyDataManagerRef = null!;
-    // The dug ground; its reset lives in one place, ResetTerrain.
-    internal VoxelTerrain? terrainManager;
+    internal TerrainManager terrainManager = null!;
 
     private bool _hasPaidFine;
     private bool _isHiding;
@@ -113,7 +112,7 @@ public sealed class CompliancePenaltyHandler : Behaviour
     public void ResetDiggingProgress()
     {
         EnergyDataManager.SetEnergy(PENALTY_ENERGY);
-        ResetTerrain();
+        terrainManager.ResetAllTerrain();
     }
 
     public void SetupButtons(CompliancePenaltyUIUpdater updater)
@@ -131,14 +130,5 @@ public sealed class CompliancePenaltyHandler : Behaviour
             return;
         _hasPaidFine = true;
         HideUI().Forget(this);
-    }
-
-    private void ResetTerrain()
-    {
-        if (terrainManager is null)
-            return;
-        terrainManager.DeleteAllPersisted();
-        terrainManager.ReloadAll();
-        Log.Info("[TerrainManager] All terrain reset to its initial state", this);
     }
 }

@@ -18,6 +18,8 @@ public static class GameLayers
 
     /// <summary>The prisoners' bodies: aimed at, but walked through, since they walk through the player too.</summary>
     public const int Prisoner = 16;
+    /// <summary>What the player holds: drawn by its own camera over the world, so it never sinks into a wall.</summary>
+    public const int Hands = 17;
 
     public static void Define()
     {
@@ -32,5 +34,6 @@ public static class GameLayers
         Layers.Define(Obstacle, "Obstacle");
         Layers.Define(Wall, "Wall");
         Layers.Define(Prisoner, "Prisoner");
+        Layers.Define(Hands, "Hands");
     }
 }

@@ -5,8 +5,11 @@ using Prison.Cameras;
 using Prison.Character.Core;
 using Prison.Compliance;
 using Prison.DayNight;
+using Prison.Interaction.Runtime;
+using Prison.ReturnToSurface;
 using Prison.ThirdParty;
 using Prison.Timer;
+using Prison.Tools.Runtime;
 using Quarn.Framework.Audio;
 using Quarn.Framework.EventBus;
 
@@ -40,16 +43,17 @@ public sealed class PlayerPunisher : Behaviour
     internal PeriodTimer periodTimer = null!;
     internal BlackOutUIUpdater blackOutUIUpdater = null!;
     internal CompliancePenaltyHandler compliancePenaltyHandler = null!;
+    internal ReturnToSurfaceController returnToSurfaceController = null!;
+    internal PlayerHandsController playerHandsController = null!;
+    // Nothing reads it; the scene may leave it out.
+    internal Transform? underBedToolModelParent;
+    internal RugPresenter rugPresenter = null!;
+    internal DiggingTool? diggingTool;
     internal AudioCue punchAudioCue = null!;
-
-    // The player's way back to the surface, the digging tool handed back and the rug over the tunnel belong to
-    // those features; the scene wires them in. Each may be missing, and its step is then skipped.
-    internal Action? returnToSurfaceImmediately;
-    internal Action? giveDiggingToolBack;
-    internal Action? coverTunnelInstantly;
 
     public void PunishPlayer()
     {
+        BGMPlayer.RaisePauseBGM();
         playerCharacterFacade.MovementLock.LockMovement();
         cameraFacade.LookLockAnglesDecorator!.LockToPositionAsync(guardLogic.Transform.Position + Vec3.Up * LookHeight).Forget(this);
         EventBus<PauseTimerEvent>.Raise(default);
@@ -59,6 +63,7 @@ public sealed class PlayerPunisher : Behaviour
 
     public void PlayerDie()
     {
+        BGMPlayer.RaisePauseBGM();
         playerCharacterFacade.MovementLock.LockMovement();
         EventBus<PauseTimerEvent>.Raise(default);
         PunishmentSequenceAsync(DiedReason, withGuard: false).Forget(this);
@@ -90,10 +95,11 @@ public sealed class PlayerPunisher : Behaviour
 
         periodTimer.SwitchPeriod(0);
         blackOutUIUpdater.HideAsync().Forget(this);
-        returnToSurfaceImmediately?.Invoke();
+        returnToSurfaceController.ReturnToSurfaceImmediately();
         routineManager.ReturnGuardToIdle();
-        giveDiggingToolBack?.Invoke();
-        coverTunnelInstantly?.Invoke();
+        if (diggingTool is not null && playerHandsController.PersistentTool is null)
+            playerHandsController.EquipNewPersistent(diggingTool);
+        rugPresenter.ToggleRugState(unroll: true, instant: true);
         playerCharacterFacade.MovementLock.UnlockMovement();
         cameraFacade.LookLockAnglesDecorator!.ResetToForwardAndUnlock();
     }

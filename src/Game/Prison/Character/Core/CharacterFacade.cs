@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Prison.Character.Abstractions;
 using Prison.Character.Movement;
+using Prison.Character.Parkour;
+using Prison.Tools.Runtime;
 // The engine has an input source of its own: the host's device.
 using IInputSource = Prison.Character.Abstractions.IInputSource;
 
@@ -22,7 +24,10 @@ public sealed class CharacterFacade : Behaviour, ICharacter
     internal CharacterEvents? events;
     // The light carried with the player; the hub only holds it.
     internal PlayerLighting? playerLighting;
+    internal Flashlight? flashLight;
+    internal PlayerHandsController? playerHandsController;
     internal CharacterPickUp? characterPickUp;
+    internal CharacterParkourDie? characterParkourDie;
 
     public IMover? Mover => mover as IMover;
     public IJump? Jump => jump as IJump;
@@ -32,7 +37,10 @@ public sealed class CharacterFacade : Behaviour, ICharacter
     public MovementLockController MovementLock => movementLock!;
     public CharacterEvents Events => events!;
     public PlayerLighting? PlayerLighting => playerLighting;
+    public Flashlight? FlashLight => flashLight;
+    public PlayerHandsController? PlayerHandsController => playerHandsController;
     public CharacterPickUp? CharacterPickUp => characterPickUp;
+    public CharacterParkourDie? CharacterParkourDie => characterParkourDie;
 
     ICharacterEvents ICharacter.Events => Events;
     IMovementLock ICharacter.MovementLock => MovementLock;
