@@ -65,6 +65,14 @@ public class GuardWindowTests
         string last = Path.Combine(Shots, "4-morning-after.png");
         using (var game = new GameWindow(last).ToGameplay())
         {
+            // By day he sits at his desk with the paper, seen through the booth's window.
+            game.RunFor(1.5);
+            Camera camera = Camera.Main!;
+            camera.Transform.Position = new Vector3(-4.1f, 1.75f, -0.6f);
+            camera.Transform.Rotation = Rotation.Euler(14f, 180f, 0f);
+            byte[] booth = game.Host.CaptureWorld(LightingPath.Baked, Path.Combine(Shots, "0-guard-at-his-desk.png"));
+            Assert.True(PixelStats.LuminanceVariance(booth) > 20.0, "the booth shows nothing lit");
+
             NightInTheCorridor(game);
             PeriodTimer clock = EngineObject.FindFirstObjectByType<PeriodTimer>()!;
             game.Do(EngineObject.FindFirstObjectByType<PlayerPunisher>()!.PunishPlayer);

@@ -74,6 +74,30 @@ public class GuardLogicTests
     }
 
     [Fact]
+    public void The_next_patrol_chases_the_player_the_finder_still_remembers_from_the_last_catch()
+    {
+        using var kit = new GuardKit();
+        kit.Player.Transform.Position = new Vector3(0f, 0f, 3f);
+        kit.Do(() =>
+        {
+            kit.Guard.TeleportTo(new Vector3(0f, 0f, -6f));
+            kit.Guard.StartPatrolling();
+        });
+        Assert.True(kit.RunUntil(() => kit.Caught == 1, 10));
+        Assert.Same(kit.Player, kit.Finder.Target);
+
+        kit.Do(() =>
+        {
+            kit.Guard.TeleportTo(new Vector3(0f, 0f, -6f));
+            kit.Root.Transform.Rotation = Rotation.LookRotation(Vector3.UnitZ, Vec3.Up);
+            kit.Guard.StartPatrolling();
+        });
+        kit.Host.Step();
+        Assert.True(kit.Guard.IsChasing);
+        Assert.True(kit.RunUntil(() => kit.Caught == 2, 10));
+    }
+
+    [Fact]
     public void A_player_lost_in_the_chase_sends_the_guard_back_to_the_first_point_of_his_loop()
     {
         using var kit = new GuardKit();

@@ -76,10 +76,11 @@ public sealed class GuardLogic : Behaviour, IRoutineGuard
         StopPatrolling();
         StopChasing();
         CancelReturn();
-        HookFinder();
         navMeshAgent.Speed = _walkSpeed;
         _patrolCancellationTokenSource = new CancellationTokenSource();
         PatrolAsync(_patrolCancellationTokenSource.Token).Forget(this);
+        // Last: the finder's first look runs as it is switched on, and a player it sees ends the patrol just begun.
+        HookFinder();
     }
 
     public void StopPatrolling()
@@ -321,7 +322,7 @@ public sealed class GuardLogic : Behaviour, IRoutineGuard
         OnPlayerCaught?.Invoke();
     }
 
-    // Hooked before it is switched on: switching it on runs its first look at once.
+    // Hooked before it is switched on, so its first look is heard.
     private void HookFinder()
     {
         if (targetFinder is null)
