@@ -43,6 +43,7 @@ public static class ContentCatalog
         Dev.WidgetsFixture.Register(catalog);
         catalog.AddAtAddress(Dev.AdSampleFixture.Address, "Ad Sample", Dev.AdSampleFixture.Build);
         Dev.ViewsFixture.Register(catalog);
+        catalog.AddAtAddress(Dev.ShopTourFixture.Address, "Shop tour", Dev.ShopTourFixture.Build);
         return catalog;
     }
 }

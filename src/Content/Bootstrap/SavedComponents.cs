@@ -4,6 +4,7 @@ using Engine;
 using Engine.Persistence;
 using Prison.Energy.Data;
 using Prison.Inventory.Data;
+using Prison.ItemShop;
 using Prison.PrisonerShop;
 using Prison.Timer;
 using Prison.Wallet.Data;
@@ -35,6 +36,7 @@ public static class SavedComponents
         new("spawned-items", "SpawnedItemsDataSaveable", go => go.AddComponent<SpawnedItemsDataSaveable>()),
         new("prisoner-shop", "PrisonerShopDataManager", go => go.AddComponent<PrisonerShopDataManager>(p => p.dataManagerRef = EconomyAssets.Current.PrisonerShop)),
         new("period", "PeriodDataManager", go => go.AddComponent<PeriodDataManager>(p => p.selfRef = Day.DayAssets.Current.Period)),
+        new("cooldowns", "CooldownDataManager", go => go.AddComponent<CooldownDataManager>(c => c.cooldownDataManagerReference = EconomyAssets.Current.Cooldowns)),
     ];
 
     private static readonly Action<SaveTypeRegistry>[] s_recordTypes =
@@ -46,6 +48,7 @@ public static class SavedComponents
         types => types.Register<SpawnedItemsData>(nameof(SpawnedItemsData)),
         types => types.Register<Dictionary<string, int>>(nameof(PrisonerShopDataManager.ShopItemIndexByStrategyType)),
         types => types.Register<PeriodSaveData>(nameof(PeriodSaveData)),
+        types => types.Register<CooldownDataManager.SaveData>("CooldownDataManager.SaveData"),
     ];
 
     public static IReadOnlyList<Entry> Entries => s_entries;

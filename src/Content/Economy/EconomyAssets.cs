@@ -4,6 +4,7 @@ using Engine.Assets;
 using Prison.Energy.Data;
 using Prison.Inventory.Data;
 using Prison.Inventory.Runtime;
+using Prison.ItemShop;
 using Prison.PrisonerShop;
 using Prison.Tools.Data;
 using Prison.Wallet.Data;
@@ -12,8 +13,8 @@ namespace Content.Economy;
 
 /// <summary>
 /// The economy's configuration assets, one set per run, shared by the bootstrap scene (the saved managers) and
-/// the gameplay scene (the HUD, the loot, the seller): the managers' reference assets, the currencies, and the
-/// item tables with the dug items' templates registered in the catalog.
+/// the gameplay scene (the HUD, the loot, the seller, the shops): the managers' reference assets, the currencies,
+/// the item tables with the dug items' templates registered in the catalog, and the shop stations' offers.
 /// </summary>
 public sealed class EconomyAssets
 {
@@ -23,6 +24,7 @@ public sealed class EconomyAssets
     {
         Currencies = new CurrencyDatabase { currencies = [ToiletPaper, Money] };
         DugItems = new ItemTableSO { Items = Economy.DugItems.Create(catalog) };
+        Offers = new ShopOffers(catalog, Money, ToiletPaper);
     }
 
     public static EconomyAssets Current => s_current.Value;
@@ -32,6 +34,7 @@ public sealed class EconomyAssets
     public InventoryDataManagerRefSO Inventory { get; } = new() { Name = "InventoryDataManagerRef" };
     public PrisonerShopDataManagerRefSO PrisonerShop { get; } = new() { Name = "PrisonerShopDataManagerRef" };
     public DigToolDataManagerRefSO DigTool { get; } = new() { Name = "DigToolDataManagerRef" };
+    public CooldownDataManagerReference Cooldowns { get; } = new() { Name = "CooldownDataManagerReference" };
 
     public CurrencyInfo ToiletPaper { get; } = new()
     {
@@ -63,4 +66,7 @@ public sealed class EconomyAssets
     };
 
     public ItemTableSO DugItems { get; }
+
+    /// <summary>The shop stations' goods and offers.</summary>
+    public ShopOffers Offers { get; }
 }

@@ -20,8 +20,8 @@ public static class GameplayScene
         GameAudioAssets audio = GameAudioAssets.Current;
         AudioRig.Build(audio);
         Day.DayRig.Build(audio);
-        Economy.EconomyRig.Build();
         PopupManager popups = PopupLayer.Build();
+        Economy.EconomyRig.Build(layout, popups);
         AdsRig.Build();
         if (Application.IsDevMode)
         {

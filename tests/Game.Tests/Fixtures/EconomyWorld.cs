@@ -10,6 +10,7 @@ using Prison.PrisonerShop;
 using Prison.Toast.Core;
 using Prison.Wallet.Data;
 using Quarn.Framework.SaveLoad;
+using Quarn.Framework.UI.Popup;
 
 namespace Game.Tests.Fixtures;
 
@@ -53,12 +54,39 @@ public sealed class EconomyWorld : IDisposable
     public SpawnedItemsDataSaveable SpawnedItems => SaveLoadSystem.GetSaveable<SpawnedItemsDataSaveable>()!;
     public SaveLoadSystem Saves => SaveLoadSystem.Instance!;
 
-    /// <summary>Adds the economy's part of the gameplay scene (loot, spawned items, shop indices, the plane, the HUD), as the second scene would.</summary>
+    /// <summary>What <see cref="WithGameplay"/> built: the popups, the HUD, the stations and the storeroom door.</summary>
+    public EconomyRig.Parts Gameplay { get; private set; } = null!;
+
+    public PopupManager Popups { get; private set; } = null!;
+
+    /// <summary>
+    /// Adds the economy's part of the gameplay scene (loot, spawned items, shop indices, the plane, the HUD, the
+    /// popups, the stations and the storeroom door), as the second scene would, on a level of bare spots.
+    /// </summary>
     public EconomyWorld WithGameplay()
     {
-        Do(EconomyRig.Build);
+        Do(() =>
+        {
+            Popups = PopupLayer.Build();
+            Gameplay = EconomyRig.Build(SpotsOnly(), Popups);
+        });
         Host.Step();
         return this;
+    }
+
+    /// <summary>The level's spots the economy stands on, where the real level has them, and nothing else.</summary>
+    private static LevelLayout SpotsOnly()
+    {
+        LevelLayout layout = new GameObject("Level").AddComponent<LevelLayout>();
+        string[] names = [LevelSpots.ShopStation(0), LevelSpots.ShopStation(1), LevelSpots.ShopStation(2), LevelSpots.StoreroomStation, LevelSpots.StoreroomDoor];
+        for (int i = 0; i < names.Length; i++)
+        {
+            var spot = new GameObject(names[i]);
+            spot.Transform.SetParent(layout.Transform, false);
+            spot.Transform.Position = new System.Numerics.Vector3(6f + i * 3.5f, 1f, -10.6f);
+            layout.AddSpot(names[i], spot.Transform);
+        }
+        return layout;
     }
 
     public static T Find<T>() where T : class => EngineObject.FindFirstObjectByType<T>(includeInactive: true)!;
