@@ -30,7 +30,7 @@ public static class ContentCatalog
         catalog.BeforeFirstSceneLoad.Add(SdkConfigAsset.Register);
         catalog.BeforeFirstSceneLoad.Add(BaseLayerAssets.Register);
         catalog.BeforeFirstSceneLoad.Add(SceneLoaderScreen.Register);
-        catalog.AddBuildScene("Boot", BootScene.Build);
+        catalog.AddBuildScene(BootScene.Name, scene => BootScene.Build(scene, timings));
         catalog.AddBuildScene(EntryScene.Name, EntryScene.Build);
         catalog.AddAtAddress(BootstrapScene.Address, BootstrapScene.Name, scene => BootstrapScene.Build(scene, timings));
         catalog.AddAtAddress(GameplayScene.Address, GameplayScene.Name, GameplayScene.Build);

@@ -9,7 +9,7 @@ public class AdsWindowTests
     [DisplayFact]
     public void The_banner_shows_along_the_bottom_over_the_level()
     {
-        (int width, byte[] rgba) = Screenshot(400, remoteConfig: null);
+        (int width, byte[] rgba) = Screenshot(AppProcess.BootScreenFrames + 400, remoteConfig: null);
 
         // The 728×90 strip at the bottom centre of the 1280×720 window, less its caption.
         int strip = PixelStats.CountNearIn(rgba, width, (276, 630, 728, 90), AdOverlayView.DefaultBannerColor);
@@ -22,7 +22,7 @@ public class AdsWindowTests
     {
         // Rules that let the first request through, so the run need not wait the usual minute and a half.
         const string rules = """{"adsConfigStr": "{\"timeStartToShowInter\":0,\"timeBetweenShowInter\":0}"}""";
-        (_, byte[] rgba) = Screenshot(400, rules);
+        (_, byte[] rgba) = Screenshot(AppProcess.BootScreenFrames + 400, rules);
 
         int total = rgba.Length / 4;
         int ad = PixelStats.CountNear(rgba, AdOverlayView.InterstitialColor);

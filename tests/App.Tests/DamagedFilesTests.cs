@@ -8,7 +8,7 @@ public sealed class GenuineSaves : IDisposable
     public GenuineSaves()
     {
         Folder = Path.Combine(Path.GetTempPath(), "prison-genuine-" + Guid.NewGuid().ToString("N"));
-        (int exit, string output, string error) = AppProcess.Run("--headless", "--frames", "60", "--data-dir", Folder);
+        (int exit, string output, string error) = AppProcess.Run("--headless", "--frames", (AppProcess.BootScreenFrames + 60).ToString(), "--data-dir", Folder);
         Assert.True(exit == 0, $"exit {exit}\n{output}\n{error}");
         Assert.NotEmpty(Directory.GetFiles(Path.Combine(Folder, "Saves"), "AutoSave_*"));
     }
@@ -56,7 +56,7 @@ public class DamagedFilesTests(GenuineSaves genuine) : IClassFixture<GenuineSave
             byte[] damaged = s_saveDamages[damage](File.ReadAllText(Path.Combine(saves, newest)));
             File.WriteAllBytes(Path.Combine(saves, damagedName), damaged);
 
-            (int exit, string output, string error) = AppProcess.Run("--headless", "--frames", "300", "--data-dir", folder);
+            (int exit, string output, string error) = AppProcess.Run("--headless", "--frames", (AppProcess.BootScreenFrames + 300).ToString(), "--data-dir", folder);
 
             Assert.True(exit == 0, $"exit {exit}\n{output}\n{error}");
             string line = Assert.Single(Lines(error), l => l.Contains(damagedName, StringComparison.Ordinal));
@@ -93,7 +93,7 @@ public class DamagedFilesTests(GenuineSaves genuine) : IClassFixture<GenuineSave
                 Directory.CreateDirectory(preferences + ".corrupt");
             }
 
-            (int exit, string output, string error) = AppProcess.Run("--headless", "--frames", "300", "--data-dir", folder);
+            (int exit, string output, string error) = AppProcess.Run("--headless", "--frames", (AppProcess.BootScreenFrames + 300).ToString(), "--data-dir", folder);
 
             Assert.True(exit == 0, $"exit {exit}\n{output}\n{error}");
             Assert.Contains(said, Assert.Single(Lines(error)));

@@ -34,7 +34,7 @@ public class DayWindowTests
                 "{\"Metadata\":{\"type\":\"SaveMetadata\",\"value\":{\"Timestamp\":{\"ticks\":" + Ticks.ToString(CultureInfo.InvariantCulture) +
                 ",\"kind\":\"Local\"},\"isAutoSave\":true,\"gameVersion\":\"1.0\"}}," +
                 "\"period\":{\"type\":\"PeriodSaveData\",\"value\":{\"currentDay\":3,\"currentPeriodIndex\":" + period.ToString(CultureInfo.InvariantCulture) + "}}}");
-            (int exit, string output, string error) = AppProcess.Run("--frames", "400", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
+            (int exit, string output, string error) = AppProcess.Run("--frames", (AppProcess.BootScreenFrames + 400).ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
             Assert.True(exit == 0, $"exit {exit}\n{output}\n{error}");
             Assert.DoesNotContain("Invalid save data", error);
             (int width, int height, byte[] rgba) = PngReader.Read(shot);

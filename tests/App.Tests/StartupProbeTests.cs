@@ -36,7 +36,7 @@ public sealed class StartupProbeTests : IDisposable
     public void Without_a_data_folder_the_game_keeps_its_saves_in_the_per_user_Prison_Escape_folder()
     {
         // The per-user application-data folder on Linux follows XDG_DATA_HOME.
-        (int exit, string output, string error) = AppProcess.RunWith(new Dictionary<string, string> { ["XDG_DATA_HOME"] = _folder }, "--headless", "--frames", "5");
+        (int exit, string output, string error) = AppProcess.RunWith(new Dictionary<string, string> { ["XDG_DATA_HOME"] = _folder }, "--headless", "--frames", (AppProcess.BootScreenFrames + 5).ToString());
 
         Assert.True(exit == 0, $"exit {exit}\n{output}\n{error}");
         Assert.Equal(["Prison_Escape"], Directory.GetDirectories(_folder).Select(Path.GetFileName));

@@ -7,8 +7,8 @@ public class WindowSmokeTests
     [DisplayFact]
     public void The_window_shows_the_prison_once_the_loading_screen_is_gone_and_exits_cleanly()
     {
-        // long enough for the boot: the gameplay scene comes a second in, the loading screen fades 2 s later
-        byte[] rgba = AppScreenshot.Take(360);
+        // long enough for the boot: after the boot screen the gameplay scene comes a second in, the loading screen fades 2 s later
+        byte[] rgba = AppScreenshot.Take(AppProcess.BootScreenFrames + 360);
 
         int pixels = rgba.Length / 4;
         // While loading, all but a line of text is the cover's colour; the dark prison has a little of it in its shadows.

@@ -15,15 +15,15 @@ internal sealed class SdkWorld : IDisposable
 {
     public const string AppToken = "app-tok";
 
-    public SdkWorld(string? appToken = AppToken, string version = "1.7", ManualWallClock? wall = null)
+    public SdkWorld(string? appToken = AppToken, string version = "1.7", ManualWallClock? wall = null, SceneCatalog? catalog = null, string attributionToken = "attr-app")
     {
         ResetSdkState();
         Server = new LoopbackEventLogServer { DefaultAnswer = SessionOk() };
         Wall = wall ?? new ManualWallClock();
-        Host = new HeadlessHost(settings: new EngineSettings { Version = version, WallClock = Wall }) { FrameDelta = 0 };
+        Host = new HeadlessHost(catalog, new EngineSettings { Version = version, WallClock = Wall }) { FrameDelta = 0 };
         if (appToken is not null)
         {
-            Config = new OstrelConfig { appToken = appToken, attributionAppToken = "attr-app", attributionIapToken = "attr-iap" };
+            Config = new OstrelConfig { appToken = appToken, attributionAppToken = attributionToken, attributionIapToken = "attr-iap" };
             ResourceCatalog.Current.Register(OstrelConfig.ResourcePath, Config);
         }
         Settings = OstrelLogSettings.Current;
@@ -136,6 +136,7 @@ internal sealed class SdkWorld : IDisposable
         OstrelAdsSdk.s_isRemoveAds = false;
         OstrelAdsSdk.placementTemp = null;
         OstrelAppOpenManager.needShowAppOpenFirst = true;
+        SplashScene.inSplash = true;
         Services.Networking.NetworkReachability.Override(null);
     }
 }

@@ -5,6 +5,14 @@ namespace Testing;
 /// <summary>Runs the built App (App.dll beside the test assembly: the test project references the App) in its own process and collects what it printed.</summary>
 public static class AppProcess
 {
+    /// <summary>
+    /// Frames at 60 a second that the real game spends on its boot screen (logo, fade, loading bar) before the
+    /// bootstrap scene loads; a run that needs the saves or the level adds its own frames to these.
+    /// </summary>
+    public static readonly int BootScreenFrames = (int)Math.Ceiling(
+        (Content.Bootstrap.BootTimings.Designed.StudioLogoSeconds + Content.Bootstrap.BootTimings.Designed.SplashFadeSeconds
+            + Content.Bootstrap.BootTimings.Designed.LoadingBarSeconds) * 60f);
+
     public static (int ExitCode, string Output, string Error) Run(params string[] args) => Run(null, args);
 
     /// <summary>Runs with the named environment variables removed.</summary>

@@ -6,6 +6,7 @@ using Prison.Energy.Data;
 using Prison.Inventory.Data;
 using Prison.ItemShop;
 using Prison.PrisonerShop;
+using Prison.RateUs.Data;
 using Prison.Timer;
 using Prison.Wallet.Data;
 using Quarn.Framework.Audio;
@@ -37,6 +38,7 @@ public static class SavedComponents
         new("prisoner-shop", "PrisonerShopDataManager", go => go.AddComponent<PrisonerShopDataManager>(p => p.dataManagerRef = EconomyAssets.Current.PrisonerShop)),
         new("period", "PeriodDataManager", go => go.AddComponent<PeriodDataManager>(p => p.selfRef = Day.DayAssets.Current.Period)),
         new("cooldowns", "CooldownDataManager", go => go.AddComponent<CooldownDataManager>(c => c.cooldownDataManagerReference = EconomyAssets.Current.Cooldowns)),
+        new("rate-us", "RateUsDataSaveable", go => go.AddComponent<RateUsDataSaveable>()),
     ];
 
     private static readonly Action<SaveTypeRegistry>[] s_recordTypes =
@@ -49,6 +51,7 @@ public static class SavedComponents
         types => types.Register<Dictionary<string, int>>(nameof(PrisonerShopDataManager.ShopItemIndexByStrategyType)),
         types => types.Register<PeriodSaveData>(nameof(PeriodSaveData)),
         types => types.Register<CooldownDataManager.SaveData>("CooldownDataManager.SaveData"),
+        types => types.Register<RateUsData>(nameof(RateUsData)),
     ];
 
     public static IReadOnlyList<Entry> Entries => s_entries;

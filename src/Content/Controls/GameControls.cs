@@ -24,6 +24,7 @@ public static class GameControls
     public const string DevBanner = "DevBanner";
     public const string DevReview = "DevReview";
     public const string DevFlyCamera = "DevFlyCamera";
+    public const string DevRateUs = "DevRateUs";
 
     /// <summary>Binds every action of the current runtime (a start-up hook, before the first scene).</summary>
     public static void Define() => Bind(Input.Bindings);
@@ -60,5 +61,6 @@ public static class GameControls
         bindings.Bind(DevBanner, Key.F11);
         bindings.Bind(DevReview, Key.F12);
         bindings.Bind(DevFlyCamera, Key.F5);
+        bindings.Bind(DevRateUs, Key.F7);
     }
 }

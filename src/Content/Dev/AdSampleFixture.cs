@@ -1,5 +1,5 @@
 using System.Numerics;
-using Content.Boot;
+using Content.Sdk;
 using Engine;
 using Engine.UI;
 using Game;
@@ -23,7 +23,10 @@ public static class AdSampleFixture
     public static void Build(Scene scene)
     {
         if (!OstrelSdk.isInitialized)
-            SdkStartUpStandIn.Run();
+        {
+            OstrelSdk.InitOnStartup();
+            SdkScreens.Build();
+        }
         Canvas canvas = UiKit.ScreenCanvas("Ad Sample", CanvasOrder.Hud);
         UiKit.Cover(canvas.RectTransform, "Background", BackgroundColor);
         Text title = UiKit.Label(canvas.RectTransform, "Title", "Ad sample", 40f, Color.White);

@@ -1,6 +1,7 @@
 using Content.Controls;
 using Engine;
 using Ostrel;
+using Prison.RateUs.Runtime;
 using Prison.ThirdParty;
 using Services.Networking;
 using Services.Review;
@@ -10,7 +11,8 @@ namespace Content.Dev;
 /// <summary>
 /// Development shortcuts for the ads and the vendor stand-ins (keys in <see cref="GameControls"/>): the network
 /// check failing (and passing again), an interstitial and a rewarded ad through the game's ads adapter (the SDK's
-/// rules decide), the banner off and on, the store's rating dialog. Installed only in development runs.
+/// rules decide), the banner off and on, the store's rating dialog, the game's rate-us prompt (its own rules
+/// decide). Installed only in development runs.
 /// </summary>
 public sealed class DevKeys : Behaviour
 {
@@ -46,6 +48,16 @@ public sealed class DevKeys : Behaviour
             ToggleBanner();
         if (Input.GetActionDown(GameControls.DevReview))
             AskForReview().Forget(this);
+        if (Input.GetActionDown(GameControls.DevRateUs))
+            ShowRateUs();
+    }
+
+    private static void ShowRateUs()
+    {
+        if (FindFirstObjectByType<RateUsController>() is { } rateUs)
+            rateUs.ShowRateUsPopup();
+        else
+            Log.Info("Dev keys: there is no rate-us prompt in this scene");
     }
 
     private void ToggleBanner()

@@ -1,13 +1,14 @@
 using Content.Dev;
 using Content.Player;
 using Content.Prison;
+using Content.RateUs;
 using Engine;
 using Prison.Level;
 using Quarn.Framework.UI.Popup;
 
 namespace Content.Gameplay;
 
-/// <summary>The playable scene, added beside the bootstrap scene: the prison level with the seller, the player in their cell, the day, the economy and its HUD, the popup manager, the audio manager and the ads.</summary>
+/// <summary>The playable scene, added beside the bootstrap scene: the prison level with the seller, the player in their cell, the day, the economy and its HUD, the popup manager with the rate-us prompt, the audio manager and the ads.</summary>
 public static class GameplayScene
 {
     public const string Address = "Scenes/Gameplay";
@@ -23,6 +24,7 @@ public static class GameplayScene
         PopupManager popups = PopupLayer.Build();
         Economy.EconomyRig.Build(layout, popups);
         AdsRig.Build();
+        RateUsRig.Build(popups);
         if (Application.IsDevMode)
         {
             PopupDevKey.Install(popups, audio);

@@ -1,11 +1,13 @@
+using Content.Art;
 using Engine.Assets;
 using Ostrel;
 
 namespace Content.Sdk;
 
 /// <summary>
-/// The publisher SDK's build settings for this game, where the SDK looks for them: the local ad network's unit
-/// ids and the local attribution service's app token (neither is a secret; the real keys come from settings).
+/// The publisher SDK's build settings for this game, where the SDK looks for them: the studio and the game's icon
+/// for the boot screen, the local ad network's unit ids and the local attribution service's app token (neither
+/// is a secret; the real keys come from settings).
 /// </summary>
 public static class SdkConfigAsset
 {
@@ -24,6 +26,8 @@ public static class SdkConfigAsset
             return;
         resources.Register(OstrelConfig.ResourcePath, () => new OstrelConfig
         {
+            studio = GameStudio.KESTLOW,
+            iconGame = GameIcon.Icon,
             mediationInterstitial = InterstitialUnit,
             mediationRewarded = RewardedUnit,
             mediationBanner = BannerUnit,

@@ -63,7 +63,17 @@ public class GameHost : IDisposable
     {
         IsBooted = true;
         Runtime.MakeCurrent();
-        loadFirstScene();
+        // The first scene's objects wake here, outside a frame: flows they start must still resume on the main loop.
+        SynchronizationContext? previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Runtime.Scheduler.Context);
+        try
+        {
+            loadFirstScene();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
     }
 
     /// <summary>Runs one frame of the loop with the time the clock reads now.</summary>

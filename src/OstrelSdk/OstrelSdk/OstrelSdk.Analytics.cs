@@ -66,7 +66,7 @@ public static partial class OstrelSdk
         if (state == GameLoggerLevelPlayState.PLAY)
         {
             countPlay++;
-            Preferences.SetInt("pref_count_play", countPlay);
+            Preferences.SetInt(PrefCountPlay, countPlay);
         }
         if (!isInitialized || !LogEnabled || Throttled(ref lastTimeLogPlay))
             return;

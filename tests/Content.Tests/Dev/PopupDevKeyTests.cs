@@ -69,7 +69,8 @@ public class PopupDevKeyTests
 
         Assert.True(key.IsOpen);
         Assert.Equal(2, shows);
-        Assert.Single(manager.GetComponentsInChildren<PopupAnimator>(includeInactive: true));
+        // The rate-us prompt keeps its popup loaded beside it.
+        Assert.Single(manager.GetComponentsInChildren<PopupAnimator>(includeInactive: true), a => a.GetComponent<global::Prison.RateUs.Runtime.PopupRateUs>() is null);
     }
 
     [Fact]

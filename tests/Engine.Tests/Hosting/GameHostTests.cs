@@ -81,4 +81,40 @@ public class GameHostTests
         }
         Assert.Contains("a.Quit", _journal);
     }
+
+    private sealed class WakeFlow : Behaviour
+    {
+        public int? ResumedOnThread;
+
+        protected internal override void OnEnable() => Run().Forget(this);
+
+        private async Task Run()
+        {
+            await GameTask.NextFrame();
+            ResumedOnThread = Environment.CurrentManagedThreadId;
+        }
+    }
+
+    [Fact]
+    public void A_flow_started_while_the_first_scene_wakes_resumes_on_the_main_loop()
+    {
+        WakeFlow? flow = null;
+        var catalog = new SceneCatalog();
+        catalog.AddBuildScene("First", _ => flow = new GameObject("flow").AddComponent<WakeFlow>());
+        using var host = new HeadlessHost(catalog);
+
+        // From a context of its own, as a test runner's, so a continuation that escapes the main loop would show.
+        SynchronizationContext.SetSynchronizationContext(new SynchronizationContext());
+        try
+        {
+            host.Boot();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(null);
+        }
+        host.Step(2);
+
+        Assert.Equal(Environment.CurrentManagedThreadId, flow!.ResumedOnThread);
+    }
 }

@@ -1,0 +1,6 @@
+namespace Ostrel;
+
+public sealed class SkinData
+{
+    public Dictionary<string, Dictionary<string, ItemData>> def = [];
+}
