@@ -37,8 +37,8 @@ public static class SavedComponents
         new("spawned-items", "SpawnedItemsDataSaveable", go => go.AddComponent<SpawnedItemsDataSaveable>()),
         new("prisoner-shop", "PrisonerShopDataManager", go => go.AddComponent<PrisonerShopDataManager>(p => p.dataManagerRef = EconomyAssets.Current.PrisonerShop)),
         new("period", "PeriodDataManager", go => go.AddComponent<PeriodDataManager>(p => p.selfRef = Day.DayAssets.Current.Period)),
-        new("cooldowns", "CooldownDataManager", go => go.AddComponent<CooldownDataManager>(c => c.cooldownDataManagerReference = EconomyAssets.Current.Cooldowns)),
         new("rate-us", "RateUsDataSaveable", go => go.AddComponent<RateUsDataSaveable>()),
+        new("cooldowns", "CooldownDataManager", go => go.AddComponent<CooldownDataManager>(c => c.cooldownDataManagerReference = EconomyAssets.Current.Cooldowns)),
     ];
 
     private static readonly Action<SaveTypeRegistry>[] s_recordTypes =
@@ -50,8 +50,8 @@ public static class SavedComponents
         types => types.Register<SpawnedItemsData>(nameof(SpawnedItemsData)),
         types => types.Register<Dictionary<string, int>>(nameof(PrisonerShopDataManager.ShopItemIndexByStrategyType)),
         types => types.Register<PeriodSaveData>(nameof(PeriodSaveData)),
-        types => types.Register<CooldownDataManager.SaveData>("CooldownDataManager.SaveData"),
         types => types.Register<RateUsData>(nameof(RateUsData)),
+        types => types.Register<CooldownDataManager.SaveData>("CooldownDataManager.SaveData"),
     ];
 
     public static IReadOnlyList<Entry> Entries => s_entries;

@@ -28,9 +28,17 @@ public sealed class EconomyPopups
 
     public PopupSO CurrencyShop { get; }
     public PopupSO RefillEnergy { get; }
+    /// <summary>The purchase popup of the first station; <see cref="ItemPurchaseFor"/> gives each station its own.</summary>
     public PopupSO ItemPurchase { get; }
     public PopupSO Unlock { get; }
     public PopupSO Reward { get; }
+
+    /// <summary>
+    /// A purchase popup asset of a station's own, on the shared template: the popup manager keeps one instance per
+    /// asset, so two stations never fill and wire the same popup.
+    /// </summary>
+    public PopupSO ItemPurchaseFor(string station) =>
+        new() { Name = "ItemPurchasePopup " + station, popupPrefabAsset = ItemPurchase.popupPrefabAsset };
 
     private static PopupSO Register(AssetCatalog catalog, string name, Func<GameObject> build)
     {

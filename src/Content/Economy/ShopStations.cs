@@ -31,6 +31,7 @@ public static class ShopStations
     private static readonly Color s_tag = new(0.08f, 0.09f, 0.12f, 0.92f);
     private static readonly Color s_restocking = new(0.32f, 0.1f, 0.08f, 0.95f);
     private static readonly Color s_gold = new(1f, 0.82f, 0.24f);
+    private static readonly Color s_forSale = new(1f, 0.86f, 0.45f, 0.85f);
     private static readonly Material s_wood = new("Shop wood") { Color = new Color(0.58f, 0.38f, 0.2f) };
     private static readonly Material s_steel = new("Shop steel") { Color = new Color(0.72f, 0.75f, 0.8f), EmissionColor = new Color(0.04f, 0.04f, 0.05f) };
     private static readonly Material s_plate = new("Shop plate") { Color = new Color(0.95f, 0.95f, 0.93f) };
@@ -75,8 +76,13 @@ public static class ShopStations
         var goods = new GameObject("Goods") { Layer = GameLayers.Interact };
         goods.Transform.SetParent(station.Transform, false);
         model(goods.Transform);
-        Outline outline = goods.AddComponent<Outline>(o => o.Enabled = false);
         (GameObject restocking, Text timeLeft) = PriceTag(goods.Transform, offer);
+        // A thin gold rim while the station sells, on the station itself; the aim's outline sits on the goods.
+        Outline outline = station.AddComponent<Outline>(o =>
+        {
+            o.Color = s_forSale;
+            o.Width = 1f;
+        });
 
         strategy(station);
         station.AddComponent<Highlightable>(h => h.highlightTarget = goods);
@@ -95,7 +101,7 @@ public static class ShopStations
         ItemShopController controller = station.AddComponent<ItemShopController>(c =>
         {
             c.popupManager = popups;
-            c.itemPurchasePopup = EconomyPopups.Current.ItemPurchase;
+            c.itemPurchasePopup = EconomyPopups.Current.ItemPurchaseFor(id);
             c.itemShopCooldown = cooldown;
             c.shopItemSO = offer;
             c.walletDataManagerRef = economy.Wallet;

@@ -69,8 +69,8 @@ public class PopupDevKeyTests
 
         Assert.True(key.IsOpen);
         Assert.Equal(2, shows);
-        // The rate-us prompt keeps its popup loaded beside it.
-        Assert.Single(manager.GetComponentsInChildren<PopupAnimator>(includeInactive: true), a => a.GetComponent<global::Prison.RateUs.Runtime.PopupRateUs>() is null);
+        // The rate-us prompt, the currency shop and the energy refill keep their popups loaded beside it.
+        Assert.Single(manager.GetComponentsInChildren<PopupAnimator>(includeInactive: true), a => a.Name == "Dev Popup");
     }
 
     [Fact]

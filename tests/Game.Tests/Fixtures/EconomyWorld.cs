@@ -7,6 +7,7 @@ using Prison.Energy.Data;
 using Prison.Inventory.Data;
 using Prison.Level;
 using Prison.PrisonerShop;
+using Prison.Timer;
 using Prison.Toast.Core;
 using Prison.Wallet.Data;
 using Quarn.Framework.SaveLoad;
@@ -22,7 +23,7 @@ public sealed class EconomyWorld : IDisposable
 {
     private readonly bool _ownsFolder;
 
-    public EconomyWorld(Action<Scene>? build = null, string? dataPath = null, int remoteMaxEnergy = 60)
+    public EconomyWorld(Action<Scene>? build = null, string? dataPath = null, int remoteMaxEnergy = 60, IWallClock? wall = null)
     {
         RemoteConfig.CONFIG = new RemoteConfig { maxEnergy = remoteMaxEnergy };
         _ownsFolder = dataPath is null;
@@ -38,7 +39,7 @@ public sealed class EconomyWorld : IDisposable
             ToastLayer.Build();
             build?.Invoke(scene);
         });
-        Host = new HeadlessHost(catalog, new EngineSettings { DataPath = DataPath });
+        Host = new HeadlessHost(catalog, new EngineSettings { DataPath = DataPath, WallClock = wall ?? SystemWallClock.Instance });
         Host.Boot(0);
         Host.Step();
     }
@@ -89,6 +90,9 @@ public sealed class EconomyWorld : IDisposable
         return layout;
     }
 
+    /// <summary>The object that uses things in the tests, made on first use in the running world.</summary>
+    public static GameObject Player => GameObject.Find("Player") ?? new GameObject("Player");
+
     public static T Find<T>() where T : class => EngineObject.FindFirstObjectByType<T>(includeInactive: true)!;
 
     /// <summary>The message of every toast view made so far.</summary>
@@ -102,9 +106,52 @@ public sealed class EconomyWorld : IDisposable
         return Task.CompletedTask;
     });
 
+    /// <summary>The ad network behind the SDK once <see cref="WithAds"/> has put it there.</summary>
+    public FakeAds Ads { get; } = new();
+
+    /// <summary>
+    /// Puts <see cref="Ads"/> behind the SDK with the timing rules off, so every interstitial asked for is shown and
+    /// its placement is written down in <see cref="FakeAds.Placements"/>.
+    /// </summary>
+    public EconomyWorld WithAds()
+    {
+        RemoteConfig.CONFIG.SetTestMode();
+        OstrelAdsSdk.UseAdsManager(Ads);
+        // A stamp left by an earlier run would lie in this run's future and hold every interstitial back.
+        OstrelAdsSdk.s_lastTimeShowInter = -1000f;
+        return this;
+    }
+
+    /// <summary>A day clock with five-minute periods that stops and restarts on the bus's pause and resume.</summary>
+    public PeriodTimer WithDayClock()
+    {
+        PeriodTimer clock = null!;
+        Do(() =>
+        {
+            clock = new GameObject("Day clock").AddComponent<PeriodTimer>(t =>
+            {
+                t.periodDataManagerRefSO = Content.Day.DayAssets.Current.Period;
+                t.periodTimes = [300, 300, 300, 300];
+            });
+            clock.GameObject.AddComponent<PeriodTimerSubscriber>(s => s.periodTimer = clock);
+        });
+        Host.Step();
+        return clock;
+    }
+
+    /// <summary>A click on the button, inside the main loop as a real one comes.</summary>
+    public void Click(Engine.UI.Button button) => Do(() => button.OnClick.Invoke());
+
+    /// <summary>The rewarded ad on the fake network ends, watched to its reward or not.</summary>
+    public void FinishAd(bool rewarded) => Do(() => Ads.FinishRewarded(rewarded));
+
     public void Dispose()
     {
         Host.Dispose();
+        RemoteConfig.isTestMode = false;
+        OstrelAdsSdk.UseAdsManager(null);
+        OstrelAdsSdk.placementTemp = null;
+        OstrelAdsSdk.s_lastTimeShowInter = 0f;
         RemoteConfig.CONFIG = new RemoteConfig();
         if (_ownsFolder && Directory.Exists(DataPath))
             Directory.Delete(DataPath, recursive: true);
