@@ -61,10 +61,9 @@ internal sealed unsafe class EffectsRenderer : IDisposable
             _flat.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.ToRaylib(outline.Color);
             foreach (MeshRenderer renderer in outline.GetRenderers())
             {
-                if (!renderer.IsActiveAndEnabled || renderer.Mesh is not { } mesh || renderer.SharedMaterial is not { } material)
+                if (!renderer.IsActiveAndEnabled || renderer.Mesh is not { } mesh || renderer.SharedMaterial is null)
                     continue;
-                var item = new DrawItem(mesh, material, renderer.Transform.LocalToWorldMatrix, 0f);
-                if (!scene.TryResolve(item, out Raylib_cs.Mesh gpu, out _))
+                if (!scene.TryGetMesh(mesh, out Raylib_cs.Mesh gpu))
                     continue;
                 float thickness = camera.Orthographic
                     ? outline.Width * 2f * camera.OrthographicSize / MathF.Max(1, Rl.GetScreenHeight())

@@ -1,19 +1,25 @@
 using System.Diagnostics;
-using System.Numerics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
 /// <summary>
-/// Frame timing for the benchmark: our whole frame (loop, drawing, swap) against a bare loop that
-/// only draws the same meshes with the same shader, so the difference is what the engine adds.
+/// Frame timing for the benchmark: the host's whole frames on either lighting path, and replays of one
+/// recorded frame's draws in a bare loop, with the programs they were drawn with or with no light at all.
 /// </summary>
-internal static unsafe class FrameProbe
+internal sealed class FrameProbe(WindowHost host) : IDisposable
 {
-    /// <summary>Milliseconds per frame of the host's own frames.</summary>
-    public static double[] MeasureHost(WindowHost host, int frames)
+    private LightingProgram? _unlit;
+    private IReadOnlyList<StaticBatch> _uncut = [];
+    private int _uncutVersion = -1;
+
+    /// <summary>Milliseconds per frame of the host's own frames on a lighting path; the first frames after a switch are left out.</summary>
+    public double[] MeasureHost(LightingPath lighting, int frames, int settle = 5)
     {
+        host.Lighting = lighting;
+        for (int i = 0; i < settle; i++)
+            host.Tick();
         var times = new double[frames];
         var watch = new Stopwatch();
         for (int i = 0; i < frames; i++)
@@ -25,26 +31,51 @@ internal static unsafe class FrameProbe
         return times;
     }
 
-    /// <summary>Records one host frame, then replays its draws in a plain loop.</summary>
-    public static double[] MeasureBare(WindowHost host, int frames)
+    /// <summary>One host frame on a lighting path, its mesh draws recorded.</summary>
+    public Recording Record(LightingPath lighting)
     {
+        host.Lighting = lighting;
+        host.Tick();
         SceneRenderer renderer = host.Renderer;
-        var recording = new List<DrawItem>();
-        renderer.Recording = recording;
+        var draws = new List<RecordedDraw>();
+        renderer.Recording = draws;
         host.Tick();
         renderer.Recording = null;
+        return new Recording(draws, renderer.DrawCalls, renderer.Vertices);
+    }
 
+    /// <summary>
+    /// One host frame on the baked path with the level's static meshes as built, uncut and unbaked but in the
+    /// same chunks, so the same of them are chosen and in the same order: the floor's draws.
+    /// </summary>
+    public Recording RecordUncut()
+    {
+        RenderWorld world = RenderWorld.Current;
+        if (_uncutVersion != world.StaticVersion)
+        {
+            _uncut = StaticBatcher.Build(world.Renderers, lamps: null, chunked: true);
+            _uncutVersion = world.StaticVersion;
+        }
+        SceneRenderer renderer = host.Renderer;
+        renderer.BatchesInstead = _uncut;
+        try
+        {
+            return Record(LightingPath.Baked);
+        }
+        finally
+        {
+            renderer.BatchesInstead = null;
+        }
+    }
+
+    /// <summary>Milliseconds per frame of a loop that only draws the recorded meshes: as recorded, or unlit with no fog.</summary>
+    public double[] MeasureReplay(Recording recording, int frames, bool unlit)
+    {
+        SceneRenderer renderer = host.Renderer;
+        LightingProgram? program = unlit ? _unlit ??= new LightingProgram("unlit", "#define UNLIT") : null;
         Camera camera = Camera.Main ?? throw new InvalidOperationException("No main camera.");
         Camera3D view = SceneRenderer.ToRaylib(camera);
         Raylib_cs.Color clear = Convert.ToRaylib(camera.BackgroundColor);
-        var draws = new List<(Raylib_cs.Mesh Mesh, Texture2D Texture, Raylib_cs.Color Color, Matrix4x4 Model)>();
-        foreach (DrawItem item in recording)
-        {
-            if (renderer.TryResolve(item, out Raylib_cs.Mesh mesh, out Texture2D texture))
-                draws.Add((mesh, texture, Convert.ToRaylib(item.Material.Color), Handedness.ModelMatrix(item.World)));
-        }
-        Raylib_cs.Material material = renderer.RaylibMaterial;
-
         var times = new double[frames];
         var watch = new Stopwatch();
         for (int i = 0; i < frames; i++)
@@ -54,12 +85,7 @@ internal static unsafe class FrameProbe
             Rl.ClearBackground(clear);
             Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
             Rl.BeginMode3D(view);
-            foreach (var draw in draws)
-            {
-                material.Maps[(int)MaterialMapIndex.Albedo].Texture = draw.Texture;
-                material.Maps[(int)MaterialMapIndex.Albedo].Color = draw.Color;
-                Rl.DrawMesh(draw.Mesh, material, draw.Model);
-            }
+            renderer.Replay(recording.Draws, program);
             Rl.EndMode3D();
             Rl.EndDrawing();
             times[i] = watch.Elapsed.TotalMilliseconds;
@@ -67,5 +93,8 @@ internal static unsafe class FrameProbe
         return times;
     }
 
-    public static int DrawCalls(WindowHost host) => host.DrawCalls;
+    public void Dispose() => _unlit?.Dispose();
+
+    /// <summary>A frame's draws as made, with its draw calls and vertices.</summary>
+    public sealed record Recording(IReadOnlyList<RecordedDraw> Draws, int DrawCalls, int Vertices);
 }

@@ -26,7 +26,8 @@ internal sealed unsafe class GpuResources : IDisposable
         }
     }
 
-    public bool TryGetMesh(Engine.Mesh mesh, out Raylib_cs.Mesh gpu)
+    /// <summary>The GPU copy of a mesh; with a lamp bake, its slots and weights go up too (as colours and tangents).</summary>
+    public bool TryGetMesh(Engine.Mesh mesh, out Raylib_cs.Mesh gpu, LampBake? lamps = null)
     {
         if (_meshes.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
         {
@@ -43,7 +44,7 @@ internal sealed unsafe class GpuResources : IDisposable
             gpu = default;
             return false;
         }
-        gpu = Upload(mesh);
+        gpu = Upload(mesh, lamps);
         _meshes[mesh] = (mesh.Version, gpu);
         return true;
     }
@@ -91,13 +92,20 @@ internal sealed unsafe class GpuResources : IDisposable
             Rl.UnloadMesh(entry.Gpu);
     }
 
-    private static Raylib_cs.Mesh Upload(Engine.Mesh mesh)
+    private static Raylib_cs.Mesh Upload(Engine.Mesh mesh, LampBake? lamps)
     {
         var gpu = new Raylib_cs.Mesh(mesh.VertexCount, mesh.TriangleCount);
         gpu.AllocVertices();
         gpu.AllocNormals();
         gpu.AllocTexCoords();
         gpu.AllocIndices();
+        if (lamps is not null)
+        {
+            gpu.AllocColors();
+            gpu.AllocTangents();
+            lamps.Slots.AsSpan(0, mesh.VertexCount * LampBake.LampsPerVertex).CopyTo(gpu.ColorsAs<byte>());
+            lamps.Weights.AsSpan(0, mesh.VertexCount).CopyTo(gpu.TangentsAs<Vector4>());
+        }
         Span<Vector3> positions = gpu.VerticesAs<Vector3>();
         Span<Vector3> normals = gpu.NormalsAs<Vector3>();
         Span<Vector2> uvs = gpu.TexCoordsAs<Vector2>();

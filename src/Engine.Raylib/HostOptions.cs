@@ -23,4 +23,6 @@ public sealed record HostOptions
     /// <summary>Frame-rate defaults applied before the game sets its own.</summary>
     public int TargetFrameRate { get; init; } = 60;
     public int VSyncCount { get; init; }
+
+    public LightingPath Lighting { get; init; }
 }

@@ -4,16 +4,28 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Engine.Raylib;
 
-/// <summary>Draws what the engine's <see cref="RenderWorld"/> holds: every camera, static batches, then the rest.</summary>
+/// <summary>
+/// Draws what the engine's <see cref="RenderWorld"/> holds: every camera, static batches, then the rest. On the
+/// baked path static batches carry their lamps' light in the vertices and take per pixel only the few lights
+/// that were not baked (moved, or switched on later) reaching them; everything else is lit per pixel by the
+/// strongest few lights that reach it.
+/// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly GpuResources _gpu = new();
-    private readonly LitShader _shader = new();
-    private readonly Raylib_cs.Material _material;
-    private readonly List<PointLight> _lights = [];
-    private readonly List<(Light Light, float Score)> _candidates = [];
+    private readonly LightingProgram _lit = new("lit", "#define LIGHTS");
+    private readonly LightingProgram _baked = new("baked", "#define BAKED");
+    private readonly LightingProgram _bakedLit = new("baked and lit", "#define BAKED\n#define LIGHTS");
+    // Not readonly: each draw sets the program it draws with.
+    private Raylib_cs.Material _material;
+    private readonly FrameLights _lights = new();
     private readonly List<DrawItem> _transparent = [];
-    private IReadOnlyList<StaticBatch> _uploadedBatches = [];
+    private readonly List<DrawItem> _opaque = [];
+    private readonly PointLight[] _picked = new PointLight[FrameLights.MaxPerDraw];
+    private readonly Vector3[] _lampColors = new Vector3[LampBake.MaxLamps];
+    private readonly HashSet<Engine.Mesh> _uploadedBatches = new(ReferenceEqualityComparer.Instance);
+    private readonly PointLight[] _nearest = new PointLight[LightingSource.MaxLights];
+    private int _nearestCount;
     private int _uploadedStaticVersion = -1;
     private readonly IReadOnlyList<IWorldPainter> _worldPainters;
     private readonly SpriteDrawer _sprites = new();
@@ -22,21 +34,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _worldPainters = worldPainters ?? [];
         _material = Rl.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        _material.Shader = _lit.Shader;
     }
+
+    public LightingPath Lighting { get; set; }
 
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>When set, every draw of a frame is recorded here (the frame benchmark replays it).</summary>
-    public List<DrawItem>? Recording { get; set; }
+    /// <summary>Vertices sent in the last frame's mesh draws.</summary>
+    public int Vertices { get; private set; }
 
-    public Shader Shader => _shader.Shader;
+    /// <summary>When set, every mesh draw of a frame is recorded here as it was made (the frame benchmark replays them).</summary>
+    public List<RecordedDraw>? Recording { get; set; }
+
+    /// <summary>Static batches drawn in place of the world's, chosen and ordered the same way (the benchmark's floor).</summary>
+    public IReadOnlyList<StaticBatch>? BatchesInstead { get; set; }
+
     public Raylib_cs.Material RaylibMaterial => _material;
 
     public void Render(RenderWorld world)
     {
         DrawCalls = 0;
+        Vertices = 0;
         Recording?.Clear();
         IReadOnlyList<Camera> cameras = world.Cameras;
         if (cameras.Count == 0)
@@ -44,13 +64,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rl.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
-        IReadOnlyList<StaticBatch> batches = world.StaticBatches;
+        IReadOnlyList<StaticBatch> batches = BatchesInstead ?? (Lighting == LightingPath.Baked ? world.StaticBatches : world.UnbakedStaticBatches);
         if (world.StaticVersion != _uploadedStaticVersion)
         {
-            foreach (StaticBatch old in _uploadedBatches)
-                _gpu.Release(old.Mesh);
-            _uploadedBatches = batches;
+            foreach (Engine.Mesh old in _uploadedBatches)
+                _gpu.Release(old);
+            _uploadedBatches.Clear();
             _uploadedStaticVersion = world.StaticVersion;
+        }
+        if (_uploadedBatches.Count == 0)
+        {
+            // All at once, so turning round to a part of the level not seen yet does not stall a frame.
+            foreach (StaticBatch batch in batches)
+            {
+                if (_gpu.TryGetMesh(batch.Mesh, out _, Lighting == LightingPath.Baked ? batch.Lamps : null))
+                    _uploadedBatches.Add(batch.Mesh);
+            }
         }
         for (int i = 0; i < cameras.Count; i++)
             RenderCamera(world, cameras[i], batches, clear: i == 0);
@@ -63,15 +92,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Vector3 eye = camera.Transform.Position;
         Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
         Rl.BeginMode3D(ToRaylib(camera));
-        _shader.SetFrame(GatherLighting(world, eye, camera.Transform.Forward));
+        bool baked = Lighting == LightingPath.Baked;
+        // The old path draws everything, as it always did.
+        ViewFrustum view = baked ? ViewFrustum.Of(camera, Rl.GetScreenHeight() > 0 ? (float)Rl.GetScreenWidth() / Rl.GetScreenHeight() : 1f) : default;
+        _lights.Gather(world, eye, baked);
+        SceneLighting scene = _lights.Scene;
+        _lit.SetScene(scene);
+        if (baked)
+        {
+            _baked.SetScene(scene);
+            _bakedLit.SetScene(scene);
+        }
+        else
+        {
+            _nearestCount = _lights.NearestToEye(world, eye, camera.Transform.Forward, _nearest);
+            _lit.SetLights(_nearest.AsSpan(0, _nearestCount));
+        }
 
         foreach (StaticBatch batch in batches)
         {
             if (!Layers.Contains(camera.CullingMask, batch.Layer))
                 continue;
-            var item = new DrawItem(batch.Mesh, batch.Material, Matrix4x4.Identity, 0f);
+            (Vector3 min, Vector3 max) = batch.Mesh.Bounds;
+            Bounds box = Bounds.FromMinMax(min, max);
+            if (!view.Intersects(box))
+                continue;
+            var item = new DrawItem(batch.Mesh, batch.Material, Matrix4x4.Identity, 0f, box, batch.Lamps, IsBatch: true);
             if (batch.Material.IsTransparent)
-                _transparent.Add(item with { Distance = Vector3.Distance(eye, Centre(batch.Mesh)) });
+                _transparent.Add(item with { Distance = Vector3.Distance(eye, (min + max) * 0.5f) });
+            else if (baked)
+                _opaque.Add(item with { Distance = Nearest(box, eye) });
             else
                 Draw(item);
         }
@@ -80,11 +130,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
             GameObject go = renderer.GameObject;
             if (go.IsStatic || !Layers.Contains(camera.CullingMask, go.Layer) || renderer.SharedMaterial is not { } material || renderer.Mesh is not { } mesh)
                 continue;
-            var item = new DrawItem(mesh, material, renderer.Transform.LocalToWorldMatrix, 0f);
+            Bounds box = renderer.Bounds;
+            if (!view.Intersects(box))
+                continue;
+            var item = new DrawItem(mesh, material, renderer.Transform.LocalToWorldMatrix, 0f, box, null, IsBatch: false);
             if (material.IsTransparent)
                 _transparent.Add(item with { Distance = Vector3.Distance(eye, renderer.Transform.Position) });
+            else if (baked)
+                _opaque.Add(item with { Distance = Nearest(box, eye) });
             else
                 Draw(item);
+        }
+        if (_opaque.Count > 0)
+        {
+            // Near to far, so the depth test turns away most of what is hidden before it is shaded.
+            _opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+            foreach (DrawItem item in _opaque)
+                Draw(item);
+            _opaque.Clear();
         }
 
         if (_transparent.Count > 0)
@@ -109,6 +172,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rl.EndMode3D();
     }
 
+    private static float Nearest(Bounds box, Vector3 eye) => Vector3.Distance(Vector3.Clamp(eye, box.Min, box.Max), eye);
+
     public static Camera3D ToRaylib(Camera camera)
     {
         Vector3 eye = camera.Transform.Position;
@@ -123,88 +188,89 @@ internal sealed unsafe class SceneRenderer : IDisposable
         };
     }
 
-    /// <summary>The GPU mesh and texture an item draws with.</summary>
-    public bool TryResolve(in DrawItem item, out Raylib_cs.Mesh mesh, out Texture2D texture)
-    {
-        texture = _gpu.GetTexture(item.Material.MainTexture);
-        return _gpu.TryGetMesh(item.Mesh, out mesh);
-    }
+    /// <summary>The GPU copy of a mesh as drawn without baked lamps (outlines draw renderers' own meshes).</summary>
+    public bool TryGetMesh(Engine.Mesh mesh, out Raylib_cs.Mesh gpu) => _gpu.TryGetMesh(mesh, out gpu);
 
     private void Draw(in DrawItem item)
     {
-        if (!_gpu.TryGetMesh(item.Mesh, out Raylib_cs.Mesh gpu))
+        LampBake? lamps = Lighting == LightingPath.Baked ? item.Lamps : null;
+        if (!_gpu.TryGetMesh(item.Mesh, out Raylib_cs.Mesh gpu, lamps))
             return;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.GetTexture(item.Material.MainTexture);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.ToRaylib(item.Material.Color);
-        _shader.SetEmission(item.Material.EmissionColor);
-        Rl.DrawMesh(gpu, _material, Handedness.ModelMatrix(item.World));
-        DrawCalls++;
-        Recording?.Add(item);
-    }
+        if (item.IsBatch)
+            _uploadedBatches.Add(item.Mesh);
 
-    private FrameLighting GatherLighting(RenderWorld world, Vector3 eye, Vector3 forward)
-    {
-        Light? sun = null;
-        _candidates.Clear();
-        foreach (Light light in world.Lights)
+        LightingProgram program = _lit;
+        int lampCount = 0;
+        // The old path's lights are the frame's, set once; recorded per draw all the same, for replays.
+        ReadOnlySpan<PointLight> lights = _nearest.AsSpan(0, _nearestCount);
+        if (Lighting == LightingPath.Baked)
         {
-            if (light.Type == LightType.Directional)
+            if (lamps is not null)
             {
-                if (sun is null || light.Intensity > sun.Intensity)
-                    sun = light;
-                continue;
+                // The batch's own lamps are in its vertices; per pixel only what was not baked.
+                lights = _picked.AsSpan(0, _lights.Pick(item.Bounds, withBaked: false, _picked));
+                program = lights.Length > 0 ? _bakedLit : _baked;
+                lampCount = lamps.Lamps.Count;
+                for (int i = 0; i < lampCount; i++)
+                    _lampColors[i] = _lights.LampColor(lamps.Lamps[i]);
+                program.SetLamps(_lampColors, lampCount);
             }
-            // A light faded to nothing would only take a slot from one that shines.
-            if (light.Intensity <= 0f)
-                continue;
-            // Lights wholly behind the eye cannot touch what it sees; of the rest, those whose reach comes
-            // nearest the eye matter most on screen.
-            Vector3 offset = light.Transform.Position - eye;
-            if (Vector3.Dot(offset, forward) < -light.Range)
-                continue;
-            float score = offset.Length() - light.Range;
-            _candidates.Add((light, score));
+            else
+            {
+                lights = _picked.AsSpan(0, _lights.Pick(item.Bounds, withBaked: true, _picked));
+            }
+            program.SetLights(lights);
         }
-        _candidates.Sort((a, b) => a.Score.CompareTo(b.Score));
-        _lights.Clear();
-        for (int i = 0; i < _candidates.Count && i < LitShader.MaxLights; i++)
-        {
-            Light light = _candidates[i].Light;
-            Color c = light.Color * light.Intensity;
-            float half = light.SpotAngle * 0.5f * MathF.PI / 180f;
-            bool spot = light.Type == LightType.Spot;
-            _lights.Add(new PointLight(
-                Handedness.Point(light.Transform.Position), light.Range,
-                Handedness.Direction(light.Transform.Forward), spot ? MathF.Cos(half) : -2f,
-                new Vector3(c.R, c.G, c.B), spot ? MathF.Cos(half * 0.75f) : 1f));
-        }
-        Color sunColor = sun is null ? Color.Black : sun.Color * sun.Intensity;
-        Vector3 sunDirection = sun is null ? -Vector3.UnitY : Handedness.Direction(sun.Transform.Forward);
-        int fogMode = !world.FogEnabled ? 0 : world.FogMode switch
-        {
-            FogMode.Linear => 1,
-            FogMode.Exponential => 2,
-            _ => 3,
-        };
-        return new FrameLighting(world.AmbientLight, sunDirection, sunColor, Handedness.Point(eye), _lights,
-            fogMode, world.FogColor, new Vector3(world.FogDensity, world.FogStart, world.FogEnd));
+        Color emission = item.Material.EmissionColor;
+        var glow = new Vector3(emission.R, emission.G, emission.B);
+        program.SetEmission(glow);
+        Texture2D texture = _gpu.GetTexture(item.Material.MainTexture);
+        Raylib_cs.Color tint = Convert.ToRaylib(item.Material.Color);
+        Matrix4x4 model = Handedness.ModelMatrix(item.World);
+        _material.Shader = program.Shader;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
+        Rl.DrawMesh(gpu, _material, model);
+        DrawCalls++;
+        Vertices += gpu.VertexCount;
+        Recording?.Add(new RecordedDraw(gpu, texture, tint, model, program, glow, lights.ToArray(), _lampColors.AsSpan(0, lampCount).ToArray()));
     }
 
-    private static Vector3 Centre(Engine.Mesh mesh)
+    /// <summary>Draws recorded draws again as they were made, or all with one program (its scene uniforms as last set).</summary>
+    public void Replay(IReadOnlyList<RecordedDraw> draws, LightingProgram? instead = null)
     {
-        (Vector3 min, Vector3 max) = mesh.Bounds;
-        return (min + max) * 0.5f;
+        foreach (RecordedDraw draw in draws)
+        {
+            LightingProgram program = instead ?? draw.Program;
+            if (instead is null)
+            {
+                program.SetLights(draw.Lights);
+                program.SetLamps(draw.Lamps, draw.Lamps.Length);
+                program.SetEmission(draw.Emission);
+            }
+            _material.Shader = program.Shader;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = draw.Texture;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = draw.Tint;
+            Rl.DrawMesh(draw.Mesh, _material, draw.Model);
+        }
     }
 
     public void Dispose()
     {
         _gpu.Dispose();
         _sprites.Dispose();
-        _shader.Dispose();
-        // Not UnloadMaterial: it would also unload the shader, which the shader wrapper owns.
+        _lit.Dispose();
+        _baked.Dispose();
+        _bakedLit.Dispose();
+        // Not UnloadMaterial: it would also unload the shader, which the programs own.
         Rl.MemFree(_material.Maps);
     }
 }
 
-/// <summary>One mesh drawn with a material at an engine-frame world matrix.</summary>
-internal readonly record struct DrawItem(Engine.Mesh Mesh, Engine.Material Material, Matrix4x4 World, float Distance);
+/// <summary>One mesh drawn with a material at an engine-frame world matrix; a static batch may bring its baked lamps.</summary>
+internal readonly record struct DrawItem(Engine.Mesh Mesh, Engine.Material Material, Matrix4x4 World, float Distance, Bounds Bounds, LampBake? Lamps, bool IsBatch);
+
+/// <summary>A mesh draw as it was made: what the benchmark replays.</summary>
+internal sealed record RecordedDraw(
+    Raylib_cs.Mesh Mesh, Texture2D Texture, Raylib_cs.Color Tint, Matrix4x4 Model, LightingProgram Program, Vector3 Emission,
+    PointLight[] Lights, Vector3[] Lamps);

@@ -23,12 +23,14 @@ public sealed class WindowHost : GameHost
     private int _appliedFrameRate = int.MinValue;
     private int _appliedVSync = int.MinValue;
     private readonly ManualClock? _steppedClock;
+    private LightingPath _lighting;
 
     public WindowHost(SceneCatalog catalog, HostOptions? options = null, EngineSettings? settings = null)
         : base(catalog, ForWindow(settings ?? new EngineSettings(), options ??= new HostOptions()), ClockFor(options))
     {
         _options = options;
         _steppedClock = Runtime.Clock as ManualClock;
+        _lighting = options.Lighting;
         MaxFrames = options.MaxFrames;
         Runtime.Logging.AddSink(new ConsoleLogSink());
     }
@@ -44,6 +46,17 @@ public sealed class WindowHost : GameHost
 
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => _renderer?.DrawCalls ?? 0;
+
+    /// <summary>How the world is lit; switchable while running, so a frame can be drawn both ways.</summary>
+    public LightingPath Lighting
+    {
+        get => _lighting;
+        set
+        {
+            _lighting = value;
+            _renderer?.Lighting = value;
+        }
+    }
 
     /// <summary>True once the window closed, the game quit or the frame limit was reached.</summary>
     public bool Finished => HasQuit;
@@ -88,7 +101,7 @@ public sealed class WindowHost : GameHost
         // Escape belongs to the game, not to closing the window.
         Rl.SetExitKey(KeyboardKey.Null);
         _open = true;
-        _renderer = new SceneRenderer(_worldPainters);
+        _renderer = new SceneRenderer(_worldPainters) { Lighting = _lighting };
         _effects = new EffectsRenderer();
         AddPainter(new EffectsScreenPainter());
         Runtime.MakeCurrent();
@@ -134,6 +147,33 @@ public sealed class WindowHost : GameHost
             ScreenshotSaved = SaveScreenshot(path);
         Rl.EndDrawing();
         _audio.Pump(AudioSource);
+    }
+
+    /// <summary>
+    /// Draws the world as it stands on a lighting path, without running a frame or painting overlays, and reads
+    /// the picture back as RGBA rows, top row first; saved as a PNG too when a path is given.
+    /// </summary>
+    internal unsafe byte[] CaptureWorld(LightingPath lighting, string? pngPath = null)
+    {
+        LightingPath was = Lighting;
+        Lighting = lighting;
+        try
+        {
+            Rl.BeginDrawing();
+            Renderer.Render(RenderWorld.Current);
+            _effects?.Draw(Renderer, Engine.Effects.EffectsWorld.Current);
+            Image image = Rl.LoadImageFromScreen();
+            byte[] rgba = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            if (pngPath is not null)
+                Rl.ExportImage(image, pngPath);
+            Rl.UnloadImage(image);
+            Rl.EndDrawing();
+            return rgba;
+        }
+        finally
+        {
+            Lighting = was;
+        }
     }
 
     private void PaintOverlays()

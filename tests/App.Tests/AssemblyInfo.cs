@@ -1,3 +1,3 @@
-// Every window and probe test runs the App in a process of its own, so the test classes run side by side; the one
-// that opens the game's window in this process runs alone, after them (the real-time collection).
+// Most window and probe tests run the App in a process of their own, so the test classes run side by side; the
+// ones that open the game's window in this process run alone, after them (the real-time collection).
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

@@ -126,11 +126,13 @@ public class PrisonLevelTests(SharedGame shared) : IClassFixture<SharedGame>
     [Fact]
     public void Static_geometry_collapses_into_few_batches()
     {
-        IReadOnlyList<StaticBatch> batches = RenderWorld.Current.StaticBatches;
+        IReadOnlyList<StaticBatch> batches = RenderWorld.Current.UnbakedStaticBatches;
         int statics = RenderWorld.Current.Renderers.Count(r => r.GameObject.IsStatic);
         Assert.True(statics > 100, $"only {statics} static renderers");
         Assert.True(batches.Count < 40, $"{batches.Count} batches");
         Assert.Equal(statics, batches.Sum(b => b.SourceCount));
+        // Baked, they are also cut into chunks of space, so the camera draws only those it can see.
+        Assert.Equal(statics, RenderWorld.Current.StaticBatches.Sum(b => b.SourceCount));
     }
 
     [Fact]

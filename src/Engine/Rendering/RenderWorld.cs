@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// What there is to draw in one runtime: enabled cameras, renderers and lights, the scene-wide
-/// lighting, and the merged batches of static geometry (rebuilt lazily after static objects change).
+/// lighting, and the merged batches of static geometry with the static lamps' light baked in (rebuilt
+/// lazily after static objects change).
 /// </summary>
 public sealed partial class RenderWorld : IEngineModule
 {
@@ -10,6 +11,9 @@ public sealed partial class RenderWorld : IEngineModule
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<Light> _lights = [];
     private IReadOnlyList<StaticBatch> _staticBatches = [];
+    private IReadOnlyList<BakedLamp> _bakedLamps = [];
+    private IReadOnlyList<StaticBatch> _unbakedBatches = [];
+    private int _unbakedVersion = -1;
     private bool _staticDirty = true;
 
     public static RenderWorld Current => EngineRuntime.Current.GetModule<RenderWorld>();
@@ -37,18 +41,47 @@ public sealed partial class RenderWorld : IEngineModule
     {
     }
 
-    /// <summary>Merged static geometry, rebuilt first if a static object changed.</summary>
+    /// <summary>
+    /// Merged static geometry with the light of the lamps enabled at the time baked in, rebuilt first if a
+    /// static object changed. Lights enabled later, and baked ones that have moved since, are lit per pixel.
+    /// </summary>
     public IReadOnlyList<StaticBatch> StaticBatches
     {
         get
         {
             if (_staticDirty)
             {
-                _staticBatches = StaticBatcher.Build(_renderers);
+                _bakedLamps = StaticBatcher.BakeableLamps(_lights);
+                _staticBatches = StaticBatcher.Build(_renderers, _bakedLamps);
                 _staticDirty = false;
                 StaticVersion++;
             }
             return _staticBatches;
+        }
+    }
+
+    /// <summary>The lamps baked into <see cref="StaticBatches"/>, as they stood then.</summary>
+    public IReadOnlyList<BakedLamp> BakedLamps
+    {
+        get
+        {
+            _ = StaticBatches;
+            return _bakedLamps;
+        }
+    }
+
+    /// <summary>The same static geometry merged as it is, nothing baked: for drawing every light per pixel.</summary>
+    public IReadOnlyList<StaticBatch> UnbakedStaticBatches
+    {
+        get
+        {
+            _ = StaticBatches;
+            if (_unbakedVersion != StaticVersion)
+            {
+                _unbakedBatches = StaticBatcher.Build(_renderers);
+                _unbakedVersion = StaticVersion;
+            }
+            return _unbakedBatches;
         }
     }
 

@@ -79,7 +79,7 @@ public class StaticBatcherTests
         for (int i = 0; i < cubes; i++)
             Box(stone, new Vector3(i * 2f, 0f, 0f), Vector3.One);
 
-        IReadOnlyList<StaticBatch> batches = RenderWorld.Current.StaticBatches;
+        IReadOnlyList<StaticBatch> batches = RenderWorld.Current.UnbakedStaticBatches;
 
         Assert.Equal(2, batches.Count);
         Assert.All(batches, b => Assert.True(b.Mesh.VertexCount <= StaticBatcher.MaxVerticesPerBatch));
