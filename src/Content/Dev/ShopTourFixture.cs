@@ -77,7 +77,7 @@ public static class ShopTourFixture
             switch (step)
             {
                 case 0:
-                    Place(new Vector3(9.5f, 0f, -6.4f), 180f, 14f);
+                    Place(new Vector3(9.5f, 0f, -6.4f), 180f, 4f);
                     break;
                 case 1:
                     Wallet?.TryAddCurrency(CurrencyType.Money, 10);
@@ -104,7 +104,7 @@ public static class ShopTourFixture
                     break;
                 case 7:
                     FindFirstObjectByType<LockController>()?.HidePopup();
-                    Place(new Vector3(9.5f, 0f, -6.4f), 180f, 14f);
+                    Place(new Vector3(9.5f, 0f, -6.4f), 180f, 4f);
                     FindFirstObjectByType<PopupRewardController>()?.ShowRewardPopup(null, null, null, null).Forget();
                     break;
                 case 8:
