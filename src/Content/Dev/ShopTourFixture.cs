@@ -23,6 +23,9 @@ public static class ShopTourFixture
 {
     public const string Address = "Dev/Shop";
 
+    /// <summary>The colour of the economy popups' title ribbon, for the window tests.</summary>
+    public static Color RibbonColor => Economy.Popups.PopupKit.Ribbon;
+
     /// <summary>Seconds after the gameplay scene is ready at which each step starts; a step's picture is best a second in.</summary>
     public static readonly (float At, string Step)[] Schedule =
     [

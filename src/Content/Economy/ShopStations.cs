@@ -29,7 +29,6 @@ public static class ShopStations
     private const float TagScale = 0.004f;
 
     private static readonly Color s_tag = new(0.08f, 0.09f, 0.12f, 0.92f);
-    private static readonly Color s_restocking = new(0.32f, 0.1f, 0.08f, 0.95f);
     private static readonly Color s_gold = new(1f, 0.82f, 0.24f);
     private static readonly Color s_forSale = new(1f, 0.86f, 0.45f, 0.85f);
     private static readonly Material s_wood = new("Shop wood") { Color = new Color(0.58f, 0.38f, 0.2f) };
@@ -40,6 +39,9 @@ public static class ShopStations
     private static readonly Material s_tomato = new("Shop tomato") { Color = new Color(0.85f, 0.2f, 0.15f) };
     private static readonly Material s_can = new("Shop can") { Color = new Color(0.12f, 0.62f, 0.4f), EmissionColor = new Color(0.02f, 0.08f, 0.05f) };
     private static readonly Material s_canBand = new("Shop can band") { Color = new Color(1f, 0.85f, 0.2f) };
+
+    /// <summary>The panel that covers a price tag while its station restocks.</summary>
+    public static readonly Color RestockingColor = new(0.32f, 0.1f, 0.08f, 0.95f);
 
     /// <summary>Ids of the stations' saved cooldowns; once shipped they never change.</summary>
     public static readonly string[] CooldownIds = ["shop-station-0", "shop-station-1", "shop-station-2", "shop-storeroom"];
@@ -164,7 +166,7 @@ public static class ShopStations
         if (offer.IsAds)
             PopupKit.Localize(price, LocalizeUtil.UI_TABLE, "Shop_Free", "Free");
 
-        Image restocking = TagPanel(rect, "Restocking", s_restocking);
+        Image restocking = TagPanel(rect, "Restocking", RestockingColor);
         Text caption = UiKit.Label(restocking.RectTransform, "Caption", "Restocking", 30f, new Color(1f, 0.85f, 0.8f));
         caption.HorizontalOverflow = HorizontalWrapMode.Overflow;
         caption.RectTransform.SizeDelta = new Vector2(300f, 40f);
