@@ -13,10 +13,10 @@ internal static class CurrencyShopPopup
 {
     public static GameObject Build()
     {
-        PopupKit.Frame frame = PopupKit.Create("Currency Shop Popup", new Vector2(640f, 430f));
+        PopupKit.Frame frame = PopupKit.Create("Currency Shop Popup", new Vector2(640f, 390f));
         PopupKit.Title(frame, "CurrencyShop_Title", "Stock up");
         Button close = PopupKit.CloseButton(frame);
-        PopupKit.Body(frame.Panel, "Body", "CurrencyShop_Body", "Watch a short ad for a free bundle.", 24f, new Vector2(560f, 40f), new Vector2(0f, 130f));
+        PopupKit.Body(frame.Panel, "Body", "CurrencyShop_Body", "Watch a short ad for a free bundle.", 24f, new Vector2(560f, 40f), new Vector2(0f, 118f));
 
         (Button money, Text moneyAmount) = Card(frame.Panel, "Money card", EconomyIcons.Money, "Money", "Money", -150f);
         (Button paper, Text paperAmount) = Card(frame.Panel, "Toilet paper card", EconomyIcons.ToiletPaper, "ToiletPaper", "Toilet paper", 150f);
@@ -35,7 +35,7 @@ internal static class CurrencyShopPopup
 
     private static (Button Claim, Text Amount) Card(RectTransform panel, string name, Sprite icon, string key, string fallback, float x)
     {
-        RectTransform card = PopupKit.SlotFrame(panel, name, new Vector2(260f, 250f), new Vector2(x, -20f));
+        RectTransform card = PopupKit.SlotFrame(panel, name, new Vector2(260f, 250f), new Vector2(x, -35f));
         PopupKit.Icon(card, "Icon", icon, 92f, new Vector2(0f, 62f));
         Text amount = UiKit.Label(card, "Amount", "0", 40f, UiTheme.Ink);
         amount.FontStyle = FontStyle.Bold;
