@@ -30,6 +30,8 @@ public static class ContentCatalog
         catalog.BeforeFirstSceneLoad.Add(SdkConfigAsset.Register);
         catalog.BeforeFirstSceneLoad.Add(BaseLayerAssets.Register);
         catalog.BeforeFirstSceneLoad.Add(SceneLoaderScreen.Register);
+        // Rendered while the boot screen shows, so the gameplay scene does not wait for its music.
+        catalog.BeforeFirstSceneLoad.Add(Shell.NightTrack.Prepare);
         catalog.AddBuildScene(BootScene.Name, scene => BootScene.Build(scene, timings));
         catalog.AddBuildScene(EntryScene.Name, EntryScene.Build);
         catalog.AddAtAddress(BootstrapScene.Address, BootstrapScene.Name, scene => BootstrapScene.Build(scene, timings));
@@ -43,6 +45,7 @@ public static class ContentCatalog
         Dev.WidgetsFixture.Register(catalog);
         catalog.AddAtAddress(Dev.AdSampleFixture.Address, "Ad Sample", Dev.AdSampleFixture.Build);
         Dev.ViewsFixture.Register(catalog);
+        Dev.PrisonersFixture.Register(catalog);
         catalog.AddAtAddress(Dev.ShopTourFixture.Address, "Shop tour", Dev.ShopTourFixture.Build);
         return catalog;
     }

@@ -6,8 +6,9 @@ using Rl = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Draws the world-space effects over the finished 3D scene, from the main camera: outlines (an
-/// enlarged inside-out copy of each mesh, so only a rim shows around it), lines, 3D text and particles.
+/// Draws the world-space effects over a camera's finished 3D scene, with that camera's view and only those on
+/// its layers: outlines (an enlarged inside-out copy of each mesh, so only a rim shows around it), lines, 3D
+/// text and particles.
 /// </summary>
 internal sealed unsafe class EffectsRenderer : IDisposable
 {
@@ -18,14 +19,11 @@ internal sealed unsafe class EffectsRenderer : IDisposable
 
     public EffectsRenderer() => _flat = Rl.LoadMaterialDefault();
 
-    public void Draw(SceneRenderer scene, EffectsWorld effects)
+    public void Draw(SceneRenderer scene, EffectsWorld effects, Camera camera)
     {
-        IReadOnlyList<Camera> cameras = RenderWorld.Current.Cameras;
-        if (cameras.Count == 0)
-            return;
         if (effects.Outlines.Count == 0 && effects.Lines.Count == 0 && effects.Texts.Count == 0 && effects.ParticleSystems.Count == 0)
             return;
-        Camera camera = Camera.Main ?? cameras[^1];
+        int mask = camera.CullingMask;
         Vector3 eye = camera.Transform.Position;
         Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
         Rl.BeginMode3D(SceneRenderer.ToRaylib(camera));
@@ -33,14 +31,23 @@ internal sealed unsafe class EffectsRenderer : IDisposable
         DrawOutlines(scene, effects.Outlines, camera);
         Rlgl.DisableBackfaceCulling();
         foreach (LineRenderer line in effects.Lines)
-            DrawLine(line, eye);
+        {
+            if (Layers.Contains(mask, line.GameObject.Layer))
+                DrawLine(line, eye);
+        }
         foreach (Text3D text in effects.Texts)
-            DrawText(text, eye);
+        {
+            if (Layers.Contains(mask, text.GameObject.Layer))
+                DrawText(text, eye);
+        }
         Rlgl.DrawRenderBatchActive();
         // Particles are see-through: none may hide another behind it.
         Rlgl.DisableDepthMask();
         foreach (ParticleSystem system in effects.ParticleSystems)
-            DrawParticles(system, camera);
+        {
+            if (Layers.Contains(mask, system.GameObject.Layer))
+                DrawParticles(system, camera);
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -61,7 +68,8 @@ internal sealed unsafe class EffectsRenderer : IDisposable
             _flat.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.ToRaylib(outline.Color);
             foreach (MeshRenderer renderer in outline.GetRenderers())
             {
-                if (!renderer.IsActiveAndEnabled || renderer.Mesh is not { } mesh || renderer.SharedMaterial is null)
+                if (!renderer.IsActiveAndEnabled || !Layers.Contains(camera.CullingMask, renderer.GameObject.Layer)
+                    || renderer.Mesh is not { } mesh || renderer.SharedMaterial is null)
                     continue;
                 if (!scene.TryGetMesh(mesh, out Raylib_cs.Mesh gpu))
                     continue;

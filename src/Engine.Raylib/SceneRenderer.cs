@@ -53,7 +53,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public Raylib_cs.Material RaylibMaterial => _material;
 
-    public void Render(RenderWorld world)
+    /// <summary>
+    /// Draws every camera in depth order, each clearing as its flags say and drawing only its layers;
+    /// <paramref name="afterCamera"/> runs inside each camera's view once its scene is drawn.
+    /// </summary>
+    public void Render(RenderWorld world, Action<Camera>? afterCamera = null)
     {
         DrawCalls = 0;
         Vertices = 0;
@@ -81,14 +85,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     _uploadedBatches.Add(batch.Mesh);
             }
         }
+        // Whatever the first camera leaves uncleared would show last frame.
+        if (cameras[0].ClearFlags != CameraClearFlags.SolidColor)
+            Rl.ClearBackground(Raylib_cs.Color.Black);
         for (int i = 0; i < cameras.Count; i++)
-            RenderCamera(world, cameras[i], batches, clear: i == 0);
+        {
+            RenderCamera(world, cameras[i], batches);
+            afterCamera?.Invoke(cameras[i]);
+        }
     }
 
-    private void RenderCamera(RenderWorld world, Camera camera, IReadOnlyList<StaticBatch> batches, bool clear)
+    private static void Clear(Camera camera)
     {
-        if (clear)
-            Rl.ClearBackground(Convert.ToRaylib(camera.BackgroundColor));
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                Rl.ClearBackground(Convert.ToRaylib(camera.BackgroundColor));
+                break;
+            case CameraClearFlags.Depth:
+                // A clear writes only the channels the colour mask lets through.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    private void RenderCamera(RenderWorld world, Camera camera, IReadOnlyList<StaticBatch> batches)
+    {
+        Clear(camera);
         Vector3 eye = camera.Transform.Position;
         Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
         Rl.BeginMode3D(ToRaylib(camera));

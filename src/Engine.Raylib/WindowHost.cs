@@ -16,6 +16,7 @@ public sealed class WindowHost : GameHost
     private readonly OverlayCanvas _canvas = new();
     private SceneRenderer? _renderer;
     private EffectsRenderer? _effects;
+    private Action<Camera>? _drawEffects;
     private IAudioOutput _audio = new NullAudioOutput();
     private bool _open;
     private bool _wasFocused = true;
@@ -140,8 +141,7 @@ public sealed class WindowHost : GameHost
     protected override void AfterFrame(bool last)
     {
         Rl.BeginDrawing();
-        Renderer.Render(RenderWorld.Current);
-        _effects?.Draw(Renderer, Engine.Effects.EffectsWorld.Current);
+        DrawWorld();
         PaintOverlays();
         if (last && _options.ScreenshotPath is { } path)
             ScreenshotSaved = SaveScreenshot(path);
@@ -160,8 +160,7 @@ public sealed class WindowHost : GameHost
         try
         {
             Rl.BeginDrawing();
-            Renderer.Render(RenderWorld.Current);
-            _effects?.Draw(Renderer, Engine.Effects.EffectsWorld.Current);
+            DrawWorld();
             Image image = Rl.LoadImageFromScreen();
             byte[] rgba = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
             if (pngPath is not null)
@@ -175,6 +174,10 @@ public sealed class WindowHost : GameHost
             Lighting = was;
         }
     }
+
+    /// <summary>Every camera's scene with the effects on its layers drawn over it, camera by camera.</summary>
+    private void DrawWorld() =>
+        Renderer.Render(RenderWorld.Current, _drawEffects ??= camera => _effects?.Draw(Renderer, Engine.Effects.EffectsWorld.Current, camera));
 
     private void PaintOverlays()
     {

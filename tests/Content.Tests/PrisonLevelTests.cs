@@ -41,6 +41,7 @@ public class PrisonLevelTests(SharedGame shared) : IClassFixture<SharedGame>
     [InlineData(GameLayers.Player, "Player")]
     [InlineData(GameLayers.Obstacle, "Obstacle")]
     [InlineData(GameLayers.Wall, "Wall")]
+    [InlineData(GameLayers.Hands, "Hands")]
     public void Layers_are_named_before_the_first_scene(int layer, string name)
     {
         Assert.Equal(name, Layers.LayerToName(layer));

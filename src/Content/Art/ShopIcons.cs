@@ -15,8 +15,8 @@ public static class ShopIcons
 
     private static readonly Dictionary<string, Sprite> s_painted = [];
 
-    public static Sprite SteelShovel => Get("Steel shovel", SteelShovelShade);
-    public static Sprite Pickaxe => Get("Pickaxe", PickaxeShade);
+    public static Sprite IronShovel => Get("Iron shovel", q => ShovelShade(q, s_iron, s_ironLight, s_ironDark));
+    public static Sprite SteelSpade => Get("Steel spade", q => ShovelShade(q, s_steel, new Color(0.92f, 0.94f, 0.96f), s_steelDark));
     public static Sprite Sandwich => Get("Sandwich", SandwichShade);
     public static Sprite EnergyDrink => Get("Energy drink", EnergyDrinkShade);
     public static Sprite Padlock => Get("Padlock", PadlockShade);
@@ -57,30 +57,22 @@ public static class ShopIcons
     private static readonly Color s_steel = new(0.78f, 0.82f, 0.86f);
     private static readonly Color s_steelDark = new(0.42f, 0.46f, 0.52f);
 
-    // The tools are drawn upright, then turned so they lie corner to corner.
-    private static Color SteelShovelShade(Vector2 q)
+    private static readonly Color s_iron = new(0.4f, 0.41f, 0.45f);
+    private static readonly Color s_ironLight = new(0.55f, 0.56f, 0.6f);
+    private static readonly Color s_ironDark = new(0.2f, 0.21f, 0.24f);
+
+    // The tool is drawn upright, then turned so it lies corner to corner; the blade's left half catches the light.
+    private static Color ShovelShade(Vector2 q, Color blade, Color lit, Color edge)
     {
         Vector2 p = Rotate(q, new Vector2(0.5f), -MathF.PI / 4f);
-        Vector2[] blade = [new(0.33f, 0.6f), new(0.67f, 0.6f), new(0.66f, 0.82f), new(0.5f, 0.97f), new(0.34f, 0.82f)];
-        if (Inside(p, blade))
-            return EdgeDistance(p, blade) < 0.035f ? s_steelDark : p.X < 0.45f ? new Color(0.92f, 0.94f, 0.96f) : s_steel;
+        Vector2[] outline = [new(0.33f, 0.6f), new(0.67f, 0.6f), new(0.66f, 0.82f), new(0.5f, 0.97f), new(0.34f, 0.82f)];
+        if (Inside(p, outline))
+            return EdgeDistance(p, outline) < 0.035f ? edge : p.X < 0.45f ? lit : blade;
         float grip = RoundedBox(p - new Vector2(0.5f, 0.08f), new Vector2(0.12f, 0.04f), 0.03f);
         float shaft = RoundedBox(p - new Vector2(0.5f, 0.35f), new Vector2(0.035f, 0.27f), 0.02f);
         float d = MathF.Min(grip, shaft);
         if (d < 0f)
             return d > -0.018f ? s_woodDark : s_wood;
-        return default;
-    }
-
-    private static Color PickaxeShade(Vector2 q)
-    {
-        Vector2 p = Rotate(q, new Vector2(0.5f), MathF.PI / 4f);
-        Vector2[] head = [new(0.06f, 0.36f), new(0.3f, 0.17f), new(0.5f, 0.12f), new(0.7f, 0.17f), new(0.94f, 0.36f), new(0.68f, 0.25f), new(0.5f, 0.23f), new(0.32f, 0.25f)];
-        if (Inside(p, head))
-            return EdgeDistance(p, head) < 0.03f ? s_steelDark : s_steel;
-        float shaft = RoundedBox(p - new Vector2(0.5f, 0.57f), new Vector2(0.04f, 0.38f), 0.02f);
-        if (shaft < 0f)
-            return shaft > -0.02f ? s_woodDark : s_wood;
         return default;
     }
 

@@ -1,5 +1,6 @@
 using Content.Economy;
 using Content.Gameplay;
+using Content.Tools;
 using Engine;
 using Engine.Persistence;
 using Prison.Energy.Data;
@@ -8,6 +9,7 @@ using Prison.ItemShop;
 using Prison.PrisonerShop;
 using Prison.RateUs.Data;
 using Prison.Timer;
+using Prison.Tools.Data;
 using Prison.Wallet.Data;
 using Quarn.Framework.Audio;
 using Quarn.Framework.SaveLoad;
@@ -38,6 +40,13 @@ public static class SavedComponents
         new("prisoner-shop", "PrisonerShopDataManager", go => go.AddComponent<PrisonerShopDataManager>(p => p.dataManagerRef = EconomyAssets.Current.PrisonerShop)),
         new("period", "PeriodDataManager", go => go.AddComponent<PeriodDataManager>(p => p.selfRef = Day.DayAssets.Current.Period)),
         new("rate-us", "RateUsDataSaveable", go => go.AddComponent<RateUsDataSaveable>()),
+        new("dig-tool", "DigToolDataManager", go => go.AddComponent<DigToolDataManager>(d =>
+        {
+            ToolAssets tools = ToolAssets.Current;
+            d._selfRef = EconomyAssets.Current.DigTool;
+            d.toolTable = tools.Table;
+            d.defaultTool = tools.Shovel;
+        })),
         new("cooldowns", "CooldownDataManager", go => go.AddComponent<CooldownDataManager>(c => c.cooldownDataManagerReference = EconomyAssets.Current.Cooldowns)),
     ];
 
@@ -51,6 +60,7 @@ public static class SavedComponents
         types => types.Register<Dictionary<string, int>>(nameof(PrisonerShopDataManager.ShopItemIndexByStrategyType)),
         types => types.Register<PeriodSaveData>(nameof(PeriodSaveData)),
         types => types.Register<RateUsData>(nameof(RateUsData)),
+        types => types.Register<DigToolData>(nameof(DigToolData)),
         types => types.Register<CooldownDataManager.SaveData>("CooldownDataManager.SaveData"),
     ];
 

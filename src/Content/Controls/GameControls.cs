@@ -36,6 +36,7 @@ public static class GameControls
         bindings.Bind(InputActions.MoveLeft, Key.A, Key.Left);
         bindings.Bind(InputActions.MoveRight, Key.D, Key.Right);
         bindings.Bind(GameActions.Look, MouseButton.Left, MouseButton.Right);
+        bindings.Bind(GameActions.Click, MouseButton.Left);
         bindings.Bind(GameActions.Jump, Key.Space);
         bindings.Bind(GameActions.Crouch, Key.LeftControl);
         bindings.Bind(GameActions.Use, Key.E);

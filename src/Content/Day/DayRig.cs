@@ -157,7 +157,7 @@ public static class DayRig
 
         RoutineManager routine = root.AddComponent<RoutineManager>(r =>
         {
-            // One slot per cell; the prisoners move in with their own feature.
+            // One slot per cell; the prisoners take theirs as they are placed.
             r.prisoners = [.. cellDoors.Select(_ => (IRoutinePrisoner?)null)];
             r.chefSelling = chef;
             r.doors = cellDoors;

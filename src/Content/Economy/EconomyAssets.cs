@@ -13,8 +13,9 @@ namespace Content.Economy;
 
 /// <summary>
 /// The economy's configuration assets, one set per run, shared by the bootstrap scene (the saved managers) and
-/// the gameplay scene (the HUD, the loot, the seller, the shops): the managers' reference assets, the currencies,
-/// the item tables with the dug items' templates registered in the catalog, and the shop stations' offers.
+/// the gameplay scene (the HUD, the loot, the seller, the prisoners' shops, the shop stations): the managers'
+/// reference assets, the currencies, the item tables with the dug items' and the prisoners' goods' templates
+/// registered in the catalog, and the shop stations' offers.
 /// </summary>
 public sealed class EconomyAssets
 {
@@ -24,6 +25,9 @@ public sealed class EconomyAssets
     {
         Currencies = new CurrencyDatabase { currencies = [ToiletPaper, Money] };
         DugItems = new ItemTableSO { Items = Economy.DugItems.Create(catalog) };
+        Goods = new PrisonerGoods(catalog);
+        Bags = new BagTableSO { Bags = [Goods.Bag, Goods.BigBag] };
+        Shoes = new ShoeTableSO { Shoes = [Goods.Shoes, Goods.RunningShoes] };
         Offers = new ShopOffers(catalog, Money, ToiletPaper);
     }
 
@@ -55,15 +59,12 @@ public sealed class EconomyAssets
 
     public CurrencyDatabase Currencies { get; }
 
-    public BagTableSO Bags { get; } = new()
-    {
-        Bags = [new BagSO { Name = "bag", id = "bag", itemName = "Bag", BagSize = 5 }],
-    };
+    public BagTableSO Bags { get; }
 
-    public ShoeTableSO Shoes { get; } = new()
-    {
-        Shoes = [new ShoeSO { Name = "shoes", id = "shoes", itemName = "Shoes", SpeedBoost = 1.2f }],
-    };
+    public ShoeTableSO Shoes { get; }
+
+    /// <summary>What the prisoners sell; the bags and shoes among them are the tables' entries.</summary>
+    public PrisonerGoods Goods { get; }
 
     public ItemTableSO DugItems { get; }
 

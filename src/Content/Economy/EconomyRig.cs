@@ -48,7 +48,7 @@ public static class EconomyRig
         });
         AddChild(root, "SpawnedItemsManager").AddComponent<SpawnedItemsManager>();
         AddChild(root, "SpawnedItemsLoader").AddComponent<SpawnedItemsLoader>(l => l.itemTable = economy.DugItems);
-        // The prisoners who sell come with their presenters; until then no shop is listed.
+        // The selling prisoners list their shops here as they are placed.
         AddChild(root, "PrisonerShopManager").AddComponent<PrisonerShopManager>(m => m.dataManagerRef = economy.PrisonerShop);
 
         GameObject plane = AddChild(root, "Out-of-world plane");

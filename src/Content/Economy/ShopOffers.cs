@@ -1,4 +1,5 @@
 using Content.Art;
+using Content.Tools;
 using Engine.Assets;
 using Engine.UI;
 using Prison.Inventory.Runtime;
@@ -10,8 +11,8 @@ using Quarn.Framework;
 namespace Content.Economy;
 
 /// <summary>
-/// What the shop stations sell: a steel shovel for money, a sandwich for toilet paper, an energy drink for an ad,
-/// and behind the locked door a pickaxe, once only. Each item's icon is in the catalog under its address.
+/// What the shop stations sell: the iron shovel for money, a sandwich for toilet paper, an energy drink for an ad,
+/// and behind the locked door the steel spade, once only. Each item's icon is in the catalog under its address.
 /// </summary>
 public sealed class ShopOffers
 {
@@ -19,28 +20,12 @@ public sealed class ShopOffers
 
     public ShopOffers(AssetCatalog catalog, CurrencyInfo money, CurrencyInfo toiletPaper)
     {
-        SteelShovel = new DigToolSO
-        {
-            Name = "steel_shovel",
-            id = "steel_shovel",
-            itemName = "Steel shovel",
-            iconSpriteAsset = Icon(catalog, "steel_shovel", ShopIcons.SteelShovel),
-            BaseDigRadius = 1.4f,
-            ToiletPaperPerDig = 2,
-            GetToiletPaperChance = 0.6f,
-            DigsPerSpawn = new(2, 4),
-        };
-        Pickaxe = new DigToolSO
-        {
-            Name = "pickaxe",
-            id = "pickaxe",
-            itemName = "Pickaxe",
-            iconSpriteAsset = Icon(catalog, "pickaxe", ShopIcons.Pickaxe),
-            BaseDigRadius = 1.8f,
-            ToiletPaperPerDig = 3,
-            GetToiletPaperChance = 0.7f,
-            DigsPerSpawn = new(2, 3),
-        };
+        // The tools are the hands' own; the stations give the two better ones their shop icons.
+        ToolAssets tools = ToolAssets.Current;
+        IronShovel = tools.IronShovel;
+        IronShovel.iconSpriteAsset = Icon(catalog, IronShovel.ID, ShopIcons.IronShovel);
+        SteelSpade = tools.SteelSpade;
+        SteelSpade.iconSpriteAsset = Icon(catalog, SteelSpade.ID, ShopIcons.SteelSpade);
         Sandwich = new FoodSO
         {
             Name = "sandwich",
@@ -57,21 +42,21 @@ public sealed class ShopOffers
             iconSpriteAsset = Icon(catalog, "energy_drink", ShopIcons.EnergyDrink),
             energyRestore = 20,
         };
-        ShovelForMoney = Offer("Steel shovel offer", SteelShovel, money, 15);
+        ShovelForMoney = Offer("Iron shovel offer", IronShovel, money, 15);
         SandwichForToiletPaper = Offer("Sandwich offer", Sandwich, toiletPaper, 8);
         DrinkForAd = Offer("Energy drink offer", EnergyDrink, money, 0, ads: true);
-        PickaxeForToiletPaper = Offer("Pickaxe offer", Pickaxe, toiletPaper, 40);
+        SpadeForToiletPaper = Offer("Steel spade offer", SteelSpade, toiletPaper, 40);
     }
 
-    public DigToolSO SteelShovel { get; }
-    public DigToolSO Pickaxe { get; }
+    public DigToolSO IronShovel { get; }
+    public DigToolSO SteelSpade { get; }
     public FoodSO Sandwich { get; }
     public FoodSO EnergyDrink { get; }
 
     public ShopItemSO ShovelForMoney { get; }
     public ShopItemSO SandwichForToiletPaper { get; }
     public ShopItemSO DrinkForAd { get; }
-    public ShopItemSO PickaxeForToiletPaper { get; }
+    public ShopItemSO SpadeForToiletPaper { get; }
 
     private static ShopItemSO Offer(string name, ItemSO item, CurrencyInfo currency, int price, bool ads = false) =>
         new() { Name = name, itemSO = item, currencyInfo = currency, price = price, isAds = ads };

@@ -21,7 +21,7 @@ namespace Content.Economy;
 /// <summary>
 /// The shop stations: the goods on a counter, outlined when aimed at, under a price tag that turns to the player
 /// and shows the time left while the station restocks. Three stand in the shop corner (a shovel for money, a
-/// sandwich for toilet paper, an energy drink for an ad); the pickaxe in the storeroom sells once only.
+/// sandwich for toilet paper, an energy drink for an ad); the steel spade in the storeroom sells once only.
 /// </summary>
 public static class ShopStations
 {
@@ -33,6 +33,7 @@ public static class ShopStations
     private static readonly Color s_forSale = new(1f, 0.86f, 0.45f, 0.85f);
     private static readonly Material s_wood = new("Shop wood") { Color = new Color(0.58f, 0.38f, 0.2f) };
     private static readonly Material s_steel = new("Shop steel") { Color = new Color(0.72f, 0.75f, 0.8f), EmissionColor = new Color(0.04f, 0.04f, 0.05f) };
+    private static readonly Material s_iron = new("Shop iron") { Color = new Color(0.34f, 0.35f, 0.39f), EmissionColor = new Color(0.02f, 0.02f, 0.03f) };
     private static readonly Material s_plate = new("Shop plate") { Color = new Color(0.95f, 0.95f, 0.93f) };
     private static readonly Material s_bread = new("Shop bread") { Color = new Color(0.9f, 0.72f, 0.42f) };
     private static readonly Material s_lettuce = new("Shop lettuce") { Color = new Color(0.35f, 0.7f, 0.25f) };
@@ -53,10 +54,10 @@ public static class ShopStations
         var root = new GameObject("Shop stations");
         return
         [
-            Station(root.Transform, layout.Spot(LevelSpots.ShopStation(0)), CooldownIds[0], offers.ShovelForMoney, Shovel, Tool, popups, forever: false),
+            Station(root.Transform, layout.Spot(LevelSpots.ShopStation(0)), CooldownIds[0], offers.ShovelForMoney, r => Shovel(r, s_iron), Tool, popups, forever: false),
             Station(root.Transform, layout.Spot(LevelSpots.ShopStation(1)), CooldownIds[1], offers.SandwichForToiletPaper, Sandwich, Food, popups, forever: false),
             Station(root.Transform, layout.Spot(LevelSpots.ShopStation(2)), CooldownIds[2], offers.DrinkForAd, Drinks, Food, popups, forever: false),
-            Station(root.Transform, layout.Spot(LevelSpots.StoreroomStation), CooldownIds[3], offers.PickaxeForToiletPaper, Pickaxe, Tool, popups, forever: true),
+            Station(root.Transform, layout.Spot(LevelSpots.StoreroomStation), CooldownIds[3], offers.SpadeForToiletPaper, r => Shovel(r, s_steel), Tool, popups, forever: true),
         ];
     }
 
@@ -190,8 +191,8 @@ public static class ShopStations
         return image;
     }
 
-    /// <summary>A shovel standing on a block on the counter, leaning back toward the shelf.</summary>
-    private static void Shovel(Transform root)
+    /// <summary>A shovel with a blade of <paramref name="blade"/> standing on a block on the counter, leaning back toward the shelf.</summary>
+    private static void Shovel(Transform root, Material blade)
     {
         Part(root, PrimitiveType.Cube, new Vector3(0f, 0.05f, 0f), new Vector3(0.4f, 0.1f, 0.3f), s_wood);
         var shovel = new GameObject("Shovel") { Layer = GameLayers.Interact };
@@ -199,18 +200,10 @@ public static class ShopStations
         shovel.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
         shovel.Transform.LocalRotation = Rotation.Euler(12f, 0f, 0f);
         Transform t = shovel.Transform;
-        Part(t, PrimitiveType.Cube, new Vector3(0f, 0.17f, 0f), new Vector3(0.28f, 0.34f, 0.03f), s_steel);
-        Part(t, PrimitiveType.Cube, new Vector3(0f, 0.02f, 0f), new Vector3(0.16f, 0.06f, 0.028f), s_steel);
+        Part(t, PrimitiveType.Cube, new Vector3(0f, 0.17f, 0f), new Vector3(0.28f, 0.34f, 0.03f), blade);
+        Part(t, PrimitiveType.Cube, new Vector3(0f, 0.02f, 0f), new Vector3(0.16f, 0.06f, 0.028f), blade);
         Part(t, PrimitiveType.Cylinder, new Vector3(0f, 0.62f, 0f), new Vector3(0.055f, 0.3f, 0.055f), s_wood);
         Part(t, PrimitiveType.Cylinder, new Vector3(0f, 0.94f, 0f), new Vector3(0.05f, 0.1f, 0.05f), s_wood, new Vector3(0f, 0f, 90f));
-    }
-
-    private static void Pickaxe(Transform root)
-    {
-        Part(root, PrimitiveType.Cylinder, new Vector3(0f, 0.05f, 0f), new Vector3(0.06f, 0.5f, 0.06f), s_wood, new Vector3(90f, 0f, 0f));
-        Part(root, PrimitiveType.Cube, new Vector3(0f, 0.06f, 0.48f), new Vector3(0.9f, 0.08f, 0.1f), s_steel);
-        Part(root, PrimitiveType.Cube, new Vector3(-0.48f, 0.06f, 0.42f), new Vector3(0.18f, 0.07f, 0.07f), s_steel, new Vector3(0f, 35f, 0f));
-        Part(root, PrimitiveType.Cube, new Vector3(0.48f, 0.06f, 0.42f), new Vector3(0.18f, 0.07f, 0.07f), s_steel, new Vector3(0f, -35f, 0f));
     }
 
     private static void Sandwich(Transform root)

@@ -2,13 +2,15 @@ using Content.Dev;
 using Content.Player;
 using Content.Prison;
 using Content.RateUs;
+using Content.Shell;
 using Engine;
 using Prison.Level;
+using Prison.Timer;
 using Quarn.Framework.UI.Popup;
 
 namespace Content.Gameplay;
 
-/// <summary>The playable scene, added beside the bootstrap scene: the prison level with the seller, the player in their cell, the day, the economy and its HUD, the popup manager with the rate-us prompt, the audio manager and the ads.</summary>
+/// <summary>The playable scene, added beside the bootstrap scene: the prison level with the seller, the player in their cell with the dig tool in hand, the day, the economy with its HUD, popups, shop stations and the storeroom's locked door, the prisoners, the popup manager with the settings and the rate-us prompt, digging and the interaction, the music, the audio manager and the ads; the cheat panel in development runs.</summary>
 public static class GameplayScene
 {
     public const string Address = "Scenes/Gameplay";
@@ -22,13 +24,20 @@ public static class GameplayScene
         AudioRig.Build(audio);
         Day.DayRig.Build(audio);
         PopupManager popups = PopupLayer.Build();
-        Economy.EconomyRig.Build(layout, popups);
+        Economy.EconomyRig.Parts economy = Economy.EconomyRig.Build(layout, popups);
+        Prisoners.PrisonerRig.Build(audio);
+        SettingsRig.Build(popups, audio);
+        MusicRig.Build(audio);
+        NameTags.Build();
+        Digging.DiggingRig.Parts digging = Digging.DiggingRig.Build(layout, player.Hands.Hands, player.Player.Transform, economy.EnergyRefill);
+        Interaction.InteractionRig.Build(player, digging.Digging);
         AdsRig.Build();
         RateUsRig.Build(popups);
         if (Application.IsDevMode)
         {
             PopupDevKey.Install(popups, audio);
             FlyCameraKey.Install(player.LookMotor, player.Input);
+            CheatPanel.Install(popups, EngineObject.FindFirstObjectByType<PeriodTimer>()!);
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Content.Economy;
 using Content.Gameplay;
 using Content.Prison;
+using Content.Tools;
 using Engine;
 using Engine.Audio;
 using Engine.Audio.Synthesis;
@@ -17,7 +18,8 @@ namespace Content.Player;
 
 /// <summary>
 /// The first-person player in the gameplay scene: a 1.8 m capsule standing in the player's cell with its parts
-/// and a "Head" at its feet, the camera that follows the head at eye height, and the on-screen controls.
+/// and a "Head" at its feet, the camera that follows the head at eye height with the hands in view, and the
+/// on-screen controls.
 /// </summary>
 public static class PlayerRig
 {
@@ -35,7 +37,7 @@ public static class PlayerRig
     // Everything solid but the player's own capsule.
     private const int WorldMask = ~(1 << GameLayers.Player);
 
-    public sealed record Parts(CharacterFacade Player, Camera Camera, FirstPersonLookMotor LookMotor, MobileInputSource Input, PlayerHud.Controls Controls);
+    public sealed record Parts(CharacterFacade Player, Camera Camera, FirstPersonLookMotor LookMotor, MobileInputSource Input, PlayerHud.Controls Controls, HandsRig.Parts Hands);
 
     /// <summary>The player at the level's start in the player's cell.</summary>
     public static Parts Build(LevelLayout layout)
@@ -79,7 +81,8 @@ public static class PlayerRig
 
         CharacterFacade facade = BuildPlayer(player, controls, view.Transform, anchor, carry.Transform);
         FirstPersonLookMotor motor = BuildCamera(view, anchor, yaw);
-        return new Parts(facade, camera, motor, player.GetComponent<MobileInputSource>()!, controls);
+        HandsRig.Parts hands = HandsRig.Build(facade, camera);
+        return new Parts(facade, camera, motor, player.GetComponent<MobileInputSource>()!, controls, hands);
     }
 
     private static CharacterFacade BuildPlayer(GameObject player, PlayerHud.Controls controls, Transform view, HeadAnchorProvider anchor, Transform carry)

@@ -10,6 +10,10 @@ internal static class Canteen
     public static readonly (float, float) DoorGap = (-17f, -15f);
     public const float WestX = CellBlock.WestX, EastX = -6.5f, SouthZ = -16f, NorthZ = CellBlock.CorridorSouthZ;
 
+    /// <summary>The long tables, west to east, each 3 m along X with a bench on either side.</summary>
+    public static readonly float[] TableX = [-22f, -16.5f, -11f];
+    public const float TableZ = -7.5f, TableHalfLength = 1.5f, BenchOffset = 0.8f;
+
     public static void Build(LevelBuilder level)
     {
         Transform root = level.Group("Canteen");
@@ -21,19 +25,19 @@ internal static class Canteen
         Walls.AlongZ(level, root, "Canteen east wall", EastX, SouthZ, NorthZ, m.Concrete);
 
         int seat = 0;
-        foreach (float x in new[] { -22f, -16.5f, -11f })
+        foreach (float x in TableX)
         {
-            const float z = -7.5f;
-            level.Box(root, "Table", new Vector3(x, 0.75f, z), new Vector3(3f, 0.08f, 0.9f), m.Wood, GameLayers.Obstacle);
+            const float z = TableZ;
+            level.Box(root, "Table", new Vector3(x, 0.75f, z), new Vector3(TableHalfLength * 2f, 0.08f, 0.9f), m.Wood, GameLayers.Obstacle);
             level.Box(root, "Table leg", new Vector3(x, 0.36f, z), new Vector3(2.4f, 0.72f, 0.12f), m.Metal, GameLayers.Obstacle);
             foreach (float side in new[] { -1f, 1f })
             {
-                level.Box(root, "Bench", new Vector3(x, 0.4f, z + side * 0.8f), new Vector3(3f, 0.08f, 0.35f), m.Wood, GameLayers.Obstacle);
-                level.Box(root, "Bench leg", new Vector3(x, 0.18f, z + side * 0.8f), new Vector3(2.4f, 0.36f, 0.08f), m.Metal, GameLayers.Obstacle);
+                level.Box(root, "Bench", new Vector3(x, 0.4f, z + side * BenchOffset), new Vector3(TableHalfLength * 2f, 0.08f, 0.35f), m.Wood, GameLayers.Obstacle);
+                level.Box(root, "Bench leg", new Vector3(x, 0.18f, z + side * BenchOffset), new Vector3(2.4f, 0.36f, 0.08f), m.Metal, GameLayers.Obstacle);
                 // Seated prisoners face the table.
                 float yaw = side < 0 ? 0f : 180f;
-                level.Spot(LevelSpots.CanteenSeat(seat++), new Vector3(x - 0.7f, 0.44f, z + side * 0.8f), yaw);
-                level.Spot(LevelSpots.CanteenSeat(seat++), new Vector3(x + 0.7f, 0.44f, z + side * 0.8f), yaw);
+                level.Spot(LevelSpots.CanteenSeat(seat++), new Vector3(x - 0.7f, 0.44f, z + side * BenchOffset), yaw);
+                level.Spot(LevelSpots.CanteenSeat(seat++), new Vector3(x + 0.7f, 0.44f, z + side * BenchOffset), yaw);
             }
         }
 

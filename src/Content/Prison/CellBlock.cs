@@ -19,6 +19,9 @@ internal static class CellBlock
     public const float WestX = -26.5f;
     public const float EastX = 10f;
 
+    /// <summary>The opening in the player's cell floor over the diggable ground (x0, z0, x1, z1), under the rug.</summary>
+    public static readonly (float X0, float Z0, float X1, float Z1) TunnelHole = (FirstCellX - 0.2f, 4.4f, FirstCellX + 1f, 6f);
+
     public static Vector3 CellCenter(int index) => new(FirstCellX + index * CellWidth, 0f, (FrontZ + BackZ) * 0.5f);
 
     public static void Build(LevelBuilder level)
@@ -27,8 +30,13 @@ internal static class CellBlock
         var m = level.Materials;
         float cellsEastX = WestX + CellCount * CellWidth;
 
-        // The player's cell floor is its own piece: the tunnel is dug through it.
-        Walls.Slab(level, root, "Player cell floor", WestX, FrontZ, WestX + CellWidth, BackZ, 0f, 0.3f, m.Floor, GameLayers.Ground);
+        // The player's cell floor leaves a patch of bare earth under the rug, where the tunnel is dug.
+        (float hx0, float hz0, float hx1, float hz1) = TunnelHole;
+        float cellEastX = WestX + CellWidth;
+        Walls.Slab(level, root, "Player cell floor", WestX, FrontZ, hx0, BackZ, 0f, 0.3f, m.Floor, GameLayers.Ground);
+        Walls.Slab(level, root, "Player cell floor", hx1, FrontZ, cellEastX, BackZ, 0f, 0.3f, m.Floor, GameLayers.Ground);
+        Walls.Slab(level, root, "Player cell floor", hx0, FrontZ, hx1, hz0, 0f, 0.3f, m.Floor, GameLayers.Ground);
+        Walls.Slab(level, root, "Player cell floor", hx0, hz1, hx1, BackZ, 0f, 0.3f, m.Floor, GameLayers.Ground);
         Walls.Slab(level, root, "Cells floor", WestX + CellWidth, FrontZ, cellsEastX, BackZ, 0f, 0.3f, m.Floor, GameLayers.Ground);
         Walls.Slab(level, root, "Corridor floor", WestX, CorridorSouthZ, EastX, FrontZ, 0f, 0.3f, m.Tiles, GameLayers.Ground);
         Walls.Slab(level, root, "Cell block ceiling", WestX, CorridorSouthZ, EastX, BackZ, PrisonLevel.WallHeight + 0.3f, 0.3f, m.Ceiling, GameLayers.Ceiling);
@@ -72,8 +80,9 @@ internal static class CellBlock
         {
             // The player's door stands open into the cell until the player can work it by hand.
             door.Transform.Rotation = Rotation.Euler(0f, PlayerDoorOpenYaw, 0f);
-            // The rug hides the tunnel entrance; it is a prop, not floor, so it can be rolled up.
-            level.Shape(cell, "Rug", PrimitiveType.Cube, new Vector3(c.X + 0.4f, 0.01f, c.Z), new Vector3(1.6f, 0.02f, 2.2f), m.Fabric, GameLayers.Interact);
+            // The rug that hides the tunnel entrance lies rolled up beside the bare earth, until it can be laid over it.
+            GameObject rug = level.Shape(cell, "Rug", PrimitiveType.Cylinder, new Vector3(TunnelHole.X0 - 0.14f, 0.11f, c.Z + 0.2f), new Vector3(0.22f, 1.1f, 0.22f), m.Fabric, GameLayers.Interact);
+            rug.Transform.Rotation = Rotation.Euler(90f, 0f, 0f);
             level.Layout.PlayerCell = new LevelCell(c, door);
             level.Spot(LevelSpots.PlayerStart, new Vector3(c.X + 1f, 0f, c.Z - 1f), 180f);
             level.Spot(LevelSpots.Rug, new Vector3(c.X + 0.4f, 0f, c.Z));

@@ -138,7 +138,11 @@ public sealed class LocalizationModule : IEngineModule
 
         LocalizationOptions options = _options!;
         FallbackLocale = FindLocale(options.FallbackLocale);
-        Locale? startup = FindLocale(options.StartupLocale)
+        Locale? stored = FindLocale(options.StartupLocale);
+        // The stored choice is outside input: only a locale the tables have counts, and it is not echoed.
+        if (stored is null && !string.IsNullOrEmpty(options.StartupLocale))
+            Log.Warning("The stored locale is not one of the game's; starting in the system's language or the fallback.");
+        Locale? startup = stored
             ?? (options.UseSystemLocale ? FindLocale(CultureInfo.CurrentUICulture.Name) : null)
             ?? FallbackLocale
             ?? (_locales.Count > 0 ? _locales[0] : null);

@@ -18,6 +18,11 @@ public sealed partial class Camera : Behaviour
     public float NearClipPlane { get; set; } = 0.3f;
     public float FarClipPlane { get; set; } = 1000f;
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
+
+    /// <summary>What the camera wipes before drawing; cameras draw in <see cref="Depth"/> order.</summary>
+    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
+
+    /// <summary>The layers this camera draws.</summary>
     public int CullingMask { get; set; } = Layers.Everything;
     public float Depth { get; set; }
 

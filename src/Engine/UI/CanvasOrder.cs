@@ -14,6 +14,9 @@ public static class CanvasOrder
 
     public const int Hud = 10;
 
+    /// <summary>The developer cheat panel, over the HUD and under the popups that stop its key.</summary>
+    public const int CheatPanel = 50;
+
     public const int Popups = 100;
 
     /// <summary>The in-house view stack's screens (results, skins, the ad break), over the popups and under the toasts.</summary>

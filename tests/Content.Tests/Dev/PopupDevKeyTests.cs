@@ -69,7 +69,7 @@ public class PopupDevKeyTests
 
         Assert.True(key.IsOpen);
         Assert.Equal(2, shows);
-        // The rate-us prompt, the currency shop and the energy refill keep their popups loaded beside it.
+        // The rate-us prompt, the settings, the currency shop and the energy refill keep their popups loaded beside it.
         Assert.Single(manager.GetComponentsInChildren<PopupAnimator>(includeInactive: true), a => a.Name == "Dev Popup");
     }
 

@@ -129,7 +129,12 @@ public class DayInTheGameTests
             until = game.Host.Clock.Seconds + seconds;
             return game.StepListening(() => game.Host.Clock.Seconds >= until, seconds + 1);
         }
-        // The load's own wake-up call dies away first.
+        // The music would drown the calls: only they are listened for. The load's own wake-up call dies away first.
+        game.Host.Start(() =>
+        {
+            BGMPlayer.RaisePauseBGM();
+            return Task.CompletedTask;
+        });
         Listen(3);
         double quiet = Listen(1);
 

@@ -10,9 +10,9 @@ public sealed class ShopStationTests
 {
     private static readonly DateTime s_noon = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
 
-    // The rig's stations, in order: a shovel for 15 money, a sandwich for 8 toilet paper, an energy drink for an ad,
-    // and the storeroom's pickaxe for 40 toilet paper, sold once only.
-    private const int Shovel = 0, Sandwich = 1, Drink = 2, Pickaxe = 3;
+    // The rig's stations, in order: the iron shovel for 15 money, a sandwich for 8 toilet paper, an energy drink for an ad,
+    // and the storeroom's steel spade for 40 toilet paper, sold once only.
+    private const int Shovel = 0, Sandwich = 1, Drink = 2, Spade = 3;
 
     private static ItemShopController Station(EconomyWorld world, int index) => world.Gameplay.Stations[index];
 
@@ -64,7 +64,7 @@ public sealed class ShopStationTests
 
     [Theory]
     [InlineData(Shovel, "NotEnoughMoney")]
-    [InlineData(Pickaxe, "NotEnoughToiletPaper")]
+    [InlineData(Spade, "NotEnoughToiletPaper")]
     public void Too_little_of_the_offer_s_currency_is_an_error_toast_and_the_popup_stays_open(int station, string toast)
     {
         using EconomyWorld world = new EconomyWorld().WithAds().WithGameplay();
@@ -180,7 +180,7 @@ public sealed class ShopStationTests
     }
 
     [Fact]
-    public void The_pickaxe_sells_once_for_good_and_stays_sold_after_a_restart()
+    public void The_steel_spade_sells_once_for_good_and_stays_sold_after_a_restart()
     {
         string data = Path.Combine(Path.GetTempPath(), "cooldowns-" + Guid.NewGuid().ToString("N"));
         try
@@ -188,20 +188,20 @@ public sealed class ShopStationTests
             using (EconomyWorld first = new EconomyWorld(dataPath: data).WithGameplay())
             {
                 first.Wallet.SetCurrency(CurrencyType.ToiletPaper, 45);
-                Use(first, Pickaxe);
+                Use(first, Spade);
                 first.Click(Popups()[0].buyButton);
                 first.Host.Step();
-                Assert.False(Cooldown(first, Pickaxe).GameObject.ActiveSelf);
-                Assert.False(Presenter(first, Pickaxe).CanInteract);
+                Assert.False(Cooldown(first, Spade).GameObject.ActiveSelf);
+                Assert.False(Presenter(first, Spade).CanInteract);
                 first.Host.RunFor(120);
-                Assert.False(Presenter(first, Pickaxe).CanInteract);
+                Assert.False(Presenter(first, Spade).CanInteract);
                 first.Saves.AutoSaveGame();
             }
 
             using EconomyWorld second = new EconomyWorld(dataPath: data).WithGameplay();
 
-            Assert.False(Cooldown(second, Pickaxe).GameObject.ActiveSelf);
-            Assert.False(Presenter(second, Pickaxe).CanInteract);
+            Assert.False(Cooldown(second, Spade).GameObject.ActiveSelf);
+            Assert.False(Presenter(second, Spade).CanInteract);
             Assert.True(Presenter(second, Sandwich).CanInteract);
             Assert.Equal(5, second.Wallet.GetCurrencyCount(CurrencyType.ToiletPaper));
         }

@@ -18,11 +18,13 @@ namespace Game.Tests.Fixtures;
 /// <summary>
 /// The game's player rig on a 40 m floor (top at y = 0) with whatever else a test builds, on a stepped host with
 /// the game's control table: the player stands at the origin facing +Z. With the economy, the saved inventory
-/// sits under a save system in the same scene, so the mover hears its start-up announcement.
+/// sits under a save system in the same scene, so the mover hears its start-up announcement; what needs the
+/// player (its camera, hands or HUD) is added once it exists.
 /// </summary>
 public sealed class PlayerWorld : IDisposable
 {
-    public PlayerWorld(Action<Scene>? build = null, bool mobile = false, bool economy = false, Vector3? start = null, float yaw = 0f)
+    public PlayerWorld(Action<Scene>? build = null, bool mobile = false, bool economy = false, Vector3? start = null, float yaw = 0f,
+        Action<PlayerRig.Parts>? withPlayer = null)
     {
         var catalog = new SceneCatalog();
         catalog.BeforeFirstSceneLoad.Add(GameLayers.Define);
@@ -42,6 +44,7 @@ public sealed class PlayerWorld : IDisposable
             Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f), GameLayers.Ground);
             build?.Invoke(scene);
             Parts = PlayerRig.Build(start ?? Vector3.Zero, yaw);
+            withPlayer?.Invoke(Parts);
         });
         DataPath = Path.Combine(Path.GetTempPath(), "player-" + Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(catalog, new EngineSettings { DataPath = DataPath, MobilePlatform = mobile });

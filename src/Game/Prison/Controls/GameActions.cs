@@ -8,6 +8,9 @@ public static class GameActions
     public const string Jump = "Jump";
     public const string Crouch = "Crouch";
 
+    /// <summary>A click in the world (off a phone): a quick one uses the object it lands on.</summary>
+    public const string Click = "Click";
+
     /// <summary>Uses the aimed object, as the interact button does.</summary>
     public const string Use = "Use";
 

@@ -16,6 +16,11 @@ public static class GameLayers
     public const int Obstacle = 14;
     public const int Wall = 15;
 
+    /// <summary>The prisoners' bodies: aimed at, but walked through, since they walk through the player too.</summary>
+    public const int Prisoner = 16;
+    /// <summary>What the player holds: drawn by its own camera over the world, so it never sinks into a wall.</summary>
+    public const int Hands = 17;
+
     public static void Define()
     {
         Layers.Define(Interact, "Interact");
@@ -28,5 +33,7 @@ public static class GameLayers
         Layers.Define(Player, "Player");
         Layers.Define(Obstacle, "Obstacle");
         Layers.Define(Wall, "Wall");
+        Layers.Define(Prisoner, "Prisoner");
+        Layers.Define(Hands, "Hands");
     }
 }

@@ -29,6 +29,9 @@ public sealed class PopupManager : Behaviour
 
     internal IReadOnlyList<PopupSO> OpenPopups => _openOrder;
 
+    /// <summary>True from the start of a popup's show until the end of its hide.</summary>
+    public bool HasOpenPopups => _openOrder.Count > 0;
+
     /// <summary>The popup's root, hidden; the loaded one when it is loaded already; null after a logged failure.</summary>
     public async Task<GameObject?> LoadAndInstantiatePopupAsync(PopupSO popupSO)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Prison.Character.Abstractions;
 using Prison.Character.Movement;
+using Prison.Tools.Runtime;
 // The engine has an input source of its own: the host's device.
 using IInputSource = Prison.Character.Abstractions.IInputSource;
 
@@ -22,6 +23,8 @@ public sealed class CharacterFacade : Behaviour, ICharacter
     internal CharacterEvents? events;
     // The light carried with the player; the hub only holds it.
     internal PlayerLighting? playerLighting;
+    internal Flashlight? flashLight;
+    internal PlayerHandsController? playerHandsController;
     internal CharacterPickUp? characterPickUp;
 
     public IMover? Mover => mover as IMover;
@@ -32,6 +35,8 @@ public sealed class CharacterFacade : Behaviour, ICharacter
     public MovementLockController MovementLock => movementLock!;
     public CharacterEvents Events => events!;
     public PlayerLighting? PlayerLighting => playerLighting;
+    public Flashlight? FlashLight => flashLight;
+    public PlayerHandsController? PlayerHandsController => playerHandsController;
     public CharacterPickUp? CharacterPickUp => characterPickUp;
 
     ICharacterEvents ICharacter.Events => Events;

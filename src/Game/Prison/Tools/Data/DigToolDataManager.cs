@@ -1,4 +1,3 @@
-using Engine;
 using Prison.Tools.Runtime;
 using Quarn.Framework.SaveLoad;
 
@@ -11,37 +10,43 @@ public sealed class DigToolDataManager : Saveable
     internal DigToolTableSO? toolTable;
     internal DigToolSO? defaultTool;
 
-    private DigToolData _data = new();
-
     /// <summary>Raised with the new tool id when the tool changes, and once when the manager starts.</summary>
     public event Action<string>? OnToolUpdate;
 
-    public string CurrentID => _data.CurrentToolID;
+    public DigToolData Data { get; private set; } = new();
 
-    public DigToolSO? GetCurrentTool() => toolTable?.GetToolByID(_data.CurrentToolID);
+    public string CurrentID => Data.CurrentToolID;
 
+    /// <summary>The owned tool from the table; none without a table or for an id it does not hold.</summary>
+    public DigToolSO? GetCurrentTool() => toolTable?.GetToolByID(Data.CurrentToolID);
+
+    /// <summary>The tool shop calls this after a purchase; the id reaches the save file at the next save.</summary>
     public void SetID(string newId)
     {
-        _data.CurrentToolID = newId;
+        Data.CurrentToolID = newId;
         OnToolUpdate?.Invoke(newId);
     }
 
-    public override object? CaptureState() => new DigToolData { CurrentToolID = _data.CurrentToolID };
+    /// <summary>A fresh record each save, so the file never shares the live one.</summary>
+    public override object? CaptureState() => new DigToolData { CurrentToolID = Data.CurrentToolID };
 
+    /// <summary>Anything but a tool record is a new game's tool.</summary>
     public override void RestoreState(object? data)
     {
-        if (data is not DigToolData tool)
+        if (data is DigToolData tool)
         {
-            Log.Error(string.Format("[DigToolDataManager] Invalid save data type: {0}", data?.GetType().Name ?? "null"), this);
-            RestoreDefaultState();
-            return;
+            tool.CurrentToolID ??= "";
+            Data = tool;
         }
-        _data = new DigToolData { CurrentToolID = tool.CurrentToolID ?? "" };
+        else
+        {
+            RestoreDefaultState();
+        }
     }
 
-    public override void RestoreDefaultState() => _data = new DigToolData { CurrentToolID = defaultTool?.ID ?? "" };
+    public override void RestoreDefaultState() => Data = new DigToolData { CurrentToolID = defaultTool?.ID ?? "" };
 
     protected override void Awake() => _selfRef.Set(this);
 
-    protected override void Start() => OnToolUpdate?.Invoke(_data.CurrentToolID);
+    protected override void Start() => OnToolUpdate?.Invoke(Data.CurrentToolID);
 }
