@@ -5,8 +5,10 @@ using Prison;
 using Prison.Cameras;
 using Prison.Character.Core;
 using Prison.Energy;
+using Prison.Interaction.Runtime;
 using Prison.ItemShop;
 using Prison.Lock;
+using Prison.ThirdParty;
 using Prison.UI.Popup;
 using Prison.Wallet.Data;
 using Prison.Wallet.Runtime;
@@ -16,8 +18,9 @@ namespace Content.Dev;
 /// <summary>
 /// The economy by eye: boots the real game, puts the player in the shop corner and walks through the HUD's flying
 /// icons, the currency shop, the energy refill, a station's offer for money and one for an ad, the storeroom's
-/// padlock, the reward popup with its claim, and a purchase that leaves a station restocking. Each step comes a
-/// fixed time after the gameplay scene is ready and is logged, so a screenshot at a chosen frame shows one step.
+/// padlock, the reward popup with its claim, a purchase that leaves a station restocking, and the padlock's ad
+/// watched with the storeroom door swung open. Each step comes a fixed time after the gameplay scene is ready and
+/// is logged, so a screenshot at a chosen frame shows one step.
 /// </summary>
 public static class ShopTourFixture
 {
@@ -39,6 +42,7 @@ public static class ShopTourFixture
         (18f, "the reward popup"),
         (20f, "the reward claimed"),
         (22f, "a sandwich bought, the station restocking"),
+        (25f, "the padlock's ad watched, the storeroom door opened"),
     ];
 
     public static void Build(Scene scene)
@@ -102,7 +106,7 @@ public static class ShopTourFixture
                     break;
                 case 6:
                     stations[2].HidePopup();
-                    Place(new Vector3(13.6f, 0f, -8.3f), 90f, 8f);
+                    Place(new Vector3(14.2f, 0f, -7.96f), 90f, 12f);
                     FindFirstObjectByType<LockController>()?.ShowPopupAsync().Forget();
                     break;
                 case 7:
@@ -117,7 +121,23 @@ public static class ShopTourFixture
                     stations[1].ShowPopupAsync().Forget();
                     GameTask.DelayedCall(1f, stations[1].ProcessPurchaseRequest);
                     break;
+                case 10:
+                    OpenStoreroom();
+                    break;
             }
+        }
+
+        /// <summary>The padlock's ad as a free reward, then the door swung open with the player in the doorway.</summary>
+        private static void OpenStoreroom()
+        {
+            bool free = AdsWrapper.IsRewardedFree;
+            AdsWrapper.IsRewardedFree = true;
+            FindFirstObjectByType<LockController>()?.OnWatchAdsRequested();
+            AdsWrapper.IsRewardedFree = free;
+            if (FindObjectsByType<DoorPresenter>().FirstOrDefault(d => d.GameObject.Name == "Storeroom door") is { } door
+                && FindFirstObjectByType<CharacterFacade>() is { } player)
+                door.OnInteract(player.GameObject);
+            Place(new Vector3(14.6f, 0f, -8.2f), 85f, 6f);
         }
 
         private static WalletDataManager? Wallet => Content.Economy.EconomyAssets.Current.Wallet.Value;

@@ -41,8 +41,8 @@ public static class ShopStations
     private static readonly Material s_can = new("Shop can") { Color = new Color(0.12f, 0.62f, 0.4f), EmissionColor = new Color(0.02f, 0.08f, 0.05f) };
     private static readonly Material s_canBand = new("Shop can band") { Color = new Color(1f, 0.85f, 0.2f) };
 
-    /// <summary>The panel that covers a price tag while its station restocks.</summary>
-    public static readonly Color RestockingColor = new(0.32f, 0.1f, 0.08f, 0.95f);
+    /// <summary>The panel that covers a price tag while its station restocks; opaque, so the price does not show through.</summary>
+    public static readonly Color RestockingColor = new(0.32f, 0.1f, 0.08f, 1f);
 
     /// <summary>Ids of the stations' saved cooldowns; once shipped they never change.</summary>
     public static readonly string[] CooldownIds = ["shop-station-0", "shop-station-1", "shop-station-2", "shop-storeroom"];
