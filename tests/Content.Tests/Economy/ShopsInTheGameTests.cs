@@ -4,6 +4,8 @@ using Engine;
 using Prison.Cameras;
 using Prison.Character.Core;
 using Prison.Controls;
+using Prison.Energy.Data;
+using Prison.Energy.Runtime;
 using Prison.Interaction.Runtime;
 using Prison.ItemShop;
 using Prison.Lock;
@@ -109,6 +111,31 @@ public sealed class ShopsInTheGameTests : IDisposable
         {
             AdsWrapper.IsRewardedFree = false;
         }
+    }
+
+    [Fact]
+    public void A_dig_with_too_little_energy_opens_the_refill_popup_whose_ten_money_buy_gives_twenty_five()
+    {
+        using GameHarness game = new GameHarness(new GameOptions { DataPath = _folder }).ToGameplay();
+        EnergyDataManager energy = EconomyAssets.Current.Energy.Value!;
+        energy.SetEnergy(0);
+        Wallet.SetCurrency(CurrencyType.Money, 12);
+        // The bare earth of the cell's floor.
+        Stand(game, new Vector3(-23.6f, 0f, 3.95f), 0f, 58f);
+
+        game.PressAction(GameActions.Use);
+        game.RunFor(1);
+        PopupRefillEnergy popup = EngineObject.FindFirstObjectByType<PopupRefillEnergy>()!;
+        Assert.True(popup.GameObject.ActiveInHierarchy);
+        game.Host.Start(() =>
+        {
+            Button(popup, "Buy Button").OnClick.Invoke();
+            return Task.CompletedTask;
+        });
+        game.RunFor(1);
+
+        Assert.Equal((25, 2), (energy.CurrentEnergy, Wallet.GetCurrencyCount(CurrencyType.Money)));
+        Assert.False(popup.GameObject.ActiveInHierarchy);
     }
 
     public void Dispose()
