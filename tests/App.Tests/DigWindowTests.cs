@@ -43,6 +43,8 @@ public sealed class DigWindowTests : IDisposable
         using var hud = new UiPainter();
         host.AddPainter(hud);
         Open(host);
+        // A new game lays the rug over the bare earth; the player rolls it off first.
+        Find<RugPresenter>().ToggleRugState(unroll: false, instant: true);
         Stand(new Vector3(-23.6f, 0f, 3.95f), yaw: 0f, pitch: 58f);
         Tick(host, 30);
         InteractButtonUIUpdater button = Find<InteractButtonUIUpdater>();

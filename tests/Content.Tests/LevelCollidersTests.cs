@@ -50,10 +50,10 @@ public class LevelCollidersTests : IClassFixture<SharedGame>
     [InlineData("Cell 3 door", GameLayers.Door)]
     [InlineData("Player cell door", GameLayers.Door)]
     [InlineData("Canteen door left panel", GameLayers.Door)]
-    [InlineData("Ladder", GameLayers.Ladder)]
+    [InlineData("Rails", GameLayers.Ladder)]
+    [InlineData("Rock shelf", GameLayers.Wall)]
     [InlineData("Cell block ceiling", GameLayers.Ceiling)]
     [InlineData("Slot machine", GameLayers.Interact)]
-    [InlineData("Vending machine", GameLayers.Interact)]
     [InlineData("Table", GameLayers.Obstacle)]
     [InlineData("Cell 2 bed frame", GameLayers.Obstacle)]
     public void Pieces_collide_on_their_layer(string name, int layer)
@@ -95,11 +95,11 @@ public class LevelCollidersTests : IClassFixture<SharedGame>
     [InlineData(-1f, 0f, 0f, GameLayers.Wall, "Cell block west wall")]
     [InlineData(0f, 0f, 1f, GameLayers.Wall, "Cell back wall")]
     [InlineData(1f, 0f, 0f, GameLayers.Wall, "Player cell side wall")]
-    // The door stands open: straight out through the doorway is the corridor's far wall.
-    [InlineData(0f, 0f, -1f, GameLayers.Wall, "Corridor south wall")]
+    // Straight out is the shut cell door.
+    [InlineData(0f, 0f, -1f, GameLayers.Door, "Player cell door")]
     [InlineData(0f, -1f, 0f, GameLayers.Ground, "Player cell floor")]
     [InlineData(0f, 1f, 0f, GameLayers.Ceiling, "Cell block ceiling")]
-    public void Rays_from_the_players_cell_hit_its_walls_floor_and_ceiling_and_through_its_open_door_the_corridor(float dx, float dy, float dz, int layer, string name)
+    public void Rays_from_the_players_cell_hit_its_walls_floor_ceiling_and_shut_door(float dx, float dy, float dz, int layer, string name)
     {
         Vector3 eye = PrisonLevelTests.Layout().Spot("PlayerStart").Position + new Vector3(0f, 1.2f, 0f);
 

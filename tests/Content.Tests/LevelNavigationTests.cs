@@ -30,9 +30,7 @@ public class LevelNavigationTests : IClassFixture<SharedGame>
         LevelLayout layout = PrisonLevelTests.Layout();
 
         Assert.Equal(CellBlock.CellCount, layout.CellDoors.Count);
-        Assert.All(layout.CellDoors.Skip(1), door => Assert.True(door.IsCarving));
-        // The player's door stands open.
-        Assert.False(layout.CellDoors[0].IsCarving);
+        Assert.All(layout.CellDoors, door => Assert.True(door.IsCarving));
         Assert.Equal(layout.Spot(LevelSpots.PlayerCellDoor).Position, layout.CellDoors[0].Transform.Position);
         Assert.Equal(layout.PlayerCell.Door, layout.CellDoors[0].GameObject);
         Assert.Equal(layout.PrisonerCells.Select(c => c.Door), layout.CellDoors.Skip(1).Select(o => o.GameObject));

@@ -5,6 +5,7 @@ using Engine;
 using Prison.Cameras;
 using Prison.Character.Core;
 using Prison.Character.Movement;
+using Prison.Controls;
 using Prison.Level;
 using Testing;
 
@@ -53,6 +54,9 @@ public class PlayerTests
         using GameHarness game = new GameHarness().ToGameplay();
         Transform feet = Player().Transform;
         float highest = 0f;
+        // The player starts facing the shut cell door: the use key swings it open.
+        game.PressAction(GameActions.Use);
+        game.RunFor(0.8);
 
         game.Hold(Key.W);
         game.RunUntil(() =>

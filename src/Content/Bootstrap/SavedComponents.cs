@@ -4,6 +4,7 @@ using Content.Tools;
 using Engine;
 using Engine.Persistence;
 using Prison.Energy.Data;
+using Prison.Interaction.Data;
 using Prison.Inventory.Data;
 using Prison.ItemShop;
 using Prison.PrisonerShop;
@@ -47,6 +48,7 @@ public static class SavedComponents
             d.toolTable = tools.Table;
             d.defaultTool = tools.Shovel;
         })),
+        new("rug-state", "RugStateSaveable", go => go.AddComponent<RugStateSaveable>()),
         new("cooldowns", "CooldownDataManager", go => go.AddComponent<CooldownDataManager>(c => c.cooldownDataManagerReference = EconomyAssets.Current.Cooldowns)),
     ];
 
@@ -60,6 +62,7 @@ public static class SavedComponents
         types => types.Register<Dictionary<string, int>>(nameof(PrisonerShopDataManager.ShopItemIndexByStrategyType)),
         types => types.Register<PeriodSaveData>(nameof(PeriodSaveData)),
         types => types.Register<RateUsData>(nameof(RateUsData)),
+        types => types.Register<RugStateData>(nameof(RugStateData)),
         types => types.Register<DigToolData>(nameof(DigToolData)),
         types => types.Register<CooldownDataManager.SaveData>("CooldownDataManager.SaveData"),
     ];

@@ -1,9 +1,19 @@
 using System.Numerics;
+using Content.Economy;
+using Content.Shell;
 using Engine;
+using Engine.Audio.Synthesis;
+using Engine.Localization;
+using Prison.Interaction.Runtime;
+using Prison.Level;
+using Prison.Utils;
 
 namespace Content.Day;
 
-/// <summary>The free lunch the chef hands out: a tray with a plate of stew, a bowl, bread and a cup. Its pivot is under the tray.</summary>
+/// <summary>
+/// The free lunch the chef hands out: a tray with a plate of stew, a bowl, bread and a cup, eaten where it is put
+/// down for a quarter of the player's maximum energy. Its pivot is under the tray.
+/// </summary>
 internal static class MealTray
 {
     public static Template Create()
@@ -16,20 +26,33 @@ internal static class MealTray
         var cup = new Material("Cup") { Color = new Color(0.75f, 0.2f, 0.15f) };
         return new Template("Meal tray", () =>
         {
-            var root = new GameObject("Meal tray");
+            var root = new GameObject("Meal tray") { Layer = GameLayers.Interact };
             Part(root, "Tray", PrimitiveType.Cube, new Vector3(0f, 0.01f, 0f), new Vector3(0.44f, 0.02f, 0.32f), tray);
             Part(root, "Plate", PrimitiveType.Cylinder, new Vector3(-0.07f, 0.025f, 0f), new Vector3(0.22f, 0.008f, 0.22f), plate);
             Part(root, "Stew", PrimitiveType.Sphere, new Vector3(-0.08f, 0.04f, 0.01f), new Vector3(0.14f, 0.04f, 0.12f), stew);
             Part(root, "Peas", PrimitiveType.Sphere, new Vector3(-0.02f, 0.038f, -0.05f), new Vector3(0.07f, 0.025f, 0.06f), peas);
             Part(root, "Bread", PrimitiveType.Capsule, new Vector3(0.11f, 0.045f, 0.08f), new Vector3(0.06f, 0.05f, 0.06f), bread, new Vector3(0f, 30f, 90f));
             Part(root, "Cup", PrimitiveType.Cylinder, new Vector3(0.13f, 0.065f, -0.07f), new Vector3(0.07f, 0.045f, 0.07f), cup);
+            root.AddComponent<BoxCollider>(c =>
+            {
+                c.Center = new Vector3(0f, 0.05f, 0f);
+                c.Size = new Vector3(0.44f, 0.1f, 0.32f);
+            });
+            root.AddComponent<Highlightable>();
+            root.AddComponent<FoodPresenter>(f =>
+            {
+                f.energyDataManagerRef = EconomyAssets.Current.Energy;
+                f.eatSound = ShellCue.Add(root, "Eat", SoundRecipes.Dig(), 0.2f);
+                f.hintLocalizedString = new LocalizedString(LocalizeUtil.GAMEPLAY_TABLE, "Eat_Hint") { Fallback = "Eat" };
+                f.hint = "Eat";
+            });
             return root;
         });
     }
 
     private static void Part(GameObject root, string name, PrimitiveType shape, Vector3 position, Vector3 scale, Material material, Vector3 euler = default)
     {
-        var part = new GameObject(name);
+        var part = new GameObject(name) { Layer = GameLayers.Interact };
         part.Transform.SetParent(root.Transform, false);
         part.Transform.LocalPosition = position;
         part.Transform.LocalRotation = Rotation.Euler(euler);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
+using Content.Shell;
 using Engine.Assets;
+using Engine.Audio.Synthesis;
 using Prison.Interaction.Runtime;
 using Prison.Inventory.Runtime;
 using Prison.Level;
@@ -14,6 +16,9 @@ namespace Content.Economy;
 public static class DugItems
 {
     public const string AddressPrefix = "Items/Dug/";
+
+    /// <summary>What a dug item rests on and is held by until the dig frees it.</summary>
+    public const int GroundMask = (1 << GameLayers.Ground) | (1 << GameLayers.Diggable) | (1 << GameLayers.Wall) | (1 << GameLayers.Obstacle);
 
     private static readonly Material s_rust = new("Rusty metal") { Color = new Color(0.55f, 0.32f, 0.18f) };
     private static readonly Material s_bone = new("Bone") { Color = new Color(0.92f, 0.88f, 0.76f) };
@@ -59,14 +64,21 @@ public static class DugItems
         var root = new GameObject("Dug " + kind.Name) { Layer = GameLayers.Item };
         kind.Model(root.Transform);
         root.AddComponent<BoxCollider>(c => c.Size = kind.Size);
-        // Stays where it was dug out until the pick-up's ground check lets it fall.
-        root.AddComponent<Rigidbody>(r =>
+        // Stays where it was dug out until its ground check lets it fall.
+        Rigidbody body = root.AddComponent<Rigidbody>(r =>
         {
             r.Mass = 0.3f;
             r.IsKinematic = true;
         });
         root.AddComponent<Highlightable>();
-        root.AddComponent<ItemPresenter>(p => p.hint = kind.Name);
+        root.AddComponent<ItemPresenter>(p =>
+        {
+            p.hint = kind.Name;
+            p.rigidBody = body;
+            p.groundLayerMask = GroundMask;
+            p.inventoryDataManagerRef = EconomyAssets.Current.Inventory;
+            p.pickupSound = ShellCue.Add(root, "Pick up", SoundRecipes.Coin(), 0.1f);
+        });
         return root;
     }
 

@@ -68,8 +68,8 @@ public static class StoreroomDoor
             p._doorController = opener;
             // Locked doors start switched off; the lock switches this one on.
             p.canInteract = false;
-            p.hint = "Open or close";
-            p.hintLocalizedString = new LocalizedString(LocalizeUtil.GAMEPLAY_TABLE, "Door_Hint") { Fallback = "Open or close" };
+            p.hint = "Open / close";
+            p.hintLocalizedString = new LocalizedString(LocalizeUtil.GAMEPLAY_TABLE, "Door_Hint") { Fallback = "Open / close" };
         });
 
         LockController lockController = BuildPadlock(leaf.Transform, popups, audio);

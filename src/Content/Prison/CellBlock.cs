@@ -78,11 +78,6 @@ internal static class CellBlock
 
         if (index == 0)
         {
-            // The player's door stands open into the cell until the player can work it by hand.
-            door.Transform.Rotation = Rotation.Euler(0f, PlayerDoorOpenYaw, 0f);
-            // The rug that hides the tunnel entrance lies rolled up beside the bare earth, until it can be laid over it.
-            GameObject rug = level.Shape(cell, "Rug", PrimitiveType.Cylinder, new Vector3(TunnelHole.X0 - 0.14f, 0.11f, c.Z + 0.2f), new Vector3(0.22f, 1.1f, 0.22f), m.Fabric, GameLayers.Interact);
-            rug.Transform.Rotation = Rotation.Euler(90f, 0f, 0f);
             level.Layout.PlayerCell = new LevelCell(c, door);
             level.Spot(LevelSpots.PlayerStart, new Vector3(c.X + 1f, 0f, c.Z - 1f), 180f);
             level.Spot(LevelSpots.Rug, new Vector3(c.X + 0.4f, 0f, c.Z));
@@ -95,9 +90,6 @@ internal static class CellBlock
             level.Spot(LevelSpots.PrisonerBed(index), new Vector3(west + 0.6f, 0.66f, BackZ - 1.25f), 0f);
         }
     }
-
-    /// <summary>How far the player's door stands open at the start, swung into the cell about its hinge.</summary>
-    public const float PlayerDoorOpenYaw = -115f;
 
     /// <summary>A barred door hinged at its west post, standing on the doorstep; one merged mesh so it costs one draw.</summary>
     private static GameObject BuildDoor(LevelBuilder level, Transform parent, string name, Vector3 hinge)

@@ -32,8 +32,7 @@ internal static class ShopCorner
             level.Spot(LevelSpots.ShopStation(i), new Vector3(x, 1f, -10.6f), 180f);
         }
 
-        level.Box(root, "Vending machine", new Vector3(15.2f, 1f, -4f), new Vector3(0.9f, 2f, 1.2f), m.PaintedMetal, GameLayers.Interact);
-        level.Box(root, "Vending panel", new Vector3(14.73f, 1.25f, -4f), new Vector3(0.04f, 1.1f, 0.8f), m.Lamp, GameLayers.Interact);
+        // The drinks machine itself is the shell's, built on this spot.
         level.Spot(LevelSpots.VendingMachine, new Vector3(15.2f, 0f, -4f), -90f);
 
         level.Lamp(root, new Vector3(7f, PrisonLevel.WallHeight - 0.05f, -6f), new Color(1f, 0.95f, 0.85f), range: 6.5f, intensity: 2.2f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Prison.Climbing;
 using Prison.Level;
 
 namespace Content.Prison;
@@ -43,6 +44,9 @@ internal static class Underground
             level.Box(root, "Rock pillar", new Vector3(p.X, (min.Y + max.Y) * 0.5f, p.Z), new Vector3(3f, max.Y - min.Y, 3.5f), m.Rock, GameLayers.Wall);
 
         BuildLadder(level, root, new Vector3(-21f, min.Y, 10.4f), max.Y - min.Y);
+        // A rock shelf with a short ladder up its south face, so there is a landing to step off onto at the top.
+        level.Span(root, "Rock shelf", new Vector3(-19f, min.Y, LedgeSouthZ), new Vector3(-13f, min.Y + LedgeHeight, LedgeSouthZ + 6f), m.Rock, GameLayers.Wall);
+        BuildLadder(level, root, new Vector3(-16f, min.Y, LedgeSouthZ - 0.03f), LedgeHeight);
         level.Spot(LevelSpots.LadderBottom, new Vector3(-21f, min.Y, 9.9f));
         level.Spot(LevelSpots.LadderTop, new Vector3(-21f, max.Y, 9.9f));
         level.Spot(LevelSpots.RockTunnelStart, new Vector3(-24f, min.Y, 14f));
@@ -54,7 +58,16 @@ internal static class Underground
             level.Lamp(root, new Vector3(p.X, max.Y - 0.05f, p.Z), new Color(1f, 0.65f, 0.35f), range: 12f, intensity: 2.5f, look: m.CaveLamp);
     }
 
-    /// <summary>Two rails and rungs every 30 cm, one merged mesh on the ladder layer.</summary>
+    public const float LedgeSouthZ = 12f;
+    public const float LedgeHeight = 3f;
+
+    // The climbing line stands this far out from the rails, so the player's capsule clears them.
+    private const float ClimbOffset = 0.42f;
+
+    /// <summary>
+    /// Two rails and rungs every 30 cm, one merged mesh on the ladder layer with its solid box, climbed from the
+    /// south (−Z): the climbing line runs up in front of the rails and the top exit steps north over them.
+    /// </summary>
     private static void BuildLadder(LevelBuilder level, Transform parent, Vector3 bottom, float height)
     {
         Engine.Mesh cube = PrimitiveMesh.Shared(PrimitiveType.Cube);
@@ -63,10 +76,14 @@ internal static class Underground
             (cube, Matrix4x4.CreateScale(0.06f, height, 0.06f) * Matrix4x4.CreateTranslation(-0.25f, height * 0.5f, 0f)),
             (cube, Matrix4x4.CreateScale(0.06f, height, 0.06f) * Matrix4x4.CreateTranslation(0.25f, height * 0.5f, 0f)),
         };
-        for (float y = 0.3f; y < height; y += 0.3f)
+        for (float y = 0.3f; y < height - 0.05f; y += 0.3f)
             parts.Add((cube, Matrix4x4.CreateScale(0.5f, 0.04f, 0.04f) * Matrix4x4.CreateTranslation(0f, y, 0f)));
-        var ladder = new GameObject("Ladder") { Layer = GameLayers.Ladder, IsStatic = true };
-        ladder.Transform.SetParent(parent, false);
+        var line = new GameObject("Ladder") { Layer = GameLayers.Ladder };
+        line.Transform.SetParent(parent, false);
+        line.Transform.Position = bottom - new Vector3(0f, 0f, ClimbOffset);
+        line.AddComponent<Ladder>(l => l.height = height);
+        var ladder = new GameObject("Rails") { Layer = GameLayers.Ladder, IsStatic = true };
+        ladder.Transform.SetParent(line.Transform, false);
         ladder.Transform.Position = bottom;
         ladder.AddComponent<MeshFilter>().SharedMesh = StaticBatcher.Combine("Ladder", parts);
         ladder.AddComponent<MeshRenderer>().SharedMaterial = level.Materials.Metal;

@@ -14,8 +14,11 @@ public static class CanvasOrder
 
     public const int Hud = 10;
 
-    /// <summary>The developer cheat panel, over the HUD and under the popups that stop its key.</summary>
-    public const int CheatPanel = 50;
+    /// <summary>The full-screen black-out, over the HUD and under the popups that explain it.</summary>
+    public const int BlackOut = 50;
+
+    /// <summary>The developer cheat panel, over the HUD and the black-out, under the popups that stop its key.</summary>
+    public const int CheatPanel = 60;
 
     public const int Popups = 100;
 

@@ -120,7 +120,12 @@ public sealed class ShopsInTheGameTests : IDisposable
         EnergyDataManager energy = EconomyAssets.Current.Energy.Value!;
         energy.SetEnergy(0);
         Wallet.SetCurrency(CurrencyType.Money, 12);
-        // The bare earth of the cell's floor.
+        // The bare earth of the cell's floor, with the rug rolled off it.
+        game.Host.Start(() =>
+        {
+            EngineObject.FindFirstObjectByType<RugPresenter>()!.ToggleRugState(unroll: false, instant: true);
+            return Task.CompletedTask;
+        });
         Stand(game, new Vector3(-23.6f, 0f, 3.95f), 0f, 58f);
 
         game.PressAction(GameActions.Use);

@@ -107,16 +107,16 @@ public class DayInTheGameTests
 
         // Open cells let walkers through; shut ones block the navigation mesh again.
         LevelLayout layout = EngineObject.FindFirstObjectByType<LevelLayout>()!;
-        // The player's door is not the routine's: it stands open from the start.
-        Assert.All(layout.CellDoors, o => Assert.False(o.Enabled));
+        // The player's door is not the routine's: it stays shut until the player opens it.
+        Assert.True(layout.CellDoors[0].Enabled);
+        Assert.All(layout.CellDoors.Skip(1), o => Assert.False(o.Enabled));
         game.Host.Start(() =>
         {
             Clock.SwitchPeriod(2);
             return Task.CompletedTask;
         });
         game.RunFor(1);
-        Assert.All(layout.CellDoors.Skip(1), o => Assert.True(o.Enabled));
-        Assert.False(layout.CellDoors[0].Enabled);
+        Assert.All(layout.CellDoors, o => Assert.True(o.Enabled));
     }
 
     [Fact]

@@ -20,9 +20,10 @@ public class DigInTheGameTests
 
     private static DiggingController Digging => GameHarness.In<DiggingController>("Gameplay");
 
-    /// <summary>In the cell just south of the bare earth, facing north onto it, looking down.</summary>
+    /// <summary>In the cell just south of the bare earth, the rug rolled off it, facing north onto it, looking down.</summary>
     private static void StandAtTheHole(GameHarness game, float pitch)
     {
+        GameHarness.In<RugPresenter>("Gameplay").ToggleRugState(unroll: false, instant: true);
         CharacterFacade player = Player;
         CharacterController controller = player.GetComponent<CharacterController>()!;
         controller.Enabled = false;

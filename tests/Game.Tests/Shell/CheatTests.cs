@@ -1,9 +1,13 @@
+using System.Numerics;
 using Content.Economy;
 using Engine;
 using Engine.DebugTools;
 using Engine.UI;
+using Game;
 using Prison;
+using Prison.Character.Core;
 using Prison.Controls;
+using Prison.ReturnToSurface;
 using Prison.ThirdParty;
 using Prison.Timer;
 using Prison.UI;
@@ -34,23 +38,6 @@ public class CheatTests : IClassFixture<CheatTests.DevGame>
         action();
         return Task.CompletedTask;
     });
-
-    /// <summary>Stands in for the run's checkpoint store and the player's parkour death, as a scene component.</summary>
-    private sealed class FakeRun : Behaviour, IParkourCheckpoints, IParkourDeath
-    {
-        public List<string> Calls { get; } = [];
-        public int Checkpoints { get; set; }
-        public int CheckpointCount => Checkpoints;
-
-        public int CheckpointIndex
-        {
-            get => 0;
-            set => Calls.Add("index " + value);
-        }
-
-        public void SaveData() => Calls.Add("save");
-        public void Die() => Calls.Add("die");
-    }
 
     [Theory]
     [InlineData("250", 250)]
@@ -104,34 +91,24 @@ public class CheatTests : IClassFixture<CheatTests.DevGame>
     }
 
     [Fact]
-    public void The_last_checkpoint_is_saved_and_then_the_player_dies_there_and_without_a_run_nothing_happens()
+    public void The_last_checkpoint_is_saved_and_the_player_revives_there_and_underground_puts_them_in_the_tunnel()
     {
         GameHarness game = _shared.Game;
-        FakeRun? run = null;
-        try
-        {
-            // Found in the scene when pressed, as the run's own components will be.
-            Do(game, () => run = new GameObject("Run").AddComponent<FakeRun>(r => r.Checkpoints = 4));
-            Do(game, Cheat.GoToLastCheckpoint);
-            Assert.Equal(["index 3", "save", "die"], run!.Calls);
+        CharacterFacade player = GameHarness.In<CharacterFacade>("Gameplay");
+        Vector3 checkpoint = CheckpointManager.Checkpoints[^1].Position;
 
-            run.Calls.Clear();
-            Do(game, () => run.Checkpoints = 0);
-            Do(game, Cheat.GoToLastCheckpoint);
-            Do(game, () => EngineObject.Destroy(run.GameObject));
-            game.Step();
-            Do(game, Cheat.DieParkour);
-            Assert.Empty(run.Calls);
-            Assert.True(game.Logs.Contains("[Cheat] The scene has no parkour checkpoints", LogLevel.Warning));
-            Assert.True(game.Logs.Contains("[Cheat] The player has no parkour death", LogLevel.Warning));
-        }
-        finally
-        {
-            if (run is { IsDestroyed: false })
-                EngineObject.Destroy(run.GameObject);
-            game.Logs.Clear();
-        }
+        Do(game, Cheat.GoToLastCheckpoint);
+        Assert.Equal(CheckpointManager.Checkpoints.Length - 1, Tarvello_Static.CheckpointIndex);
+        Assert.True(player.MovementLock.IsLocked);
+        game.RunUntil(() => !player.MovementLock.IsLocked && Vector3.Distance(player.Transform.Position, checkpoint) < 0.5f,
+            "the player never revived at the last checkpoint");
+
+        Do(game, Cheat.ToggleUnderground);
+        Assert.True(Vector3.Distance(player.Transform.Position, ReturnToSurfaceController.UndergroundPoint) < 0.5f);
+        Assert.False(game.Logs.Contains("[Cheat]", LogLevel.Warning));
+        game.Logs.Clear();
     }
+
 
     [Fact]
     public void Escape_shows_and_hides_the_panel_but_is_left_to_an_open_popup()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Prison.Character.Abstractions;
 using Prison.Character.Movement;
+using Prison.Character.Parkour;
 using Prison.Tools.Runtime;
 // The engine has an input source of its own: the host's device.
 using IInputSource = Prison.Character.Abstractions.IInputSource;
@@ -26,6 +27,7 @@ public sealed class CharacterFacade : Behaviour, ICharacter
     internal Flashlight? flashLight;
     internal PlayerHandsController? playerHandsController;
     internal CharacterPickUp? characterPickUp;
+    internal CharacterParkourDie? characterParkourDie;
 
     public IMover? Mover => mover as IMover;
     public IJump? Jump => jump as IJump;
@@ -38,6 +40,7 @@ public sealed class CharacterFacade : Behaviour, ICharacter
     public Flashlight? FlashLight => flashLight;
     public PlayerHandsController? PlayerHandsController => playerHandsController;
     public CharacterPickUp? CharacterPickUp => characterPickUp;
+    public CharacterParkourDie? CharacterParkourDie => characterParkourDie;
 
     ICharacterEvents ICharacter.Events => Events;
     IMovementLock ICharacter.MovementLock => MovementLock;

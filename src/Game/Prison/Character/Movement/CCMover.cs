@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Prison.Character.Abstractions;
+using Prison.Climbing;
 using Prison.Inventory.Abstractions;
 using Prison.Inventory.Data;
 
@@ -9,6 +10,7 @@ namespace Prison.Character.Movement;
 /// <summary>
 /// Walks the player's character controller relative to the camera's heading and carries the gravity's velocity
 /// with it. The speed ramps at 20 m/s per second; the worn shoes' announced boost adds to the walking speed.
+/// On a ladder the climber moves the player instead, with no falling.
 /// </summary>
 public sealed class CCMover : Behaviour, IMover
 {
@@ -24,6 +26,7 @@ public sealed class CCMover : Behaviour, IMover
     internal SimpleGravity? gravity;
     internal RaycastGroundChecker? ground;
     internal CharacterController? controller;
+    internal LadderClimber? ladderClimber;
     internal InventoryDataManagerRefSO? inventoryDataManagerRef;
 
     private ICharacterEvents? _events;
@@ -46,6 +49,7 @@ public sealed class CCMover : Behaviour, IMover
         controller ??= GetComponent<CharacterController>();
         gravity ??= GetComponent<SimpleGravity>();
         ground ??= GetComponent<RaycastGroundChecker>();
+        ladderClimber ??= GetComponent<LadderClimber>();
         if (orientation is null && Camera.Main is { } main)
             orientation = main.Transform;
         _shoes = inventoryDataManagerRef?.Value;
@@ -70,6 +74,8 @@ public sealed class CCMover : Behaviour, IMover
     /// <summary>One step of walking, falling and turning toward the walk.</summary>
     public void Move(Vector2 moveInput, bool isSprinting, float dt)
     {
+        if (ladderClimber is not null && Climb(moveInput, dt))
+            return;
         float baseSpeed = walkSpeed * (isSprinting ? sprintSpeedMultiplier : 1f);
         float target = (baseSpeed + _boostSpeed) * CrouchSpeedMultiplier;
         // Walking off from standstill in mid-air gets neither the shoes nor the crouch.
@@ -117,6 +123,21 @@ public sealed class CCMover : Behaviour, IMover
         if (displacement.LengthSquared() <= PlatformThresholdSqr)
             return;
         controller?.Move(displacement);
+    }
+
+    /// <summary>True when the ladder has this frame: climbing, or the frame a climb starts.</summary>
+    private bool Climb(Vector2 moveInput, float dt)
+    {
+        if (ladderClimber!.IsClimbing)
+        {
+            // Nothing falls on a ladder, and no fall speed gathered there is left for the step off it.
+            if (gravity is not null)
+                gravity.Velocity = Vector3.Zero;
+            controller?.Move(ladderClimber.GetClimbMovement(moveInput, dt, ground));
+            CurrentSpeed = ladderClimber.ClimbSpeed;
+            return true;
+        }
+        return ladderClimber.TryStartClimbing(moveInput);
     }
 
     private void OnBoostSpeedChanged(float boost) => _boostSpeed = boost;

@@ -1,0 +1,56 @@
+using Engine;
+using Game;
+using Prison.Character.Core;
+
+namespace Prison.Character.Parkour;
+
+/// <summary>
+/// Tells the base layer's world objects that the player touched, entered or left them: each
+/// <see cref="ICharacterCollidable"/> on the touched collider's own object hears it, in the order found.
+/// </summary>
+public sealed class CharacterCollisionHandler : Behaviour
+{
+    // Shared by every handler; each call fills and reads it before anything else can.
+    private static readonly List<ICharacterCollidable> s_found = [];
+
+    internal CharacterFacade? _character;
+
+    // The controller reports every touch of every move; a touch counts as a collision when the last step had none.
+    private HashSet<Collider> _touching = [];
+    private HashSet<Collider> _touchedBefore = [];
+
+    protected override void FixedUpdate()
+    {
+        (_touchedBefore, _touching) = (_touching, _touchedBefore);
+        _touching.Clear();
+    }
+
+    protected override void OnControllerColliderHit(ControllerColliderHit hit)
+    {
+        Collider? other = hit.Collider;
+        if (other is null || !_touching.Add(other) || _touchedBefore.Contains(other))
+            return;
+        Notify(other, static (c, character) => c.OnCollisionEnter(character));
+    }
+
+    protected override void OnTriggerEnter(Collider other) => Notify(other, static (c, character) => c.OnTriggerEnter(character));
+
+    protected override void OnTriggerExit(Collider other) => Notify(other, static (c, character) => c.OnTriggerExit(character));
+
+    private void Notify(Collider other, Action<ICharacterCollidable, CharacterFacade> call)
+    {
+        if (_character is null)
+            return;
+        s_found.Clear();
+        other.GameObject.GetComponents(s_found);
+        try
+        {
+            foreach (ICharacterCollidable collidable in s_found)
+                call(collidable, _character);
+        }
+        finally
+        {
+            s_found.Clear();
+        }
+    }
+}
