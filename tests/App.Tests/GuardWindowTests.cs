@@ -69,11 +69,11 @@ public class GuardWindowTests
 
             NightInTheCorridor(game);
             PeriodTimer clock = EngineObject.FindFirstObjectByType<PeriodTimer>()!;
-            Do(EngineObject.FindFirstObjectByType<PlayerPunisher>()!.PunishPlayer);
+            GameWindow.Do(EngineObject.FindFirstObjectByType<PlayerPunisher>()!.PunishPlayer);
             RunUntil(game, () => clock.CurrentPeriodIndex == 0 && EngineObject.FindFirstObjectByType<CompliancePenaltyUIUpdater>() is not null, "no morning and popup", 10);
             game.RunFor(1);
             Assert.True(clock.IsPaused);
-            Do(EngineObject.FindFirstObjectByType<CompliancePenaltyHandler>()!.OnClickCloseBtn);
+            GameWindow.Do(EngineObject.FindFirstObjectByType<CompliancePenaltyHandler>()!.OnClickCloseBtn);
             game.RunFor(1.5);
             Assert.False(clock.IsPaused);
             Assert.True(GameObject.FindWithTag("Player")!.Transform.Position.Z > 2f, "the player is not in his cell");
@@ -85,25 +85,10 @@ public class GuardWindowTests
     /// <summary>Lights out, and the player out on the corridor east of the booth, looking west along it toward the guard.</summary>
     private static void NightInTheCorridor(GameWindow game)
     {
-        Do(() => EngineObject.FindFirstObjectByType<PeriodTimer>()!.SwitchPeriod(3));
+        GameWindow.Do(() => EngineObject.FindFirstObjectByType<PeriodTimer>()!.SwitchPeriod(3));
         game.RunFor(0.5);
         game.Stand(new Vector3(5f, 0f, 0.6f), 270f, 4f);
         game.RunFor(0.2);
-    }
-
-    /// <summary>Runs game code on the main loop's context, as a component would, so the flows it starts resume there.</summary>
-    private static void Do(Action action)
-    {
-        SynchronizationContext? previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(EngineRuntime.Current.Scheduler.Context);
-        try
-        {
-            action();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
-        }
     }
 
     private static void RunUntil(GameWindow game, Func<bool> condition, string what, double seconds)
