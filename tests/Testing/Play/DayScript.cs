@@ -1,0 +1,218 @@
+using System.Globalization;
+using System.Numerics;
+using Prison.Level;
+
+namespace Testing.Play;
+
+/// <summary>
+/// One day and night of play as small named steps on a <see cref="ScriptedPlayer"/>: the day's own order is
+/// <see cref="LiveOneDay"/>, and a later feature adds its step there in a line. The steps read only the screen and
+/// the level's spots.
+/// </summary>
+public sealed class DayScript(ScriptedPlayer player)
+{
+    /// <summary>How deep the tunnel is dug, floor to feet.</summary>
+    public const float TunnelDepth = 2.2f;
+
+    public ScriptedPlayer Player { get; } = player;
+
+    /// <summary>What the HUD showed when the day's play was done, to compare after a restart.</summary>
+    public HudReading? LastReading { get; private set; }
+
+    /// <summary>A whole day from the wake-up of a new game to the next morning.</summary>
+    public void LiveOneDay()
+    {
+        NewGameShowsTheStartingWallet();
+        RollTheRugOff();
+        DigDeeperThan(TunnelDepth);
+        ClimbOutByTheRope();
+        OpenTheCellDoor();
+        SellTheBag();
+        BuyAtAShopStation();
+        LunchWithTheChef();
+        BackToTheCellAtTheEndOfLunch();
+        LightsOut();
+        CaughtByTheNightGuard();
+        NextMorning(day: 2);
+        DigUpSomethingToKeep();
+        LastReading = ReadTheHud();
+    }
+
+    /// <summary>The days after the first: the night, the morning, the lunch, every day the same.</summary>
+    public void LiveAnotherDay(int day)
+    {
+        OpenTheCellDoor();
+        LunchWithTheChef();
+        BackToTheCellAtTheEndOfLunch();
+        LightsOut();
+        CaughtByTheNightGuard();
+        NextMorning(day + 1);
+    }
+
+    public void NewGameShowsTheStartingWallet() => Player.Do("a new game shows the cell and the starting wallet", () =>
+    {
+        Player.WaitFor(() => ScriptedPlayer.Hud("Toilet paper") == "10" && ScriptedPlayer.Hud("Money") == "10",
+            "the HUD does not show 10 toilet paper and 10 money", 3);
+        Player.WaitFor(() => ScriptedPlayer.Shown("Clock/Day") == "Day 1", "the clock does not show day 1", 3);
+        if (ScriptedPlayer.Hud("Bag") != "0/5")
+            throw Player.Fail("the bag is not empty");
+    });
+
+    public void RollTheRugOff() => Player.Do("roll the rug off the tunnel entrance", () =>
+    {
+        Vector3 rug = Player.Spot(LevelSpots.Rug);
+        // Stand south of it, in the cell, and look down at it.
+        Player.WalkTo(rug + new Vector3(0f, 0f, -1.2f), within: 0.25f);
+        Player.Use(rug, "Move the rug");
+        Player.Wait(1.5);
+        Player.LookAt(Player.Spot(LevelSpots.TunnelEntrance));
+        Player.WaitFor(() => ScriptedPlayer.InteractIcon == "Shovel", "the bare earth is not offered for digging", 3);
+    });
+
+    /// <summary>Digs at the floor ahead and steps on, down the slope it leaves, until the feet are that deep.</summary>
+    public void DigDeeperThan(float metres) => Player.Do($"dig the tunnel deeper than {metres} m", () =>
+    {
+        double deadline = Player.Now + 120;
+        float floor = Player.Spot(LevelSpots.Rug).Y;
+        while (floor - Player.Feet.Y < metres)
+        {
+            if (Player.Now > deadline)
+                throw Player.Fail($"the feet are only {floor - Player.Feet.Y:0.00} m down");
+            Player.Turn(0f, 70f);
+            Player.WaitFor(() => ScriptedPlayer.InteractIcon == "Shovel", "nothing to dig ahead", 3);
+            Player.PressUse();
+            // The swing, then the interval before the next dig.
+            Player.Wait(2.1);
+            PickUpWhatTheDigTurnedUp();
+            Player.HoldForward(0.3);
+        }
+    });
+
+    /// <summary>Down into the tunnel, digs on at its end until a dig turns up a thing to keep in the bag, and out by the rope.</summary>
+    public void DigUpSomethingToKeep() => Player.Do("dig up something to keep in the bag", () =>
+    {
+        Vector3 rug = Player.Spot(LevelSpots.Rug);
+        Player.WalkTo(rug + new Vector3(0f, 0f, -1.2f), within: 0.25f);
+        Player.Turn(0f, 30f);
+        Player.HoldForward(1.5);
+        Player.WaitFor(() => rug.Y - Player.Feet.Y > 1f, "the player did not get down into the tunnel", 3);
+        string bag = ScriptedPlayer.Hud("Bag") ?? "";
+        for (int i = 0; i < 12 && ScriptedPlayer.Hud("Bag") == bag; i++)
+        {
+            Player.Turn(0f, 70f);
+            Player.WaitFor(() => ScriptedPlayer.InteractIcon == "Shovel", "the tunnel is not offered for digging", 3);
+            Player.PressUse();
+            Player.Wait(2.1);
+            PickUpWhatTheDigTurnedUp();
+        }
+        if (ScriptedPlayer.Hud("Bag") == bag)
+            throw Player.Fail("twelve digs turned up nothing to keep");
+        ClimbOutByTheRope();
+    });
+
+    /// <summary>A dig may turn up a buried thing where the blade hit: look about the floor ahead for it and pick it up.</summary>
+    private void PickUpWhatTheDigTurnedUp()
+    {
+        if (!Player.Scan(() => ScriptedPlayer.InteractIcon == "Hand" && ScriptedPlayer.Hint is not null, [0f, -15f, 15f], 45f, 88f))
+            return;
+        string thing = ScriptedPlayer.Hint!;
+        string bag = ScriptedPlayer.Hud("Bag") ?? "";
+        Player.PressUse();
+        Player.WaitFor(() => ScriptedPlayer.Hud("Bag") != bag, $"picking up the {thing} did not fill the bag", 3);
+    }
+
+    public void ClimbOutByTheRope() => Player.Do("climb out by the rope", () =>
+    {
+        Player.TapUi("Rope Button");
+        Player.WaitFor(() => Player.Feet.Y > -0.2f && Player.Feet.Y < 0.3f, "the rope did not bring the player back to the cell floor", 10);
+        Player.Wait(1);
+    });
+
+    public void OpenTheCellDoor() => Player.Do("open the cell door", () =>
+    {
+        Vector3 hinge = Player.Spot(LevelSpots.PlayerCellDoor);
+        Vector3 leaf = hinge + new Vector3(0.7f, 1.1f, 0f);
+        Player.WalkTo(new Vector3(leaf.X, 0f, hinge.Z + 1.6f), within: 0.3f);
+        Player.Use(leaf, "Open / close");
+        Player.Wait(1.5);
+    });
+
+    public void SellTheBag() => Player.Do("sell the bag to the seller", () =>
+    {
+        string bag = ScriptedPlayer.Hud("Bag") ?? "";
+        if (bag.StartsWith("0/", StringComparison.Ordinal))
+            throw Player.Fail("the bag is empty: the dig found nothing to sell");
+        int paper = Count("Toilet paper");
+        Vector3 seller = Player.Spot(LevelSpots.Seller);
+        Player.WalkTo(seller + new Vector3(0f, 0f, -1.5f), within: 0.4f, seconds: 90);
+        Player.Use(seller + new Vector3(0f, 1.2f, 0f), "Sell dug items");
+        Player.WaitFor(() => ScriptedPlayer.Hud("Bag")?.StartsWith("0/", StringComparison.Ordinal) == true && Count("Toilet paper") > paper,
+            "selling did not empty the bag for toilet paper", 5);
+    });
+
+    /// <summary>Buying at a shop station: its stations come with the economy on screen; until then this step is empty.</summary>
+    public void BuyAtAShopStation() => Player.Do("buy something at a shop station", () =>
+    {
+        // TODO(economy on screen): walk to LevelSpots.ShopStation(0), use it, and see the wallet drop and the thing bought.
+    });
+
+    public void LunchWithTheChef() => Player.Do("lunch: the chef's meal", () =>
+    {
+        Player.Idle(() => ScriptedPlayer.Period == "Lunch break", "lunch never came", 400);
+        int energy = Energy();
+        Vector3 counter = Player.Spot(LevelSpots.ChefCounter);
+        Player.WalkTo(counter + new Vector3(0f, 0f, 1.3f), within: 0.4f, seconds: 90);
+        Player.Use(Player.Spot(LevelSpots.Chef) + new Vector3(0f, 1.3f, 0f), "Get your lunch");
+        // The chef puts the tray down on the counter when his serve is over.
+        Player.Wait(3);
+        Player.UseNear(counter + new Vector3(0f, 0.05f, 0f), "Eat");
+        Player.WaitFor(() => Energy() > energy, $"eating did not raise the energy above {energy}", 5);
+    });
+
+    public void BackToTheCellAtTheEndOfLunch() => Player.Do("back to the cell at the end of lunch", () =>
+    {
+        Player.Idle(() => ScriptedPlayer.Period == "Back to the cells", "the end of lunch never came", 120);
+        Player.WalkTo(Player.Spot(LevelSpots.PlayerStart), within: 0.5f, seconds: 90);
+    });
+
+    public void LightsOut() => Player.Do("lights out", () =>
+        Player.Idle(() => ScriptedPlayer.Period == "Lights out", "lights out never came", 120));
+
+    /// <summary>The night guard's catch: the guard comes with the night patrol; until then this step is empty.</summary>
+    public void CaughtByTheNightGuard() => Player.Do("at night: seen, chased and caught by the guard", () =>
+    {
+        // TODO(night guard): leave the cell, be seen and chased, get caught, sit out the punishment, answer the
+        // compliance popup, and wake up in the cell.
+    });
+
+    public void NextMorning(int day) => Player.Do($"the morning of day {day}", () =>
+        Player.Idle(() => ScriptedPlayer.Shown("Clock/Day") == $"Day {day}" && ScriptedPlayer.Period == "Wake-up", $"day {day} never dawned", 400));
+
+    /// <summary>After a restart: the rug still off the entrance, and the tunnel under it deep enough to drop into.</summary>
+    public void FindTheTunnelOpen() => Player.Do("find the rug rolled off and the tunnel dug", () =>
+    {
+        Vector3 rug = Player.Spot(LevelSpots.Rug);
+        Player.WalkTo(rug + new Vector3(0f, 0f, -1.2f), within: 0.25f);
+        Player.LookAt(Player.Spot(LevelSpots.TunnelEntrance));
+        Player.WaitFor(() => ScriptedPlayer.InteractIcon == "Shovel", "the entrance is not bare earth: is the rug back on?", 3);
+        Player.Turn(0f, 30f);
+        Player.HoldForward(1.5);
+        Player.WaitFor(() => rug.Y - Player.Feet.Y > TunnelDepth - 0.5f, "walking onto the entrance did not drop the player into the tunnel", 3);
+    });
+
+    public static HudReading ReadTheHud() => new(
+        ScriptedPlayer.Hud("Toilet paper"), ScriptedPlayer.Hud("Money"), ScriptedPlayer.Hud("Energy"), ScriptedPlayer.Hud("Bag"),
+        ScriptedPlayer.Shown("Clock/Day"), ScriptedPlayer.Period);
+
+    private int Count(string plate) =>
+        int.TryParse(ScriptedPlayer.Hud(plate), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : throw Player.Fail($"the {plate} plate shows no number");
+
+    private int Energy()
+    {
+        string shown = ScriptedPlayer.Hud("Energy") ?? throw Player.Fail("the energy plate is not shown");
+        return int.Parse(shown.Split('/')[0], CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>The HUD's plates and the day, as the player reads them.</summary>
+public sealed record HudReading(string? ToiletPaper, string? Money, string? Energy, string? Bag, string? Day, string? Period);
