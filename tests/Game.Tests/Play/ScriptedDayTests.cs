@@ -27,14 +27,12 @@ public sealed class ScriptedDayTests(ITestOutputHelper output) : IDisposable
         }
 
         using GameHarness again = new GameHarness(Options).ToGameplay();
-        var player = new ScriptedPlayer(again);
-        player.Do("after the restart everything is as it was", () =>
-        {
-            HudReading after = DayScript.ReadTheHud();
-            output.WriteLine("after the restart: " + after);
-            Assert.Equal(before, after);
-        });
-        new DayScript(player).FindTheTunnelOpen();
+        var script = new DayScript(new ScriptedPlayer(again));
+        HudReading after = script.ReadTheCell();
+        output.WriteLine("after the restart: " + after);
+        Assert.Equal(before, after);
+        Assert.DoesNotContain("Move the rug", after.Entrance, StringComparison.Ordinal);
+        script.DropIntoTheTunnel();
         Assert.Empty(again.Logs.Errors);
     }
 

@@ -35,13 +35,15 @@ public sealed class DayScript(ScriptedPlayer player)
         CaughtByTheNightGuard();
         NextMorning(day: 2);
         DigUpSomethingToKeep();
-        LastReading = ReadTheHud();
+        LastReading = ReadTheCell();
     }
 
     /// <summary>The days after the first: the night, the morning, the lunch, every day the same.</summary>
     public void LiveAnotherDay(int day)
     {
         OpenTheCellDoor();
+        if (ScriptedPlayer.Hud("Bag")?.StartsWith("0/", StringComparison.Ordinal) == false)
+            SellTheBag();
         LunchWithTheChef();
         BackToTheCellAtTheEndOfLunch();
         LightsOut();
@@ -128,13 +130,18 @@ public sealed class DayScript(ScriptedPlayer player)
         Player.Wait(1);
     });
 
+    /// <summary>Opens the cell door when it is shut, which the player finds by the way out being closed.</summary>
     public void OpenTheCellDoor() => Player.Do("open the cell door", () =>
     {
         Vector3 hinge = Player.Spot(LevelSpots.PlayerCellDoor);
         Vector3 leaf = hinge + new Vector3(0.7f, 1.1f, 0f);
+        var corridor = new Vector3(leaf.X, 0f, hinge.Z - 1.5f);
+        if (Player.CanWalkTo(corridor))
+            return;
         Player.WalkTo(new Vector3(leaf.X, 0f, hinge.Z + 1.6f), within: 0.3f);
         Player.Use(leaf, "Open / close");
-        Player.Wait(1.5);
+        Player.WaitFor(() => Player.CanWalkTo(corridor), "the way out of the cell stayed shut", 3);
+        Player.Wait(1);
     });
 
     public void SellTheBag() => Player.Do("sell the bag to the seller", () =>
@@ -188,13 +195,28 @@ public sealed class DayScript(ScriptedPlayer player)
     public void NextMorning(int day) => Player.Do($"the morning of day {day}", () =>
         Player.Idle(() => ScriptedPlayer.Shown("Clock/Day") == $"Day {day}" && ScriptedPlayer.Period == "Wake-up", $"day {day} never dawned", 400));
 
-    /// <summary>After a restart: the rug still off the entrance, and the tunnel under it deep enough to drop into.</summary>
-    public void FindTheTunnelOpen() => Player.Do("find the rug rolled off and the tunnel dug", () =>
+    /// <summary>
+    /// The HUD, the day, and what shows looking at the tunnel entrance from the cell (the rug over it or the dug
+    /// ground), read from beside the rug: what a restart must give back.
+    /// </summary>
+    public HudReading ReadTheCell()
+    {
+        HudReading reading = null!;
+        Player.Do("read the HUD and look at the tunnel entrance", () =>
+        {
+            Player.WalkTo(Player.Spot(LevelSpots.Rug) + new Vector3(0f, 0f, -1.2f), within: 0.25f);
+            Player.LookAt(Player.Spot(LevelSpots.TunnelEntrance));
+            Player.Wait(0.3);
+            reading = ReadTheHud() with { Entrance = $"{ScriptedPlayer.InteractIcon ?? "no button"}, {ScriptedPlayer.Hint ?? "no hint"}" };
+        });
+        return reading;
+    }
+
+    /// <summary>The tunnel under the entrance is deep enough to drop into.</summary>
+    public void DropIntoTheTunnel() => Player.Do("drop into the dug tunnel", () =>
     {
         Vector3 rug = Player.Spot(LevelSpots.Rug);
         Player.WalkTo(rug + new Vector3(0f, 0f, -1.2f), within: 0.25f);
-        Player.LookAt(Player.Spot(LevelSpots.TunnelEntrance));
-        Player.WaitFor(() => ScriptedPlayer.InteractIcon == "Shovel", "the entrance is not bare earth: is the rug back on?", 3);
         Player.Turn(0f, 30f);
         Player.HoldForward(1.5);
         Player.WaitFor(() => rug.Y - Player.Feet.Y > TunnelDepth - 0.5f, "walking onto the entrance did not drop the player into the tunnel", 3);
@@ -202,7 +224,7 @@ public sealed class DayScript(ScriptedPlayer player)
 
     public static HudReading ReadTheHud() => new(
         ScriptedPlayer.Hud("Toilet paper"), ScriptedPlayer.Hud("Money"), ScriptedPlayer.Hud("Energy"), ScriptedPlayer.Hud("Bag"),
-        ScriptedPlayer.Shown("Clock/Day"), ScriptedPlayer.Period);
+        ScriptedPlayer.Shown("Clock/Day"), ScriptedPlayer.Period, null);
 
     private int Count(string plate) =>
         int.TryParse(ScriptedPlayer.Hud(plate), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : throw Player.Fail($"the {plate} plate shows no number");
@@ -214,5 +236,5 @@ public sealed class DayScript(ScriptedPlayer player)
     }
 }
 
-/// <summary>The HUD's plates and the day, as the player reads them.</summary>
-public sealed record HudReading(string? ToiletPaper, string? Money, string? Energy, string? Bag, string? Day, string? Period);
+/// <summary>The HUD's plates, the day and its period as the player reads them, and what the tunnel entrance shows.</summary>
+public sealed record HudReading(string? ToiletPaper, string? Money, string? Energy, string? Bag, string? Day, string? Period, string? Entrance);

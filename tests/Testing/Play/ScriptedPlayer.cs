@@ -117,11 +117,43 @@ public sealed class ScriptedPlayer
     /// <summary>Steps until the condition holds, or fails the step saying what did not happen.</summary>
     public void WaitFor(Func<bool> condition, string what, double seconds)
     {
-        if (!Game.Host.RunUntil(condition, seconds))
-            throw Fail($"{what} (waited {seconds:0.#} s)");
+        double deadline = Now + seconds;
+        while (!condition())
+        {
+            if (Now >= deadline)
+                throw Fail($"{what} (waited {seconds:0.#} s)");
+            Step();
+        }
     }
 
-    public void Wait(double seconds) => Game.RunFor(seconds);
+    public void Wait(double seconds)
+    {
+        double until = Now + seconds - 1e-9;
+        while (Now < until)
+            Step();
+    }
+
+    /// <summary>
+    /// Runs frames of the game; every frame the player runs goes through here, so <see cref="FrameTimed"/> sees
+    /// each one's wall time.
+    /// </summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            if (FrameTimed is null)
+            {
+                Game.Host.Step();
+                continue;
+            }
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            Game.Host.Step();
+            FrameTimed(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+    }
+
+    /// <summary>Told the milliseconds of every frame run, for a soak's frame-time figures.</summary>
+    public Action<double>? FrameTimed { get; set; }
 
     /// <summary>
     /// Stands still until the condition holds, on longer frames (a tenth of a second): nothing the player does
@@ -167,7 +199,7 @@ public sealed class ScriptedPlayer
             float pitchError = pitch - Pitch;
             settled = MathF.Abs(yawError) <= tolerance && MathF.Abs(pitchError) <= tolerance ? settled + 1 : 0;
             LookStep(yawError, pitchError);
-            Game.Step();
+            Step();
         }
         ReleaseLook();
     }
@@ -184,7 +216,7 @@ public sealed class ScriptedPlayer
             for (float pitch = fromPitch; pitch <= toPitch; pitch += 1f)
             {
                 LookStep(DeltaAngle(Yaw, yaw), pitch - Pitch);
-                Game.Step();
+                Step();
                 if (found())
                 {
                     ReleaseLook();
@@ -224,9 +256,9 @@ public sealed class ScriptedPlayer
         if (!_lookDown)
             return;
         while (Now - _lookDownAt < LookHoldSeconds)
-            Game.Step();
+            Step();
         Game.Input.PointerUp();
-        Game.Step();
+        Step();
         _lookDown = false;
     }
 
@@ -289,7 +321,7 @@ public sealed class ScriptedPlayer
                 else
                     Game.Release(forward);
                 LookStep(yawError, -Pitch);
-                Game.Step();
+                Step();
             }
         }
         finally
@@ -297,15 +329,21 @@ public sealed class ScriptedPlayer
             Game.Release(forward);
         }
         ReleaseLook();
-        Game.RunFor(0.3);
+        Wait(0.3);
     }
+
+    /// <summary>Whether the walkable ways lead from the feet to a point: a shut door closes its way.</summary>
+    public bool CanWalkTo(Vector3 target) =>
+        NavMesh.SamplePosition(target, out NavMeshHit end, 2f, NavMesh.AllAreas)
+        && NavMesh.CalculatePath(Feet, end.Position, NavMesh.AllAreas, _path)
+        && _path.Status == NavMeshPathStatus.PathComplete;
 
     /// <summary>Holds the forward key for a while, for a step into a hole or up a ladder where there is no floor to plan on.</summary>
     public void HoldForward(double seconds)
     {
         Key forward = GameHarness.KeyOf(InputActions.MoveForward);
         Game.Hold(forward);
-        Game.RunFor(seconds);
+        Wait(seconds);
         Game.Release(forward);
     }
 
@@ -322,7 +360,7 @@ public sealed class ScriptedPlayer
         LookAt(point);
         WaitFor(() => Hint == hint, $"the hint '{hint}' did not show when looking at {point:0.00}", seconds);
         Game.PressAction(Prison.Controls.GameActions.Use);
-        Game.Step(3);
+        Step(3);
     }
 
     /// <summary>
@@ -338,7 +376,7 @@ public sealed class ScriptedPlayer
             {
                 float a = i * MathF.Tau / around;
                 LookAt(centre + new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r));
-                Game.Step(2);
+                Step(2);
                 if (Hint == hint)
                 {
                     PressUse();
@@ -352,7 +390,7 @@ public sealed class ScriptedPlayer
     public void PressUse()
     {
         Game.PressAction(Prison.Controls.GameActions.Use);
-        Game.Step(3);
+        Step(3);
     }
 
     /// <summary>Taps the middle of a shown UI element found by its object's name.</summary>
@@ -364,7 +402,7 @@ public sealed class ScriptedPlayer
         rect.GetWorldCorners(corners);
         Vector3 middle = (corners[0] + corners[2]) * 0.5f;
         Game.TapScreen(new Vector2(middle.X, middle.Y));
-        Game.Step(3);
+        Step(3);
     }
 
     private static bool IsFaded(Transform transform)
