@@ -38,7 +38,7 @@ public sealed class DayScript(ScriptedPlayer player)
         LastReading = ReadTheCell();
     }
 
-    /// <summary>The days after the first: the night, the morning, the lunch, every day the same.</summary>
+    /// <summary>A later day from its morning: the seller, the chef's lunch, a dig in the cell, the night and the next morning.</summary>
     public void LiveAnotherDay(int day)
     {
         OpenTheCellDoor();
@@ -46,6 +46,7 @@ public sealed class DayScript(ScriptedPlayer player)
             SellTheBag();
         LunchWithTheChef();
         BackToTheCellAtTheEndOfLunch();
+        DigUpSomethingToKeep();
         LightsOut();
         CaughtByTheNightGuard();
         NextMorning(day + 1);
@@ -58,6 +59,9 @@ public sealed class DayScript(ScriptedPlayer player)
         Player.WaitFor(() => ScriptedPlayer.Shown("Clock/Day") == "Day 1", "the clock does not show day 1", 3);
         if (ScriptedPlayer.Hud("Bag") != "0/5")
             throw Player.Fail("the bag is not empty");
+        Vector3 start = Player.Spot(LevelSpots.PlayerStart);
+        if (new Vector2(Player.Eye.X - start.X, Player.Eye.Z - start.Z).Length() > 0.3f)
+            throw Player.Fail("the player did not wake up in his cell");
     });
 
     public void RollTheRugOff() => Player.Do("roll the rug off the tunnel entrance", () =>
@@ -101,8 +105,10 @@ public sealed class DayScript(ScriptedPlayer player)
         string bag = ScriptedPlayer.Hud("Bag") ?? "";
         for (int i = 0; i < 12 && ScriptedPlayer.Hud("Bag") == bag; i++)
         {
+            // Down and on while there is earth below, ahead where the diggable ground ends below.
             Player.Turn(0f, 70f);
-            Player.WaitFor(() => ScriptedPlayer.InteractIcon == "Shovel", "the tunnel is not offered for digging", 3);
+            if (!Player.Within(() => ScriptedPlayer.InteractIcon == "Shovel", 0.2) && !Player.Scan(() => ScriptedPlayer.InteractIcon == "Shovel", [0f, -30f, 30f], 0f, 60f))
+                throw Player.Fail("the tunnel's end is not offered for digging");
             Player.PressUse();
             Player.Wait(2.1);
             PickUpWhatTheDigTurnedUp();
@@ -112,15 +118,25 @@ public sealed class DayScript(ScriptedPlayer player)
         ClimbOutByTheRope();
     });
 
-    /// <summary>A dig may turn up a buried thing where the blade hit: look about the floor ahead for it and pick it up.</summary>
+    /// <summary>
+    /// A dig may turn up a buried thing where the blade hit, which drops into the hole: once it has settled, look at
+    /// each thing in view down there and pick up the one the hint names.
+    /// </summary>
     private void PickUpWhatTheDigTurnedUp()
     {
-        if (!Player.Scan(() => ScriptedPlayer.InteractIcon == "Hand" && ScriptedPlayer.Hint is not null, [0f, -15f, 15f], 45f, 88f))
-            return;
-        string thing = ScriptedPlayer.Hint!;
         string bag = ScriptedPlayer.Hud("Bag") ?? "";
-        Player.PressUse();
-        Player.WaitFor(() => ScriptedPlayer.Hud("Bag") != bag, $"picking up the {thing} did not fill the bag", 3);
+        Player.Wait(1);
+        foreach (Vector3 thing in Player.InView(GameLayers.Item, reach: 3.5f))
+        {
+            Player.LookAt(thing, tolerance: 1f);
+            Player.Step(2);
+            if (ScriptedPlayer.InteractIcon != "Hand" || ScriptedPlayer.Hint is not { } name)
+                continue;
+            Player.PressUse();
+            if (!Player.Within(() => ScriptedPlayer.Hud("Bag") != bag, 1.5))
+                throw Player.Fail($"picking up the {name} did not fill the bag");
+            return;
+        }
     }
 
     public void ClimbOutByTheRope() => Player.Do("climb out by the rope", () =>
@@ -165,7 +181,9 @@ public sealed class DayScript(ScriptedPlayer player)
 
     public void LunchWithTheChef() => Player.Do("lunch: the chef's meal", () =>
     {
-        Player.Idle(() => ScriptedPlayer.Period == "Lunch break", "lunch never came", 400);
+        if (ScriptedPlayer.Period is "Back to the cells" or "Lights out")
+            throw Player.Fail("came too late: lunch is over");
+        Player.Idle(() => ScriptedPlayer.Period == "Lunch break", "lunch never came", 120);
         int energy = Energy();
         Vector3 counter = Player.Spot(LevelSpots.ChefCounter);
         Player.WalkTo(counter + new Vector3(0f, 0f, 1.3f), within: 0.4f, seconds: 90);
@@ -173,7 +191,8 @@ public sealed class DayScript(ScriptedPlayer player)
         // The chef puts the tray down on the counter when his serve is over.
         Player.Wait(3);
         Player.UseNear(counter + new Vector3(0f, 0.05f, 0f), "Eat");
-        Player.WaitFor(() => Energy() > energy, $"eating did not raise the energy above {energy}", 5);
+        // A full player eats too: the tray goes, and the energy stays at its top.
+        Player.WaitFor(() => Energy() > energy || (IsEnergyFull() && ScriptedPlayer.Hint != "Eat"), $"eating did not raise the energy above {energy}", 5);
     });
 
     public void BackToTheCellAtTheEndOfLunch() => Player.Do("back to the cell at the end of lunch", () =>
@@ -228,6 +247,8 @@ public sealed class DayScript(ScriptedPlayer player)
 
     private int Count(string plate) =>
         int.TryParse(ScriptedPlayer.Hud(plate), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : throw Player.Fail($"the {plate} plate shows no number");
+
+    private bool IsEnergyFull() => ScriptedPlayer.Hud("Energy") is { } shown && shown.Split('/') is [var now, var top] && now == top;
 
     private int Energy()
     {

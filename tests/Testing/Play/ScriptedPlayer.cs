@@ -117,13 +117,21 @@ public sealed class ScriptedPlayer
     /// <summary>Steps until the condition holds, or fails the step saying what did not happen.</summary>
     public void WaitFor(Func<bool> condition, string what, double seconds)
     {
+        if (!Within(condition, seconds))
+            throw Fail($"{what} (waited {seconds:0.#} s)");
+    }
+
+    /// <summary>Steps until the condition holds, at most that long; whether it did.</summary>
+    public bool Within(Func<bool> condition, double seconds)
+    {
         double deadline = Now + seconds;
         while (!condition())
         {
             if (Now >= deadline)
-                throw Fail($"{what} (waited {seconds:0.#} s)");
+                return false;
             Step();
         }
+        return true;
     }
 
     public void Wait(double seconds)
@@ -205,6 +213,28 @@ public sealed class ScriptedPlayer
     }
 
     /// <summary>
+    /// What the camera shows of a layer within reach, nearest first: the middles of the drawn things on it that are
+    /// in front of the eye and on the screen. A player's eye would pick them out of the picture.
+    /// </summary>
+    public List<Vector3> InView(int layer, float reach)
+    {
+        Camera camera = Camera.Main ?? throw Fail("there is no camera");
+        Vector3 eye = Eye;
+        var seen = new List<Vector3>();
+        foreach (Renderer renderer in EngineObject.FindObjectsByType<Renderer>())
+        {
+            if (renderer.GameObject.Layer != layer || !renderer.Enabled || !renderer.GameObject.ActiveInHierarchy)
+                continue;
+            Vector3 middle = renderer.Bounds.Center;
+            Vector3 screen = camera.WorldToScreenPoint(middle);
+            if (Vector3.Distance(eye, middle) <= reach && screen.Z > 0f && screen.X >= 0f && screen.Y >= 0f && screen.X <= Screen.Width && screen.Y <= Screen.Height)
+                seen.Add(middle);
+        }
+        seen.Sort((a, b) => Vector3.DistanceSquared(eye, a).CompareTo(Vector3.DistanceSquared(eye, b)));
+        return seen;
+    }
+
+    /// <summary>
     /// Looks slowly down from one pitch to another at each yaw in turn, as a player looks over the ground, and stops
     /// where <paramref name="found"/> holds; false when it never did.
     /// </summary>
@@ -213,7 +243,9 @@ public sealed class ScriptedPlayer
         foreach (float yaw in yaws)
         {
             Turn(yaw, fromPitch, tolerance: 3f);
-            for (float pitch = fromPitch; pitch <= toPitch; pitch += 1f)
+            if (found())
+                return true;
+            for (float pitch = fromPitch; pitch <= toPitch; pitch += 1.5f)
             {
                 LookStep(DeltaAngle(Yaw, yaw), pitch - Pitch);
                 Step();
