@@ -35,7 +35,9 @@ public class LightingWindowTests
     {
         string shots = Path.Combine(AppContext.BaseDirectory, "lighting-shots");
         Directory.CreateDirectory(shots);
-        using var game = new GameWindow().ToGameplay();
+        using var game = new GameWindow();
+        game.Open();
+        game.Step(10);
         var report = new List<string>();
 
         EngineObject.FindFirstObjectByType<PeriodTimer>()!.SwitchPeriod(0);

@@ -6,6 +6,7 @@ using Engine.Persistence;
 using Prison.Energy.Data;
 using Prison.Interaction.Data;
 using Prison.Inventory.Data;
+using Prison.ItemShop;
 using Prison.PrisonerShop;
 using Prison.RateUs.Data;
 using Prison.Timer;
@@ -48,6 +49,7 @@ public static class SavedComponents
             d.defaultTool = tools.Shovel;
         })),
         new("rug-state", "RugStateSaveable", go => go.AddComponent<RugStateSaveable>()),
+        new("cooldowns", "CooldownDataManager", go => go.AddComponent<CooldownDataManager>(c => c.cooldownDataManagerReference = EconomyAssets.Current.Cooldowns)),
     ];
 
     private static readonly Action<SaveTypeRegistry>[] s_recordTypes =
@@ -62,6 +64,7 @@ public static class SavedComponents
         types => types.Register<RateUsData>(nameof(RateUsData)),
         types => types.Register<RugStateData>(nameof(RugStateData)),
         types => types.Register<DigToolData>(nameof(DigToolData)),
+        types => types.Register<CooldownDataManager.SaveData>("CooldownDataManager.SaveData"),
     ];
 
     public static IReadOnlyList<Entry> Entries => s_entries;

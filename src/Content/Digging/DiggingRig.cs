@@ -10,20 +10,19 @@ using Prison.Inventory.Runtime;
 using Prison.Level;
 using Prison.Tools.Runtime;
 using Quarn.Framework.Audio;
-using Quarn.Framework.UI.Popup;
 
 namespace Content.Digging;
 
 /// <summary>
 /// Digging in the gameplay scene: the dig controller on the level's diggable ground with the player's hands, the
-/// energy, the wallet and the loot; the keeper that persists the tunnel; and the depth tracker between the
+/// energy (too little opens the economy's refill popup), the wallet and the loot; the keeper that persists the tunnel; and the depth tracker between the
 /// ground's top and bottom with its bar on the HUD.
 /// </summary>
 public static class DiggingRig
 {
     public sealed record Parts(DiggingController Digging, TerrainManager Terrain, HeightTracker Height, HeightTrackerUI DepthBar);
 
-    public static Parts Build(LevelLayout layout, PlayerHandsController hands, Transform player, PopupManager? popups)
+    public static Parts Build(LevelLayout layout, PlayerHandsController hands, Transform player, EnergyPopupController energyPopup)
     {
         EconomyAssets economy = EconomyAssets.Current;
         VoxelTerrain terrain = layout.GetComponentInChildren<VoxelTerrain>()
@@ -38,7 +37,6 @@ public static class DiggingRig
             h.segments = DepthBar.Segments();
         });
         TerrainManager keeper = Child(root, "TerrainManager").AddComponent<TerrainManager>(t => t.terrainRuntime = terrain);
-        EnergyPopupController energyPopup = Child(root, "EnergyPopupController").AddComponent<EnergyPopupController>(e => e.popupManager = popups);
 
         GameAudioAssets audio = GameAudioAssets.Current;
         GameObject soundObject = Child(root, "Dig sound");

@@ -4,6 +4,7 @@ using Engine.Assets;
 using Prison.Energy.Data;
 using Prison.Inventory.Data;
 using Prison.Inventory.Runtime;
+using Prison.ItemShop;
 using Prison.PrisonerShop;
 using Prison.Tools.Data;
 using Prison.Wallet.Data;
@@ -12,8 +13,9 @@ namespace Content.Economy;
 
 /// <summary>
 /// The economy's configuration assets, one set per run, shared by the bootstrap scene (the saved managers) and
-/// the gameplay scene (the HUD, the loot, the seller, the prisoners' shops): the managers' reference assets, the
-/// currencies, and the item tables with the dug items' and the prisoners' goods' templates registered in the catalog.
+/// the gameplay scene (the HUD, the loot, the seller, the prisoners' shops, the shop stations): the managers'
+/// reference assets, the currencies, the item tables with the dug items' and the prisoners' goods' templates
+/// registered in the catalog, and the shop stations' offers.
 /// </summary>
 public sealed class EconomyAssets
 {
@@ -26,6 +28,7 @@ public sealed class EconomyAssets
         Goods = new PrisonerGoods(catalog);
         Bags = new BagTableSO { Bags = [Goods.Bag, Goods.BigBag] };
         Shoes = new ShoeTableSO { Shoes = [Goods.Shoes, Goods.RunningShoes] };
+        Offers = new ShopOffers(catalog, Money, ToiletPaper);
     }
 
     public static EconomyAssets Current => s_current.Value;
@@ -35,6 +38,7 @@ public sealed class EconomyAssets
     public InventoryDataManagerRefSO Inventory { get; } = new() { Name = "InventoryDataManagerRef" };
     public PrisonerShopDataManagerRefSO PrisonerShop { get; } = new() { Name = "PrisonerShopDataManagerRef" };
     public DigToolDataManagerRefSO DigTool { get; } = new() { Name = "DigToolDataManagerRef" };
+    public CooldownDataManagerReference Cooldowns { get; } = new() { Name = "CooldownDataManagerReference" };
 
     public CurrencyInfo ToiletPaper { get; } = new()
     {
@@ -63,4 +67,7 @@ public sealed class EconomyAssets
     public PrisonerGoods Goods { get; }
 
     public ItemTableSO DugItems { get; }
+
+    /// <summary>The shop stations' goods and offers.</summary>
+    public ShopOffers Offers { get; }
 }

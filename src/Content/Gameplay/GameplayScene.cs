@@ -10,7 +10,7 @@ using Quarn.Framework.UI.Popup;
 
 namespace Content.Gameplay;
 
-/// <summary>The playable scene, added beside the bootstrap scene: the prison level with the seller, the player in their cell with the dig tool in hand, the day, the economy and its HUD, the prisoners, the popup manager with the settings and the rate-us prompt, digging and the interaction, the ladders, the rope and the parkour's death and revive, the doors, rug and drinks machine, the music, the audio manager and the ads; the cheat panel in development runs.</summary>
+/// <summary>The playable scene, added beside the bootstrap scene: the prison level with the seller, the player in their cell with the dig tool in hand, the day, the economy with its HUD, popups, shop stations and the storeroom's locked door, the prisoners, the popup manager with the settings and the rate-us prompt, digging and the interaction, the ladders, the rope and the parkour's death and revive, the doors, rug and drinks machine, the music, the audio manager and the ads; the cheat panel in development runs.</summary>
 public static class GameplayScene
 {
     public const string Address = "Scenes/Gameplay";
@@ -23,13 +23,13 @@ public static class GameplayScene
         GameAudioAssets audio = GameAudioAssets.Current;
         AudioRig.Build(audio);
         Day.DayRig.Build(audio);
-        Economy.EconomyRig.Build();
-        Prisoners.PrisonerRig.Build(audio);
         PopupManager popups = PopupLayer.Build();
+        Economy.EconomyRig.Parts economy = Economy.EconomyRig.Build(layout, popups);
+        Prisoners.PrisonerRig.Build(audio);
         SettingsRig.Build(popups, audio);
         MusicRig.Build(audio);
         NameTags.Build();
-        Digging.DiggingRig.Parts digging = Digging.DiggingRig.Build(layout, player.Hands.Hands, player.Player.Transform, popups);
+        Digging.DiggingRig.Parts digging = Digging.DiggingRig.Build(layout, player.Hands.Hands, player.Player.Transform, economy.EnergyRefill);
         Interaction.InteractionRig.Build(player, digging.Digging);
         Surface.SurfaceRig.Parts surface = Surface.SurfaceRig.Build(layout, player, digging);
         Shell.ShellRig.Build(layout, surface, digging.Height);

@@ -23,6 +23,7 @@ public static class PrisonLevel
         Canteen.Build(level);
         GuardPost.Build(level);
         ShopCorner.Build(level);
+        Storeroom.Build(level);
         RecreationRoom.Build(level);
         Underground.Build(level);
         DiggableGround.Build(level);

@@ -4,7 +4,7 @@ using Prison.Level;
 
 namespace Content.Prison;
 
-/// <summary>South-east of the corridor: three shop stations along the back wall and the vending machine.</summary>
+/// <summary>South-east of the corridor: three shop stations along the back wall, the vending machine, and the storeroom's door.</summary>
 internal static class ShopCorner
 {
     public static readonly (float, float) DoorGap = (5f, 7f);
@@ -20,7 +20,7 @@ internal static class ShopCorner
         Walls.Slab(level, root, "Shop ceiling", WestX, SouthZ, EastX, NorthZ, PrisonLevel.WallHeight + 0.3f, 0.3f, m.Ceiling, GameLayers.Ceiling);
         Walls.AlongZ(level, root, "Shop west wall", WestX, SouthZ, NorthZ, m.Concrete);
         Walls.AlongX(level, root, "Shop south wall", SouthZ, WestX, EastX, m.Brick);
-        Walls.AlongZ(level, root, "Shop east wall", EastX, SouthZ, NorthZ, m.Brick);
+        Walls.AlongZ(level, root, "Shop east wall", EastX, SouthZ, NorthZ, m.Brick, Storeroom.DoorGap);
         // The shop's north wall east of the corridor's end.
         Walls.AlongX(level, root, "Shop north wall", NorthZ, CellBlock.EastX, EastX, m.Concrete);
 

@@ -14,7 +14,7 @@ namespace Content.Tests.Bootstrap;
 public class BootChainTests
 {
     // Saves are keyed by these: an id once shipped never changes, so this list only ever grows.
-    private static readonly string[] s_shippedIds = ["wallet", "energy", "inventory", "spawned-items", "prisoner-shop", "period", "rate-us", "dig-tool", "rug-state"];
+    private static readonly string[] s_shippedIds = ["wallet", "energy", "inventory", "spawned-items", "prisoner-shop", "period", "rate-us", "dig-tool", "rug-state", "cooldowns"];
 
     [Fact]
     public void A_first_start_gives_defaults_then_adds_the_gameplay_scene_beside_the_bootstrap_scene()

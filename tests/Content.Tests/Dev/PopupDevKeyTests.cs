@@ -69,9 +69,8 @@ public class PopupDevKeyTests
 
         Assert.True(key.IsOpen);
         Assert.Equal(2, shows);
-        // The rate-us prompt and the settings keep their popups loaded beside it.
-        Assert.Single(manager.GetComponentsInChildren<PopupAnimator>(includeInactive: true),
-            a => a.GetComponent<global::Prison.RateUs.Runtime.PopupRateUs>() is null && a.GetComponent<global::Prison.UI.PopupSettings>() is null);
+        // The rate-us prompt, the settings, the currency shop and the energy refill keep their popups loaded beside it.
+        Assert.Single(manager.GetComponentsInChildren<PopupAnimator>(includeInactive: true), a => a.Name == "Dev Popup");
     }
 
     [Fact]

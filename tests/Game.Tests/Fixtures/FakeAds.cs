@@ -11,19 +11,27 @@ public sealed class FakeAds : IAdsManager
     public bool RewardedReady { get; set; } = true;
     public List<string> Shown { get; } = [];
 
+    /// <summary>The placement of each full-screen ad shown, as "interstitial:Placement" or "rewarded:Placement".</summary>
+    public List<string> Placements { get; } = [];
+
     public event Action<GameLoggerAdsType, string>? DisplayFailed
     {
         add { }
         remove { }
     }
 
-    public void ShowInterstitial(Action onClosed) => Shown.Add("interstitial");
+    public void ShowInterstitial(Action onClosed)
+    {
+        Shown.Add("interstitial");
+        Placements.Add("interstitial:" + OstrelAdsSdk.placementTemp);
+    }
 
     public bool IsInterstitialReady() => InterstitialReady;
 
     public void ShowRewarded(Action<bool> onRewarded)
     {
         Shown.Add("rewarded");
+        Placements.Add("rewarded:" + OstrelAdsSdk.placementTemp);
         _rewarded = onRewarded;
     }
 
@@ -47,5 +55,10 @@ public sealed class FakeAds : IAdsManager
     {
     }
 
-    public void FinishRewarded(bool rewarded) => (_rewarded ?? throw new InvalidOperationException("No rewarded ad is up."))(rewarded);
+    public void FinishRewarded(bool rewarded)
+    {
+        Action<bool> callback = _rewarded ?? throw new InvalidOperationException("No rewarded ad is up.");
+        _rewarded = null;
+        callback(rewarded);
+    }
 }

@@ -22,6 +22,10 @@ public static class LevelSpots
     public const string BenchPress = "BenchPress";
     public const string Seller = "Seller";
 
+    // The storeroom off the shop corner, behind a locked door
+    public const string StoreroomDoor = "StoreroomDoor";
+    public const string StoreroomStation = "StoreroomStation";
+
     // Underground
     public const string UndergroundArrival = "UndergroundArrival";
     public const string LadderBottom = "LadderBottom";

@@ -85,7 +85,8 @@ public sealed class CameraCenterRayInteractor : Behaviour
             if (target is null || hitObject is null)
                 highlights.Clear();
             else
-                highlights.SetCurrent(hitObject.GetComponentInParent<Highlightable>());
+                // The object's own outline first: what the ray meets may be a collider beside the model (a prisoner's reach through his bars).
+                highlights.SetCurrent((target as InteractableObject)?.GetHighlighter() ?? hitObject.GetComponentInParent<Highlightable>());
         }
         CurrentInteractableObject = target;
         if (target is InteractableObject { Aiming: true } aimed)
