@@ -47,6 +47,7 @@ public sealed class ScriptedDayTests(ITestOutputHelper output) : IDisposable
 
         Assert.StartsWith("Step 'sell the bag to the seller' failed: the bag is empty", failure.Message);
         Assert.Contains("Bag/Count: 0/5", failure.Message);
+        Assert.Contains("Currency Display (Money)/Count: 10", failure.Message);
         Assert.Contains("Clock/Day: Day 1", failure.Message);
         Assert.Matches(@"the eye is at <-23\.00, 1\.6\d, 4\.00>", failure.Message);
     }

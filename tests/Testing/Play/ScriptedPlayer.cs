@@ -91,12 +91,26 @@ public sealed class ScriptedPlayer
     /// <summary>Every text shown now, with the object it is on and its parent.</summary>
     public static IEnumerable<(string Where, string Value)> VisibleTexts() =>
         EngineObject.FindObjectsByType<Text>()
-            .Where(t => t.Enabled && t.GameObject.ActiveInHierarchy && t.Value.Length > 0 && t.Color.A > 0.01f && !IsFaded(t.Transform))
-            .Select(t => ($"{t.Transform.Parent?.Name}/{t.Name}", t.Value));
+            .Where(IsShown)
+            .Select(t => ($"{PlateName(t.Transform.Parent)}/{t.Name}", t.Value));
 
-    /// <summary>The number a HUD plate shows ("Toilet paper", "Money", "Energy", "Bag"), or null while it is not shown.</summary>
+    /// <summary>A plate by its name, and by its icon too where it has one (the currencies' plates look alike but for it).</summary>
+    private static string? PlateName(Transform? plate) =>
+        plate?.Find("Icon")?.GameObject.GetComponent<Image>() is { Sprite.Name: var icon } && icon != plate.Name ? $"{plate.Name} ({icon})" : plate?.Name;
+
+    /// <summary>
+    /// The number a HUD plate shows ("Toilet paper", "Money", "Energy", "Bag"), or null while it is not shown. The
+    /// currencies' plates are told apart by their icons.
+    /// </summary>
     public static string? Hud(string plate) =>
-        VisibleTexts().Where(t => t.Where == plate + "/Count").Select(t => t.Value).FirstOrDefault();
+        EngineObject.FindObjectsByType<Text>()
+            .Where(t => t.Name == "Count" && t.Transform.Parent is { } p && (p.Name == plate || ShowsIcon(p, plate)) && IsShown(t))
+            .Select(t => t.Value).FirstOrDefault();
+
+    private static bool ShowsIcon(Transform plate, string icon) =>
+        plate.Find("Icon")?.GameObject.GetComponent<Image>() is { Sprite.Name: var name } && name == icon;
+
+    private static bool IsShown(Text t) => t.Enabled && t.GameObject.ActiveInHierarchy && t.Value.Length > 0 && t.Color.A > 0.01f && !IsFaded(t.Transform);
 
     /// <summary>The hint on the plate beside the interact button, shown while something usable is aimed at.</summary>
     public static string? Hint => VisibleTexts().Where(t => t.Where == "Interact Hint/Text").Select(t => t.Value).FirstOrDefault();
