@@ -1,0 +1,261 @@
+using System.Globalization;
+using System.Numerics;
+using Prison.Level;
+
+namespace Testing.Play;
+
+/// <summary>
+/// One day and night of play as small named steps on a <see cref="ScriptedPlayer"/>: the day's own order is
+/// <see cref="LiveOneDay"/>, and a later feature adds its step there in a line. The steps read only the screen and
+/// the level's spots.
+/// </summary>
+public sealed class DayScript(ScriptedPlayer player)
+{
+    /// <summary>How deep the tunnel is dug, floor to feet.</summary>
+    public const float TunnelDepth = 2.2f;
+
+    public ScriptedPlayer Player { get; } = player;
+
+    /// <summary>What the HUD showed when the day's play was done, to compare after a restart.</summary>
+    public HudReading? LastReading { get; private set; }
+
+    /// <summary>A whole day from the wake-up of a new game to the next morning.</summary>
+    public void LiveOneDay()
+    {
+        NewGameShowsTheStartingWallet();
+        RollTheRugOff();
+        DigDeeperThan(TunnelDepth);
+        ClimbOutByTheRope();
+        OpenTheCellDoor();
+        SellTheBag();
+        BuyAtAShopStation();
+        LunchWithTheChef();
+        BackToTheCellAtTheEndOfLunch();
+        LightsOut();
+        CaughtByTheNightGuard();
+        NextMorning(day: 2);
+        DigUpSomethingToKeep();
+        LastReading = ReadTheCell();
+    }
+
+    /// <summary>A later day from its morning: the seller, the chef's lunch, a dig in the cell, the night and the next morning.</summary>
+    public void LiveAnotherDay(int day)
+    {
+        OpenTheCellDoor();
+        if (ScriptedPlayer.Hud("Bag")?.StartsWith("0/", StringComparison.Ordinal) == false)
+            SellTheBag();
+        LunchWithTheChef();
+        BackToTheCellAtTheEndOfLunch();
+        DigUpSomethingToKeep();
+        LightsOut();
+        CaughtByTheNightGuard();
+        NextMorning(day + 1);
+    }
+
+    public void NewGameShowsTheStartingWallet() => Player.Do("a new game shows the cell and the starting wallet", () =>
+    {
+        Player.WaitFor(() => ScriptedPlayer.Hud("Toilet paper") == "10" && ScriptedPlayer.Hud("Money") == "10",
+            "the HUD does not show 10 toilet paper and 10 money", 3);
+        Player.WaitFor(() => ScriptedPlayer.Shown("Clock/Day") == "Day 1", "the clock does not show day 1", 3);
+        if (ScriptedPlayer.Hud("Bag") != "0/5")
+            throw Player.Fail("the bag is not empty");
+        Vector3 start = Player.Spot(LevelSpots.PlayerStart);
+        if (new Vector2(Player.Eye.X - start.X, Player.Eye.Z - start.Z).Length() > 0.3f)
+            throw Player.Fail("the player did not wake up in his cell");
+    });
+
+    public void RollTheRugOff() => Player.Do("roll the rug off the tunnel entrance", () =>
+    {
+        Vector3 rug = Player.Spot(LevelSpots.Rug);
+        // Stand south of it, in the cell, and look down at it.
+        Player.WalkTo(rug + new Vector3(0f, 0f, -1.2f), within: 0.25f);
+        Player.Use(rug, "Move the rug");
+        Player.Wait(1.5);
+        Player.LookAt(Player.Spot(LevelSpots.TunnelEntrance));
+        Player.WaitFor(() => ScriptedPlayer.InteractIcon == "Shovel", "the bare earth is not offered for digging", 3);
+    });
+
+    /// <summary>Digs at the floor ahead and steps on, down the slope it leaves, until the feet are that deep.</summary>
+    public void DigDeeperThan(float metres) => Player.Do($"dig the tunnel deeper than {metres} m", () =>
+    {
+        double deadline = Player.Now + 120;
+        float floor = Player.Spot(LevelSpots.Rug).Y;
+        while (floor - Player.Feet.Y < metres)
+        {
+            if (Player.Now > deadline)
+                throw Player.Fail($"the feet are only {floor - Player.Feet.Y:0.00} m down");
+            Player.Turn(0f, 70f);
+            Player.WaitFor(() => ScriptedPlayer.InteractIcon == "Shovel", "nothing to dig ahead", 3);
+            Player.PressUse();
+            // The swing, then the interval before the next dig.
+            Player.Wait(2.1);
+            PickUpWhatTheDigTurnedUp();
+            Player.HoldForward(0.3);
+        }
+    });
+
+    /// <summary>Down into the tunnel, digs on at its end until a dig turns up a thing to keep in the bag, and out by the rope.</summary>
+    public void DigUpSomethingToKeep() => Player.Do("dig up something to keep in the bag", () =>
+    {
+        Vector3 rug = Player.Spot(LevelSpots.Rug);
+        Player.WalkTo(rug + new Vector3(0f, 0f, -1.2f), within: 0.25f);
+        Player.Turn(0f, 30f);
+        Player.HoldForward(1.5);
+        Player.WaitFor(() => rug.Y - Player.Feet.Y > 1f, "the player did not get down into the tunnel", 3);
+        string bag = ScriptedPlayer.Hud("Bag") ?? "";
+        for (int i = 0; i < 12 && ScriptedPlayer.Hud("Bag") == bag; i++)
+        {
+            // Down and on while there is earth below, ahead where the diggable ground ends below.
+            Player.Turn(0f, 70f);
+            if (!Player.Within(() => ScriptedPlayer.InteractIcon == "Shovel", 0.2) && !Player.Scan(() => ScriptedPlayer.InteractIcon == "Shovel", [0f, -30f, 30f], 0f, 60f))
+                throw Player.Fail("the tunnel's end is not offered for digging");
+            Player.PressUse();
+            Player.Wait(2.1);
+            PickUpWhatTheDigTurnedUp();
+        }
+        if (ScriptedPlayer.Hud("Bag") == bag)
+            throw Player.Fail("twelve digs turned up nothing to keep");
+        ClimbOutByTheRope();
+    });
+
+    /// <summary>
+    /// A dig may turn up a buried thing where the blade hit, which drops into the hole: once it has settled, look at
+    /// each thing in view down there and pick up the one the hint names.
+    /// </summary>
+    private void PickUpWhatTheDigTurnedUp()
+    {
+        string bag = ScriptedPlayer.Hud("Bag") ?? "";
+        Player.Wait(1);
+        foreach (Vector3 thing in Player.InView(GameLayers.Item, reach: 3.5f))
+        {
+            Player.LookAt(thing, tolerance: 1f);
+            Player.Step(2);
+            if (ScriptedPlayer.InteractIcon != "Hand" || ScriptedPlayer.Hint is not { } name)
+                continue;
+            Player.PressUse();
+            if (!Player.Within(() => ScriptedPlayer.Hud("Bag") != bag, 1.5))
+                throw Player.Fail($"picking up the {name} did not fill the bag");
+            return;
+        }
+    }
+
+    public void ClimbOutByTheRope() => Player.Do("climb out by the rope", () =>
+    {
+        Player.TapUi("Rope Button");
+        Player.WaitFor(() => Player.Feet.Y > -0.2f && Player.Feet.Y < 0.3f, "the rope did not bring the player back to the cell floor", 10);
+        Player.Wait(1);
+    });
+
+    /// <summary>Opens the cell door when it is shut, which the player finds by the way out being closed.</summary>
+    public void OpenTheCellDoor() => Player.Do("open the cell door", () =>
+    {
+        Vector3 hinge = Player.Spot(LevelSpots.PlayerCellDoor);
+        Vector3 leaf = hinge + new Vector3(0.7f, 1.1f, 0f);
+        var corridor = new Vector3(leaf.X, 0f, hinge.Z - 1.5f);
+        if (Player.CanWalkTo(corridor))
+            return;
+        Player.WalkTo(new Vector3(leaf.X, 0f, hinge.Z + 1.6f), within: 0.3f);
+        Player.Use(leaf, "Open / close");
+        Player.WaitFor(() => Player.CanWalkTo(corridor), "the way out of the cell stayed shut", 3);
+        Player.Wait(1);
+    });
+
+    public void SellTheBag() => Player.Do("sell the bag to the seller", () =>
+    {
+        string bag = ScriptedPlayer.Hud("Bag") ?? "";
+        if (bag.StartsWith("0/", StringComparison.Ordinal))
+            throw Player.Fail("the bag is empty: the dig found nothing to sell");
+        int paper = Count("Toilet paper");
+        Vector3 seller = Player.Spot(LevelSpots.Seller);
+        Player.WalkTo(seller + new Vector3(0f, 0f, -1.5f), within: 0.4f, seconds: 90);
+        Player.Use(seller + new Vector3(0f, 1.2f, 0f), "Sell dug items");
+        Player.WaitFor(() => ScriptedPlayer.Hud("Bag")?.StartsWith("0/", StringComparison.Ordinal) == true && Count("Toilet paper") > paper,
+            "selling did not empty the bag for toilet paper", 5);
+    });
+
+    /// <summary>Buying at a shop station: its stations come with the economy on screen; until then this step is empty.</summary>
+    public void BuyAtAShopStation() => Player.Do("buy something at a shop station", () =>
+    {
+        // TODO(economy on screen): walk to LevelSpots.ShopStation(0), use it, and see the wallet drop and the thing bought.
+    });
+
+    public void LunchWithTheChef() => Player.Do("lunch: the chef's meal", () =>
+    {
+        if (ScriptedPlayer.Period is "Back to the cells" or "Lights out")
+            throw Player.Fail("came too late: lunch is over");
+        Player.Idle(() => ScriptedPlayer.Period == "Lunch break", "lunch never came", 120);
+        int energy = Energy();
+        Vector3 counter = Player.Spot(LevelSpots.ChefCounter);
+        Player.WalkTo(counter + new Vector3(0f, 0f, 1.3f), within: 0.4f, seconds: 90);
+        Player.Use(Player.Spot(LevelSpots.Chef) + new Vector3(0f, 1.3f, 0f), "Get your lunch");
+        // The chef puts the tray down on the counter when his serve is over.
+        Player.Wait(3);
+        Player.UseNear(counter + new Vector3(0f, 0.05f, 0f), "Eat");
+        // A full player eats too: the tray goes, and the energy stays at its top.
+        Player.WaitFor(() => Energy() > energy || (IsEnergyFull() && ScriptedPlayer.Hint != "Eat"), $"eating did not raise the energy above {energy}", 5);
+    });
+
+    public void BackToTheCellAtTheEndOfLunch() => Player.Do("back to the cell at the end of lunch", () =>
+    {
+        Player.Idle(() => ScriptedPlayer.Period == "Back to the cells", "the end of lunch never came", 120);
+        Player.WalkTo(Player.Spot(LevelSpots.PlayerStart), within: 0.5f, seconds: 90);
+    });
+
+    public void LightsOut() => Player.Do("lights out", () =>
+        Player.Idle(() => ScriptedPlayer.Period == "Lights out", "lights out never came", 120));
+
+    /// <summary>The night guard's catch: the guard comes with the night patrol; until then this step is empty.</summary>
+    public void CaughtByTheNightGuard() => Player.Do("at night: seen, chased and caught by the guard", () =>
+    {
+        // TODO(night guard): leave the cell, be seen and chased, get caught, sit out the punishment, answer the
+        // compliance popup, and wake up in the cell.
+    });
+
+    public void NextMorning(int day) => Player.Do($"the morning of day {day}", () =>
+        Player.Idle(() => ScriptedPlayer.Shown("Clock/Day") == $"Day {day}" && ScriptedPlayer.Period == "Wake-up", $"day {day} never dawned", 400));
+
+    /// <summary>
+    /// The HUD, the day, and what shows looking at the tunnel entrance from the cell (the rug over it or the dug
+    /// ground), read from beside the rug: what a restart must give back.
+    /// </summary>
+    public HudReading ReadTheCell()
+    {
+        HudReading reading = null!;
+        Player.Do("read the HUD and look at the tunnel entrance", () =>
+        {
+            Player.WalkTo(Player.Spot(LevelSpots.Rug) + new Vector3(0f, 0f, -1.2f), within: 0.25f);
+            Player.LookAt(Player.Spot(LevelSpots.TunnelEntrance));
+            Player.Wait(0.3);
+            reading = ReadTheHud() with { Entrance = $"{ScriptedPlayer.InteractIcon ?? "no button"}, {ScriptedPlayer.Hint ?? "no hint"}" };
+        });
+        return reading;
+    }
+
+    /// <summary>The tunnel under the entrance is deep enough to drop into.</summary>
+    public void DropIntoTheTunnel() => Player.Do("drop into the dug tunnel", () =>
+    {
+        Vector3 rug = Player.Spot(LevelSpots.Rug);
+        Player.WalkTo(rug + new Vector3(0f, 0f, -1.2f), within: 0.25f);
+        Player.Turn(0f, 30f);
+        Player.HoldForward(1.5);
+        Player.WaitFor(() => rug.Y - Player.Feet.Y > TunnelDepth - 0.5f, "walking onto the entrance did not drop the player into the tunnel", 3);
+    });
+
+    public static HudReading ReadTheHud() => new(
+        ScriptedPlayer.Hud("Toilet paper"), ScriptedPlayer.Hud("Money"), ScriptedPlayer.Hud("Energy"), ScriptedPlayer.Hud("Bag"),
+        ScriptedPlayer.Shown("Clock/Day"), ScriptedPlayer.Period, null);
+
+    private int Count(string plate) =>
+        int.TryParse(ScriptedPlayer.Hud(plate), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : throw Player.Fail($"the {plate} plate shows no number");
+
+    private bool IsEnergyFull() => ScriptedPlayer.Hud("Energy") is { } shown && shown.Split('/') is [var now, var top] && now == top;
+
+    private int Energy()
+    {
+        string shown = ScriptedPlayer.Hud("Energy") ?? throw Player.Fail("the energy plate is not shown");
+        return int.Parse(shown.Split('/')[0], CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>The HUD's plates, the day and its period as the player reads them, and what the tunnel entrance shows.</summary>
+public sealed record HudReading(string? ToiletPaper, string? Money, string? Energy, string? Bag, string? Day, string? Period, string? Entrance);
