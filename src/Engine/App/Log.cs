@@ -33,6 +33,13 @@ public static class Log
     public static void Exception(Exception exception, EngineObject? context = null, string? message = null) =>
         Write(LogLevel.Error, message is null ? $"{exception.GetType().Name}: {exception.Message}" : $"{message}: {exception.GetType().Name}: {exception.Message}", context, exception);
 
+    /// <summary>
+    /// Writes into the log of <paramref name="runtime"/> rather than the current one: for work on worker threads,
+    /// which may finish after its runtime has ended and another has become current.
+    /// </summary>
+    public static void Write(EngineRuntime runtime, LogLevel level, string message, Exception? exception = null) =>
+        runtime.Logging.Write(new LogEntry(level, message, null, exception, runtime.Time.FrameCount));
+
     private static void Write(LogLevel level, string message, EngineObject? context, Exception? exception)
     {
         EngineRuntime runtime = EngineRuntime.Current;
@@ -81,21 +88,38 @@ public sealed class LogHub
     }
 }
 
-/// <summary>Keeps log lines in memory so tests can assert on them.</summary>
+/// <summary>Keeps log lines in memory so tests can assert on them; worker threads may write while a test reads.</summary>
 public sealed class LogCapture : ILogSink
 {
+    private readonly object _gate = new();
     private readonly List<LogEntry> _entries = [];
 
-    public IReadOnlyList<LogEntry> Entries => _entries;
+    /// <summary>A copy of the lines so far.</summary>
+    public IReadOnlyList<LogEntry> Entries
+    {
+        get
+        {
+            lock (_gate)
+                return [.. _entries];
+        }
+    }
 
-    public void Write(LogEntry entry) => _entries.Add(entry);
+    public void Write(LogEntry entry)
+    {
+        lock (_gate)
+            _entries.Add(entry);
+    }
 
-    public IEnumerable<LogEntry> Errors => _entries.Where(e => e.Level == LogLevel.Error);
+    public IEnumerable<LogEntry> Errors => Entries.Where(e => e.Level == LogLevel.Error);
 
     public bool Contains(string text, LogLevel? level = null) =>
-        _entries.Any(e => (level is null || e.Level == level) && e.Message.Contains(text, StringComparison.Ordinal));
+        Entries.Any(e => (level is null || e.Level == level) && e.Message.Contains(text, StringComparison.Ordinal));
 
-    public void Clear() => _entries.Clear();
+    public void Clear()
+    {
+        lock (_gate)
+            _entries.Clear();
+    }
 }
 
 /// <summary>Writes log lines to standard error, warnings and errors only unless verbose.</summary>

@@ -39,6 +39,7 @@ public sealed class EngineRuntime
     private static int s_localSlots;
     private readonly Dictionary<Type, IEngineModule> _modules = [];
     private object?[] _locals = [];
+    private volatile bool _ended;
 
     static EngineRuntime()
     {
@@ -79,9 +80,13 @@ public sealed class EngineRuntime
 
     internal static void ClearCurrent(EngineRuntime runtime)
     {
+        runtime._ended = true;
         if (s_current == runtime)
             s_current = null;
     }
+
+    /// <summary>Its host has been disposed: work still running on worker threads for it should stop.</summary>
+    public bool HasEnded => _ended;
 
     public IClock Clock { get; }
     public IWallClock WallClock { get; }

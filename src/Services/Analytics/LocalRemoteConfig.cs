@@ -26,6 +26,7 @@ public sealed class LocalRemoteConfig : IEngineModule
     private DateTime? _lastFetch;
     private string _dataPath = "";
     private IWallClock _wallClock = SystemWallClock.Instance;
+    private EngineRuntime? _runtime;
 
     public static LocalRemoteConfig Current => EngineRuntime.Current.GetModule<LocalRemoteConfig>();
 
@@ -37,8 +38,9 @@ public sealed class LocalRemoteConfig : IEngineModule
     void IEngineModule.Attach(EngineRuntime runtime)
     {
         _dataPath = runtime.Settings.DataPath ?? Application.PersistentDataPath;
-        // Kept here rather than read through the facade: fetches run on worker threads.
+        // Kept here rather than read through the facade: fetches run on worker threads, and may end after the runtime.
         _wallClock = runtime.WallClock;
+        _runtime = runtime;
     }
 
     public RemoteConfigSettings Settings
@@ -125,7 +127,7 @@ public sealed class LocalRemoteConfig : IEngineModule
         string path = FilePath;
         if (!File.Exists(path))
         {
-            Log.Info($"No {FileName} in the data folder; remote configuration stays at its defaults");
+            Note(LogLevel.Info, $"No {FileName} in the data folder; remote configuration stays at its defaults");
             return null;
         }
         try
@@ -134,29 +136,29 @@ public sealed class LocalRemoteConfig : IEngineModule
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Could not read {FileName}; keeping the current remote configuration: {e.Message}");
+            Note(LogLevel.Warning, $"Could not read {FileName}; keeping the current remote configuration: {e.Message}");
             return null;
         }
     }
 
-    private static async Task<string?> ReadUrl(string url, TimeSpan timeout)
+    private async Task<string?> ReadUrl(string url, TimeSpan timeout)
     {
         using var client = new HttpGetClient(timeout);
         HttpGetResult result = await client.GetAsync(url).ConfigureAwait(false);
         if (result.IsSuccess)
             return result.Text;
-        Log.Warning($"Remote configuration fetch failed ({result.Failure}): {result.Error}; keeping the current values");
+        Note(LogLevel.Warning, $"Remote configuration fetch failed ({result.Failure}): {result.Error}; keeping the current values");
         return null;
     }
 
-    private static Dictionary<string, string>? Parse(string text, string sourceName)
+    private Dictionary<string, string>? Parse(string text, string sourceName)
     {
         try
         {
             using JsonDocument document = JsonDocument.Parse(text);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                Log.Warning($"Remote configuration in {sourceName} is not a JSON object; keeping the current values");
+                Note(LogLevel.Warning, $"Remote configuration in {sourceName} is not a JSON object; keeping the current values");
                 return null;
             }
             var values = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -170,9 +172,18 @@ public sealed class LocalRemoteConfig : IEngineModule
         }
         catch (JsonException e)
         {
-            Log.Warning($"Remote configuration in {sourceName} is not valid JSON; keeping the current values: {e.Message}");
+            Note(LogLevel.Warning, $"Remote configuration in {sourceName} is not valid JSON; keeping the current values: {e.Message}");
             return null;
         }
+    }
+
+    // Into this module's own runtime: the fetch may finish on a worker thread after that runtime has ended.
+    private void Note(LogLevel level, string message)
+    {
+        if (_runtime is null)
+            Log.Warning(message);
+        else if (!_runtime.HasEnded)
+            Log.Write(_runtime, level, message);
     }
 
     private static string ToText(object? value) => value switch

@@ -49,6 +49,21 @@ public sealed class StartUpTests
         Assert.Contains("sessionCount=_i1", world.SessionTargets[0], StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void The_analytics_start_up_of_an_ended_run_neither_logs_into_the_next_run_nor_marks_it_available()
+    {
+        using (var first = new SdkWorld(wall: new ManualWallClock(s_now)))
+            first.OnMainLoop(OstrelSdk.InitOnStartup);
+
+        // The first run's dependency check finishes on a worker thread while this one is current.
+        using var second = new SdkWorld(wall: new ManualWallClock(s_now));
+        second.Quiet(0.5);
+
+        Assert.False(AnalyticsManager.isAvailable);
+        Assert.DoesNotContain(second.Logs.Entries, e => e.Message.Contains("AnalyticsManager", StringComparison.Ordinal) || e.Message.Contains("InitRemoteConfig", StringComparison.Ordinal));
+        Assert.Empty(second.Logs.Errors);
+    }
+
     [Theory]
     [InlineData(null, false)]
     [InlineData("0", false)]

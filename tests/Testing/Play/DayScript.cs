@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Prison.Level;
 
 namespace Testing.Play;
@@ -13,6 +14,9 @@ public sealed class DayScript(ScriptedPlayer player)
 {
     /// <summary>How deep the tunnel is dug, floor to feet.</summary>
     public const float TunnelDepth = 2.2f;
+
+    /// <summary>How high a shop station's price tag hangs over its spot.</summary>
+    private const float PriceTagHeight = 1.2f;
 
     public ScriptedPlayer Player { get; } = player;
 
@@ -179,10 +183,65 @@ public sealed class DayScript(ScriptedPlayer player)
             "selling did not empty the bag for toilet paper", 5);
     });
 
-    /// <summary>Buying at a shop station: its stations come with the economy on screen; until then this step is empty.</summary>
+    /// <summary>
+    /// From the middle of the shop corner reads each station's price tag, walks to the first one the wallet pays
+    /// for (an ad offer is passed by), buys it through its popup's price button, and sees the wallet drop by the
+    /// price and the tag turn to its restocking time.
+    /// </summary>
     public void BuyAtAShopStation() => Player.Do("buy something at a shop station", () =>
     {
-        // TODO(economy on screen): walk to LevelSpots.ShopStation(0), use it, and see the wallet drop and the thing bought.
+        List<Vector3> stations = [];
+        for (int i = 0; Player.Level.Spots.ContainsKey(LevelSpots.ShopStation(i)); i++)
+            stations.Add(Player.Spot(LevelSpots.ShopStation(i)));
+        if (stations.Count == 0)
+            throw Player.Fail("the level has no shop stations");
+        Vector3 middle = stations.Aggregate(Vector3.Zero, (sum, s) => sum + s) / stations.Count;
+        Player.WalkTo(new Vector3(middle.X, 0f, middle.Z + 2.5f), within: 0.4f, seconds: 90);
+
+        var wallet = new Dictionary<string, int> { ["Toilet paper"] = Count("Toilet paper"), ["Money"] = Count("Money") };
+        var tags = new List<string>();
+        foreach (Vector3 station in stations)
+        {
+            (string name, string price, string currency) = ReadPriceTag(station);
+            tags.Add($"{name} {price} {currency}");
+            if (int.TryParse(price, NumberStyles.Integer, CultureInfo.InvariantCulture, out int cost) && wallet.TryGetValue(currency, out int have) && have >= cost)
+            {
+                BuyAt(station, name, price, currency, have - cost);
+                return;
+            }
+        }
+        throw Player.Fail($"no station's price is in the wallet ({string.Join(", ", tags)})");
+    });
+
+    /// <summary>Looks at a station's tag and reads its name, price and currency's icon; empty where the tag shows none.</summary>
+    private (string Name, string Price, string Currency) ReadPriceTag(Vector3 station)
+    {
+        Vector3 tag = station + new Vector3(0f, PriceTagHeight, 0f);
+        Player.LookAt(tag);
+        Player.Step(2);
+        (Dictionary<string, string> texts, Dictionary<string, string> icons) = Player.ReadSign(tag, 0.8f);
+        return (texts.GetValueOrDefault("Name", ""), texts.GetValueOrDefault("Price", ""), icons.GetValueOrDefault("Currency", ""));
+    }
+
+    private void BuyAt(Vector3 station, string name, string price, string currency, int left) => Player.Do($"buy the {name} for {price} {currency.ToLowerInvariant()}", () =>
+    {
+        Player.WalkTo(new Vector3(station.X, 0f, station.Z + 1.4f), within: 0.3f);
+        Vector3 goods = station + new Vector3(0f, 0.4f, 0f);
+        Player.Use(goods, "Buy");
+        Player.WaitFor(() => ScriptedPlayer.ButtonShowing(price) is not null && ScriptedPlayer.Shows(name), $"no popup offers the {name} with a button showing {price}", 5);
+        // The popup grows in before its buttons stand still.
+        Player.Wait(0.6);
+        Player.TapButton(price);
+        Player.WaitFor(() => Count(currency) == left, $"the {currency} plate did not drop to {left}", 5);
+        Player.WaitFor(() => ScriptedPlayer.ButtonShowing(price) is null, "the purchase popup stayed open", 5);
+        Vector3 tag = station + new Vector3(0f, PriceTagHeight, 0f);
+        Player.LookAt(tag);
+        Player.WaitFor(() => Player.ReadSign(tag, 0.8f).Texts is var shown && shown.GetValueOrDefault("Caption") == "Restocking"
+            && Regex.IsMatch(shown.GetValueOrDefault("Time left", ""), @"^\d\d:\d\d$"), "the tag does not show its restocking time", 3);
+        Player.LookAt(goods);
+        Player.Step(3);
+        if (ScriptedPlayer.Hint == "Buy")
+            throw Player.Fail("the station still sells while it restocks");
     });
 
     public void LunchWithTheChef() => Player.Do("lunch: the chef's meal", () =>

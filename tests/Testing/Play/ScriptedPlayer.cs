@@ -440,10 +440,49 @@ public sealed class ScriptedPlayer
     }
 
     /// <summary>Taps the middle of a shown UI element found by its object's name.</summary>
-    public void TapUi(string name)
+    public void TapUi(string name) =>
+        Tap(EngineObject.FindObjectsByType<RectTransform>().FirstOrDefault(r => r.Name == name && r.GameObject.ActiveInHierarchy) ?? throw Fail($"no '{name}' is shown"));
+
+    /// <summary>A shown button that can be pressed and shows the text, as the player picks it out; null while there is none.</summary>
+    public static Button? ButtonShowing(string text) =>
+        EngineObject.FindObjectsByType<Button>().FirstOrDefault(b =>
+            b.GameObject.ActiveInHierarchy && b.IsInteractable() && !IsFaded(b.Transform)
+            && b.GetComponentsInChildren<Text>().Any(t => t.Value == text && IsShown(t)));
+
+    /// <summary>Taps the middle of the shown button that shows the text.</summary>
+    public void TapButton(string text) => Tap((ButtonShowing(text) ?? throw Fail($"no button showing '{text}'")).RectTransform);
+
+    /// <summary>
+    /// What a sign in the world shows (a price tag over a counter): the shown texts on world-space canvases within
+    /// a radius of a point the camera has on the screen, by their object's name, and the icons there by their
+    /// pictures' names.
+    /// </summary>
+    public (Dictionary<string, string> Texts, Dictionary<string, string> Icons) ReadSign(Vector3 point, float radius)
     {
-        RectTransform rect = EngineObject.FindObjectsByType<RectTransform>()
-            .FirstOrDefault(r => r.Name == name && r.GameObject.ActiveInHierarchy) ?? throw Fail($"no '{name}' is shown");
+        Camera camera = Camera.Main ?? throw Fail("there is no camera");
+        Vector3 screen = camera.WorldToScreenPoint(point);
+        var texts = new Dictionary<string, string>();
+        var icons = new Dictionary<string, string>();
+        if (screen.Z <= 0f || screen.X < 0f || screen.Y < 0f || screen.X > Screen.Width || screen.Y > Screen.Height)
+            return (texts, icons);
+        foreach (Text text in EngineObject.FindObjectsByType<Text>())
+        {
+            if (IsShown(text) && OnSign(text, point, radius))
+                texts[text.Name] = text.Value;
+        }
+        foreach (Image image in EngineObject.FindObjectsByType<Image>())
+        {
+            if (image is { Enabled: true, Sprite: { } sprite } && image.GameObject.ActiveInHierarchy && !IsFaded(image.Transform) && OnSign(image, point, radius))
+                icons[image.Name] = sprite.Name;
+        }
+        return (texts, icons);
+    }
+
+    private static bool OnSign(Component graphic, Vector3 point, float radius) =>
+        graphic.GetComponentInParent<Canvas>() is { RenderMode: Engine.UI.RenderMode.WorldSpace } && Vector3.Distance(graphic.Transform.Position, point) <= radius;
+
+    private void Tap(RectTransform rect)
+    {
         Span<Vector3> corners = stackalloc Vector3[4];
         rect.GetWorldCorners(corners);
         Vector3 middle = (corners[0] + corners[2]) * 0.5f;

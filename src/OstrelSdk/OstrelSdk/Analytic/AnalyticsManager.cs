@@ -9,6 +9,8 @@ namespace Ostrel;
 /// <summary>
 /// Starts the analytics service, mirrors the SDK's ad events to it and builds a new <see cref="RemoteConfig"/>
 /// from the fetched keys. The start-up chain runs on worker threads; the record is replaced on the main thread.
+/// The chain writes into the log of the runtime that started it and stops once that runtime has ended, so it
+/// can neither log into a later runtime nor mark the service available there.
 /// </summary>
 public static class AnalyticsManager
 {
@@ -100,7 +102,7 @@ public static class AnalyticsManager
         Engine.Log.Info("AnalyticsManager Init");
         LocalAnalytics analytics = LocalAnalytics.Current;
         LocalRemoteConfig remote = LocalRemoteConfig.Current;
-        SynchronizationContext mainLoop = EngineRuntime.Current.Scheduler.Context;
+        EngineRuntime runtime = EngineRuntime.Current;
         Task<DependencyStatus> check;
         try
         {
@@ -111,38 +113,40 @@ public static class AnalyticsManager
             Engine.Log.Exception(e, null, "AnalyticsManager could not start its dependency check");
             return;
         }
-        check.ContinueWith(done => OnDependencies(done, analytics, remote, mainLoop),
+        check.ContinueWith(done => OnDependencies(done, analytics, remote, runtime),
             CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
-    private static void OnDependencies(Task<DependencyStatus> done, LocalAnalytics analytics, LocalRemoteConfig remote, SynchronizationContext mainLoop)
+    private static void OnDependencies(Task<DependencyStatus> done, LocalAnalytics analytics, LocalRemoteConfig remote, EngineRuntime runtime)
     {
+        if (runtime.HasEnded)
+            return;
         if (done.IsFaulted || done.IsCanceled)
         {
-            Engine.Log.Warning("AnalyticsManager dependency check failed: " + (done.Exception?.InnerException?.Message ?? "cancelled"));
+            Engine.Log.Write(runtime, LogLevel.Warning, "AnalyticsManager dependency check failed: " + (done.Exception?.InnerException?.Message ?? "cancelled"));
             isAvailable = false;
             return;
         }
         DependencyStatus status = done.Result;
-        Engine.Log.Info("AnalyticsManager dependency check: " + status);
+        Engine.Log.Write(runtime, LogLevel.Info, "AnalyticsManager dependency check: " + status);
         if (status != DependencyStatus.Available)
         {
             isAvailable = false;
-            Engine.Log.Warning("AnalyticsManager: the analytics service is not available (" + status + ")");
+            Engine.Log.Write(runtime, LogLevel.Warning, "AnalyticsManager: the analytics service is not available (" + status + ")");
             return;
         }
         isAvailable = true;
         analytics.LogEvent("login");
-        InitRemoteConfig(remote, mainLoop);
+        InitRemoteConfig(remote, runtime);
     }
 
-    private static void InitRemoteConfig(LocalRemoteConfig remote, SynchronizationContext mainLoop)
+    private static void InitRemoteConfig(LocalRemoteConfig remote, EngineRuntime runtime)
     {
-        Engine.Log.Info("InitRemoteConfig");
-        FetchDataAsync(remote, mainLoop).Forget();
+        Engine.Log.Write(runtime, LogLevel.Info, "InitRemoteConfig");
+        FetchDataAsync(remote, runtime).Forget();
     }
 
-    private static async Task FetchDataAsync(LocalRemoteConfig remote, SynchronizationContext mainLoop)
+    private static async Task FetchDataAsync(LocalRemoteConfig remote, EngineRuntime runtime)
     {
         try
         {
@@ -152,9 +156,9 @@ public static class AnalyticsManager
         }
         catch (Exception e)
         {
-            Engine.Log.Warning("Remote configuration fetch failed: " + e.Message);
+            Engine.Log.Write(runtime, LogLevel.Warning, "Remote configuration fetch failed: " + e.Message);
         }
         // Whatever the fetch's outcome, the record is built from what the service holds now.
-        MainThread.Post(mainLoop, LoadRemoteConfig);
+        MainThread.Post(runtime.Scheduler.Context, LoadRemoteConfig);
     }
 }
