@@ -103,6 +103,21 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>Runs game code on the main loop's context, as a component would, so the flows it starts resume there.</summary>
+    public static void Do(Action action)
+    {
+        SynchronizationContext? previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(EngineRuntime.Current.Scheduler.Context);
+        try
+        {
+            action();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
     public T Find<T>() where T : class => EngineObject.FindFirstObjectByType<T>(includeInactive: true)!;
 
     /// <summary>Puts the player's feet at a point and turns the view (yaw from north, pitch down).</summary>

@@ -40,12 +40,13 @@ public class LightingWindowTests
         game.Step(10);
         var report = new List<string>();
 
-        EngineObject.FindFirstObjectByType<PeriodTimer>()!.SwitchPeriod(0);
+        // On the main loop's context: the routine's flows (the guard's walk) start from the switch.
+        GameWindow.Do(() => EngineObject.FindFirstObjectByType<PeriodTimer>()!.SwitchPeriod(0));
         game.RunFor(2.0);
         foreach (var view in s_dayViews)
             Compare(game, view, shots, report);
 
-        EngineObject.FindFirstObjectByType<PeriodTimer>()!.SwitchPeriod(3);
+        GameWindow.Do(() => EngineObject.FindFirstObjectByType<PeriodTimer>()!.SwitchPeriod(3));
         game.RunFor(2.0);
         foreach (var view in s_nightViews)
             Compare(game, view, shots, report);

@@ -23,7 +23,7 @@ public sealed class DayScript(ScriptedPlayer player)
     /// <summary>What the HUD showed when the day's play was done, to compare after a restart.</summary>
     public HudReading? LastReading { get; private set; }
 
-    /// <summary>A whole day from the wake-up of a new game to the next morning.</summary>
+    /// <summary>A whole day from the wake-up of a new game to the morning after the night's catch.</summary>
     public void LiveOneDay()
     {
         NewGameShowsTheStartingWallet();
@@ -37,12 +37,11 @@ public sealed class DayScript(ScriptedPlayer player)
         BackToTheCellAtTheEndOfLunch();
         LightsOut();
         CaughtByTheNightGuard();
-        NextMorning(day: 2);
         DigUpSomethingToKeep();
         LastReading = ReadTheCell();
     }
 
-    /// <summary>A later day from its morning: the seller, the chef's lunch, a dig in the cell, the night and the next morning.</summary>
+    /// <summary>A later day from its morning: the seller, the chef's lunch, a dig in the cell, the night's catch and the morning after.</summary>
     public void LiveAnotherDay(int day)
     {
         OpenTheCellDoor();
@@ -53,7 +52,6 @@ public sealed class DayScript(ScriptedPlayer player)
         DigUpSomethingToKeep();
         LightsOut();
         CaughtByTheNightGuard();
-        NextMorning(day + 1);
     }
 
     public void NewGameShowsTheStartingWallet() => Player.Do("a new game shows the cell and the starting wallet", () =>
@@ -103,6 +101,14 @@ public sealed class DayScript(ScriptedPlayer player)
     {
         Vector3 rug = Player.Spot(LevelSpots.Rug);
         Player.WalkTo(rug + new Vector3(0f, 0f, -1.2f), within: 0.25f);
+        // A night's catch puts the rug back over the entrance.
+        Player.LookAt(Player.Spot(LevelSpots.TunnelEntrance));
+        Player.Wait(0.3);
+        if (ScriptedPlayer.Hint == "Move the rug")
+        {
+            Player.Use(rug, "Move the rug");
+            Player.Wait(1.5);
+        }
         Player.Turn(0f, 30f);
         Player.HoldForward(1.5);
         Player.WaitFor(() => rug.Y - Player.Feet.Y > 1f, "the player did not get down into the tunnel", 3);
@@ -263,11 +269,26 @@ public sealed class DayScript(ScriptedPlayer player)
     public void LightsOut() => Player.Do("lights out", () =>
         Player.Idle(() => ScriptedPlayer.Period == "Lights out", "lights out never came", 120));
 
-    /// <summary>The night guard's catch: the guard comes with the night patrol; until then this step is empty.</summary>
+    /// <summary>
+    /// The night guard's catch: out in the corridor in front of the cell, seen and run down by the patrol, blacked
+    /// out with the reason, the compliance popup answered (the fine paid when the money allows, so the tunnel
+    /// stays; the penalty taken otherwise), and the day's own morning in the cell: a catch does not end the day.
+    /// </summary>
     public void CaughtByTheNightGuard() => Player.Do("at night: seen, chased and caught by the guard", () =>
     {
-        // TODO(night guard): leave the cell, be seen and chased, get caught, sit out the punishment, answer the
-        // compliance popup, and wake up in the cell.
+        string? day = ScriptedPlayer.Shown("Clock/Day");
+        Vector3 hinge = Player.Spot(LevelSpots.PlayerCellDoor);
+        var corridor = new Vector3(hinge.X + 0.7f, 0f, hinge.Z - 1.5f);
+        if (!Player.CanWalkTo(corridor))
+            OpenTheCellDoor();
+        Player.WalkTo(corridor, within: 0.4f);
+        Player.Idle(() => ScriptedPlayer.Shows("Rule broken!"), "the guard never caught the player in the corridor", 140);
+        if (!ScriptedPlayer.Shows("You got caught!"))
+            throw Player.Fail("the black-out does not say why");
+        Player.Wait(1);
+        Player.TapUi(Count("Money") >= 10 ? "Pay Button" : "Close Button Big");
+        Player.WaitFor(() => !ScriptedPlayer.Shows("Rule broken!") && ScriptedPlayer.Period == "Wake-up" && ScriptedPlayer.Shown("Clock/Day") == day && Player.Feet.Z > hinge.Z,
+            "the morning after the catch did not find the player in his cell", 10);
     });
 
     public void NextMorning(int day) => Player.Do($"the morning of day {day}", () =>
