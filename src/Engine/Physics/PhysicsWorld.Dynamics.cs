@@ -7,6 +7,8 @@ public sealed partial class PhysicsWorld
     private const float Baumgarte = 0.2f;
     private const float PenetrationSlop = 0.005f;
     private const float SleepDelay = 0.5f;
+    // A body moving further in a step than this share of its thinnest half extent has its move swept.
+    private const float SweepThreshold = 0.5f;
 
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Contact> _contacts = [];
@@ -122,14 +124,14 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void Integrate(Rigidbody body, float dt)
+    private void Integrate(Rigidbody body, float dt)
     {
         Transform t = body.Transform;
         ref Vector3 w = ref body.AngularRef;
         float maxW = body.MaxAngularVelocity;
         if (w.LengthSquared() > maxW * maxW) w = Vector3.Normalize(w) * maxW;
         Vector3 localCom = body.CenterOfMass;
-        Vector3 com = t.TransformPoint(localCom) + body.LinearRef * dt;
+        Vector3 com = t.TransformPoint(localCom) + SweptMove(body, body.LinearRef * dt);
         Quaternion q = t.Rotation;
         float angle = w.Length() * dt;
         if (angle > 1e-7f)
@@ -145,6 +147,83 @@ public sealed partial class PhysicsWorld
             if (body.SleepTimer >= SleepDelay) body.Sleep();
         }
         else body.SleepTimer = 0f;
+    }
+
+    /// <summary>
+    /// The step's move, cut short where a ball as thick as each collider's thinnest part meets still geometry on
+    /// the way: discrete contacts miss a thin body that crosses a one-sided face in one step, and it falls through.
+    /// It stops a little into the face, so the next step's contacts hold it.
+    /// </summary>
+    private Vector3 SweptMove(Rigidbody body, Vector3 move)
+    {
+        foreach (Collider c in body.Colliders)
+        {
+            if (c.IsTrigger) continue;
+            (Vector3 centre, float radius) = Core(c);
+            float length = move.Length();
+            if (radius <= 0f || length <= SweepThreshold * radius) continue;
+            var visitor = new StillSweep(this, c, centre, radius, move / length, length);
+            _broad.RayQuery(centre, move / length, radius, ref visitor);
+            if (visitor.Into is { } face)
+            {
+                // Already touching a face it moves into: it slides along it, never on through it.
+                move -= Vector3.Dot(move, face) * face;
+                length = move.Length();
+                if (length <= 1e-6f) return move;
+                visitor = new StillSweep(this, c, centre, radius, move / length, length);
+                _broad.RayQuery(centre, move / length, radius, ref visitor);
+            }
+            if (visitor.Found && visitor.MaxDistance + 0.5f * radius < length)
+                move *= (visitor.MaxDistance + 0.5f * radius) / length;
+        }
+        return move;
+    }
+
+    /// <summary>The centre of a collider and the radius of a ball that stays inside it.</summary>
+    private static (Vector3 Centre, float Radius) Core(Collider c) => c switch
+    {
+        BoxCollider box => (box.WorldBox.Center, MathF.Min(box.WorldBox.Half.X, MathF.Min(box.WorldBox.Half.Y, box.WorldBox.Half.Z))),
+        SphereCollider sphere => (sphere.WorldCenter, sphere.WorldRadius),
+        CapsuleCollider capsule => ((capsule.WorldA + capsule.WorldB) * 0.5f, capsule.WorldRadius),
+        _ => ((c.AabbMin + c.AabbMax) * 0.5f, 0f),
+    };
+
+    /// <summary>The nearest hit of a swept ball against colliders that no dynamic body carries.</summary>
+    private struct StillSweep(PhysicsWorld world, Collider self, Vector3 centre, float radius, Vector3 dir, float maxDistance) : IRayVisitor<Collider>
+    {
+        public bool Found;
+        public Vector3? Into;
+        private int _bestId;
+        private float _mostInto;
+
+        public readonly float MaxDistance => maxDistance;
+
+        public bool Visit(Collider c, float enter)
+        {
+            if (c == self || c.IsTrigger || c.AttachedRigidbody is { IsDynamic: true } || !world.LayersCollide(self.Layer, c.Layer))
+                return true;
+            c.RefreshShape();
+            SweepResult result = c.Sweep(centre, centre, radius, dir, maxDistance, out SweepHit hit);
+            if (result == SweepResult.Overlap)
+            {
+                float into = Vector3.Dot(hit.Normal, dir);
+                if (into < _mostInto)
+                {
+                    _mostInto = into;
+                    Into = hit.Normal;
+                }
+                return true;
+            }
+            if (result != SweepResult.Hit)
+                return true;
+            if (!Found || hit.Distance < maxDistance || (hit.Distance == maxDistance && c.Id < _bestId))
+            {
+                Found = true;
+                _bestId = c.Id;
+                maxDistance = hit.Distance;
+            }
+            return true;
+        }
     }
 
     private void FindContacts()
