@@ -111,7 +111,12 @@ public sealed class DayScript(ScriptedPlayer player)
         }
         Player.Turn(0f, 30f);
         Player.HoldForward(1.5);
-        Player.WaitFor(() => rug.Y - Player.Feet.Y > 1f, "the player did not get down into the tunnel", 3);
+        if (!Player.Within(() => rug.Y - Player.Feet.Y > 1f, 3))
+        {
+            // A penalty filled the tunnel in: dig the way down again, from where the view meets the bare earth.
+            Player.WalkTo(rug + new Vector3(0f, 0f, -0.8f), within: 0.2f);
+            DigDeeperThan(1.2f);
+        }
         string bag = ScriptedPlayer.Hud("Bag") ?? "";
         for (int i = 0; i < 12 && ScriptedPlayer.Hud("Bag") == bag; i++)
         {
