@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using static Content.Art.IconPainter;
 
 namespace Content.Art;
 
@@ -8,13 +9,12 @@ namespace Content.Art;
 public static class DayIcons
 {
     private const int Size = 64;
-    private const int Samples = 4;
 
     private static Sprite? s_sun;
     private static Sprite? s_moon;
 
-    public static Sprite Sun => s_sun ??= Paint("Sun", SunShade);
-    public static Sprite Moon => s_moon ??= Paint("Moon", MoonShade);
+    public static Sprite Sun => s_sun ??= Paint("Sun", Size, SunShade);
+    public static Sprite Moon => s_moon ??= Paint("Moon", Size, MoonShade);
 
     // Each shade takes a point in [0, 1]² and answers a colour, transparent outside the icon.
     private static Color SunShade(Vector2 p)
@@ -43,36 +43,4 @@ public static class DayIcons
             return new Color(0.95f, 0.95f, 1f);
         return default;
     }
-
-    /// <summary>Supersampled, so the edges are smooth at HUD size.</summary>
-    private static Sprite Paint(string name, Func<Vector2, Color> shade)
-    {
-        byte[] pixels = new byte[Size * Size * 4];
-        for (int y = 0; y < Size; y++)
-        {
-            for (int x = 0; x < Size; x++)
-            {
-                Vector4 sum = Vector4.Zero;
-                for (int sy = 0; sy < Samples; sy++)
-                {
-                    for (int sx = 0; sx < Samples; sx++)
-                    {
-                        var p = new Vector2((x + (sx + 0.5f) / Samples) / Size, (y + (sy + 0.5f) / Samples) / Size);
-                        Color c = shade(p);
-                        sum += new Vector4(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
-                    }
-                }
-                sum /= Samples * Samples;
-                int at = (y * Size + x) * 4;
-                float alpha = sum.W;
-                pixels[at] = ToByte(alpha > 0f ? sum.X / alpha : 0f);
-                pixels[at + 1] = ToByte(alpha > 0f ? sum.Y / alpha : 0f);
-                pixels[at + 2] = ToByte(alpha > 0f ? sum.Z / alpha : 0f);
-                pixels[at + 3] = ToByte(alpha);
-            }
-        }
-        return new Sprite(name, Size, Size, pixels);
-    }
-
-    private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
 }

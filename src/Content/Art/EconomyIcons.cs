@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using static Content.Art.IconPainter;
 
 namespace Content.Art;
 
@@ -8,17 +9,16 @@ namespace Content.Art;
 public static class EconomyIcons
 {
     private const int Size = 64;
-    private const int Samples = 4;
 
     private static Sprite? s_toiletPaper;
     private static Sprite? s_money;
     private static Sprite? s_energy;
     private static Sprite? s_bag;
 
-    public static Sprite ToiletPaper => s_toiletPaper ??= Paint("Toilet paper", ToiletPaperShade);
-    public static Sprite Money => s_money ??= Paint("Money", MoneyShade);
-    public static Sprite Energy => s_energy ??= Paint("Energy", EnergyShade);
-    public static Sprite Bag => s_bag ??= Paint("Bag", BagShade);
+    public static Sprite ToiletPaper => s_toiletPaper ??= Paint("Toilet paper", Size, ToiletPaperShade);
+    public static Sprite Money => s_money ??= Paint("Money", Size, MoneyShade);
+    public static Sprite Energy => s_energy ??= Paint("Energy", Size, EnergyShade);
+    public static Sprite Bag => s_bag ??= Paint("Bag", Size, BagShade);
 
     private static readonly Color s_paper = new(0.97f, 0.97f, 0.95f);
     private static readonly Color s_paperShadow = new(0.78f, 0.79f, 0.8f);
@@ -83,66 +83,4 @@ public static class EconomyIcons
             return default;
         return shape > -0.035f ? seam : cloth;
     }
-
-    private static float RoundedBox(Vector2 p, Vector2 half, float radius)
-    {
-        Vector2 q = Vector2.Abs(p) - half + new Vector2(radius);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
-    }
-
-    private static bool Inside(Vector2 p, Vector2[] polygon)
-    {
-        bool inside = false;
-        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
-        {
-            Vector2 a = polygon[i], b = polygon[j];
-            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X)
-                inside = !inside;
-        }
-        return inside;
-    }
-
-    private static float EdgeDistance(Vector2 p, Vector2[] polygon)
-    {
-        float best = float.MaxValue;
-        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
-        {
-            Vector2 a = polygon[j], ab = polygon[i] - a;
-            float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-            best = MathF.Min(best, Vector2.Distance(p, a + ab * t));
-        }
-        return best;
-    }
-
-    /// <summary>Supersampled, so the edges are smooth at HUD size.</summary>
-    private static Sprite Paint(string name, Func<Vector2, Color> shade)
-    {
-        byte[] pixels = new byte[Size * Size * 4];
-        for (int y = 0; y < Size; y++)
-        {
-            for (int x = 0; x < Size; x++)
-            {
-                Vector4 sum = Vector4.Zero;
-                for (int sy = 0; sy < Samples; sy++)
-                {
-                    for (int sx = 0; sx < Samples; sx++)
-                    {
-                        var p = new Vector2((x + (sx + 0.5f) / Samples) / Size, (y + (sy + 0.5f) / Samples) / Size);
-                        Color c = shade(p);
-                        sum += new Vector4(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
-                    }
-                }
-                sum /= Samples * Samples;
-                int at = (y * Size + x) * 4;
-                float alpha = sum.W;
-                pixels[at] = ToByte(alpha > 0f ? sum.X / alpha : 0f);
-                pixels[at + 1] = ToByte(alpha > 0f ? sum.Y / alpha : 0f);
-                pixels[at + 2] = ToByte(alpha > 0f ? sum.Z / alpha : 0f);
-                pixels[at + 3] = ToByte(alpha);
-            }
-        }
-        return new Sprite(name, Size, Size, pixels);
-    }
-
-    private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
 }
