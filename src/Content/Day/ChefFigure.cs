@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Animation;
+using static Content.Art.FigureParts;
 
 namespace Content.Day;
 
@@ -103,24 +104,6 @@ internal static class ChefFigure
                 new TransformKeyframe(1f, new Vector3(2f, 0f, 0f)), new TransformKeyframe(1.6f, new Vector3(87f, 0f, 0f)), new TransformKeyframe(2f, new Vector3(91f, 0f, 0f)))
             .AddCurve("Hips/Torso/LeftShoulder", TransformProperty.LocalRotation,
                 new TransformKeyframe(0f, new Vector3(0f, 0f, -4f)), new TransformKeyframe(0.6f, new Vector3(-15f, 0f, -6f)), new TransformKeyframe(2f, new Vector3(0f, 0f, -4f)));
-
-    private static Transform Joint(Transform parent, string name, Vector3 position)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = position;
-        return go.Transform;
-    }
-
-    private static void Part(Transform joint, string name, PrimitiveType shape, Vector3 offset, Vector3 scale, Material material)
-    {
-        var part = new GameObject(name);
-        part.Transform.SetParent(joint, false);
-        part.Transform.LocalPosition = offset;
-        part.Transform.LocalScale = scale;
-        part.AddComponent<MeshFilter>().SharedMesh = PrimitiveMesh.Shared(shape);
-        part.AddComponent<MeshRenderer>().SharedMaterial = material;
-    }
 
     /// <summary>The classic black-and-white check of a cook's trousers.</summary>
     private static Texture Chequer()

@@ -5,6 +5,7 @@ using Engine;
 using Engine.Animation;
 using Engine.Navigation;
 using Prison.Level;
+using static Content.Art.FigureParts;
 
 namespace Content.Dev;
 
@@ -62,16 +63,6 @@ public static class PatrolFixture
         Part(root.Find("Body/RightArm")!, "Arm", PrimitiveType.Capsule, new Vector3(0f, -0.3f, 0f), new Vector3(0.13f, 0.3f, 0.13f), uniform);
         Part(root.Find("LeftLeg")!, "Leg", PrimitiveType.Capsule, new Vector3(0f, -0.4f, 0f), new Vector3(0.17f, 0.4f, 0.17f), trousers);
         Part(root.Find("RightLeg")!, "Leg", PrimitiveType.Capsule, new Vector3(0f, -0.4f, 0f), new Vector3(0.17f, 0.4f, 0.17f), trousers);
-    }
-
-    private static void Part(Transform joint, string name, PrimitiveType shape, Vector3 offset, Vector3 scale, Material material)
-    {
-        var part = new GameObject(name);
-        part.Transform.SetParent(joint, false);
-        part.Transform.LocalPosition = offset;
-        part.Transform.LocalScale = scale;
-        part.AddComponent<MeshFilter>().SharedMesh = PrimitiveMesh.Shared(shape);
-        part.AddComponent<MeshRenderer>().SharedMaterial = material;
     }
 
     /// <summary>Sends the agent to each point of the loop in turn, for ever.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using static Content.Art.FigureParts;
 using static Content.Prisoners.PrisonerFigure;
 
 namespace Content.Guard;
@@ -129,26 +130,6 @@ internal static class GuardFigure
         stick.LocalEulerAngles = new Vector3(75f, 0f, 0f);
         Part(stick, "Stick", PrimitiveType.Cylinder, new Vector3(0f, 0.18f, 0f), new Vector3(0.04f, 0.26f, 0.04f), s_stick);
         stick.GameObject.SetActive(false);
-    }
-
-    private static (string Side, float X)[] Sides(float x) => [("Left", -x), ("Right", x)];
-
-    private static Transform Joint(Transform parent, string name, Vector3 position)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = position;
-        return go.Transform;
-    }
-
-    private static void Part(Transform joint, string name, PrimitiveType shape, Vector3 offset, Vector3 scale, Material material)
-    {
-        var part = new GameObject(name);
-        part.Transform.SetParent(joint, false);
-        part.Transform.LocalPosition = offset;
-        part.Transform.LocalScale = scale;
-        part.AddComponent<MeshFilter>().SharedMesh = PrimitiveMesh.Shared(shape);
-        part.AddComponent<MeshRenderer>().SharedMaterial = material;
     }
 
     /// <summary>The props by name, for the guard's logic.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using static Content.Art.FigureParts;
 
 namespace Content.Prisoners;
 
@@ -164,25 +165,5 @@ internal static class PrisonerFigure
         {
             Part(head, "Headband", PrimitiveType.Cylinder, new Vector3(0f, 0.075f, -0.005f), new Vector3(0.214f, 0.022f, 0.232f), new Material(look.Name + " headband") { Color = look.ExtraColor });
         }
-    }
-
-    private static (string Side, float X)[] Sides(float x) => [("Left", -x), ("Right", x)];
-
-    private static Transform Joint(Transform parent, string name, Vector3 position)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = position;
-        return go.Transform;
-    }
-
-    private static void Part(Transform joint, string name, PrimitiveType shape, Vector3 offset, Vector3 scale, Material material)
-    {
-        var part = new GameObject(name);
-        part.Transform.SetParent(joint, false);
-        part.Transform.LocalPosition = offset;
-        part.Transform.LocalScale = scale;
-        part.AddComponent<MeshFilter>().SharedMesh = PrimitiveMesh.Shared(shape);
-        part.AddComponent<MeshRenderer>().SharedMaterial = material;
     }
 }

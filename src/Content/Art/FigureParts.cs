@@ -1,0 +1,30 @@
+using System.Numerics;
+using Engine;
+
+namespace Content.Art;
+
+/// <summary>The joints and primitive parts the people of the prison are put together from.</summary>
+internal static class FigureParts
+{
+    public static (string Side, float X)[] Sides(float x) => [("Left", -x), ("Right", x)];
+
+    /// <summary>An empty object the clips turn, placed in its parent.</summary>
+    public static Transform Joint(Transform parent, string name, Vector3 position)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = position;
+        return go.Transform;
+    }
+
+    /// <summary>A shared primitive mesh hung on a joint, scaled and offset from it.</summary>
+    public static void Part(Transform joint, string name, PrimitiveType shape, Vector3 offset, Vector3 scale, Material material)
+    {
+        var part = new GameObject(name);
+        part.Transform.SetParent(joint, false);
+        part.Transform.LocalPosition = offset;
+        part.Transform.LocalScale = scale;
+        part.AddComponent<MeshFilter>().SharedMesh = PrimitiveMesh.Shared(shape);
+        part.AddComponent<MeshRenderer>().SharedMaterial = material;
+    }
+}
