@@ -5,17 +5,18 @@ using Engine;
 using Engine.Raylib;
 using Services.Views;
 
-// Frame time of the prison at 1280×720, run as the window runs it (UI and sound included), side by side with:
-// the same frame lit the old way (every draw per pixel by the eight lights nearest the eye); a bare loop
-// replaying our frame's draws with the same programs (what the engine adds); and the floor: the same meshes and
-// textures drawn with no light and no fog, chosen and ordered as our frame chooses them, the level's static
-// meshes as built (the goal's floor) and as cut for the bake (what the cutting costs). The passes are
-// interleaved, in a turning order, so a machine that slows down slows all of them alike, and each round's
-// ratios compare passes of that round only.
+// Frame time of the prison at 1280×720 in the player's cell at the start of the day, run as the window runs it
+// (update, UI and sound included) with the world held still, side by side
+// with: the floor, the same frame with every mesh drawn with no light and no fog, the level's static meshes as
+// built (the goal's floor) and as cut for the bake (what the cutting costs); the same frame lit the old way
+// (every draw per pixel by the eight lights nearest the eye); a bare loop replaying our frame's draws with the
+// same programs (what the engine, the UI and the sound add); and that loop replaying the floor's draws. The
+// passes are interleaved, in a turning order, so a machine that slows down slows all of them alike, and each
+// round's ratios compare passes of that round only.
 // Run under a display, e.g.:
 //   LIBGL_ALWAYS_SOFTWARE=1 xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Frame.Bench -- [rounds] [frames]
-int rounds = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out int r) && r > 0 ? r : 6;
-int frames = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out int f) && f > 0 ? f : 120;
+int rounds = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out int r) && r > 0 ? r : 16;
+int frames = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out int f) && f > 0 ? f : 60;
 const int WarmUp = 120;
 
 string data = Path.Combine(Path.GetTempPath(), "frame-bench-" + Guid.NewGuid().ToString("N"));
@@ -51,15 +52,18 @@ int Run()
             throw new InvalidOperationException("The game never reached the gameplay scene.");
     }
     Application.TargetFrameRate = 0;
+    // The world holds still, so that every pass draws the same picture: prisoners walking into view or the day
+    // moving on would weigh on whichever pass ran then. Every frame still runs its update, UI and sound.
+    Time.TimeScale = 0f;
 
     using var probe = new FrameProbe(host);
     probe.MeasureHost(LightingPath.Baked, WarmUp);
     probe.MeasureHost(LightingPath.PerPixel, WarmUp);
 
-    string[] names = ["ours", "old", "bare", "floor", "floor cut"];
+    string[] names = ["ours", "old", "floor", "floor cut", "bare", "bare floor"];
     var all = names.ToDictionary(n => n, _ => new List<double>());
     var medians = names.ToDictionary(n => n, _ => new List<double>());
-    FrameProbe.Recording? oursDrawn = null, floorDrawn = null, oldDrawn = null;
+    FrameProbe.Recording? oursDrawn = null, floorDrawn = null;
     for (int round = 0; round < rounds; round++)
     {
         for (int k = 0; k < names.Length; k++)
@@ -74,16 +78,19 @@ int Run()
                 case "old":
                     times = probe.MeasureHost(LightingPath.PerPixel, frames);
                     break;
+                case "floor":
+                    times = probe.MeasureHostUnlit(cut: false, frames);
+                    break;
+                case "floor cut":
+                    times = probe.MeasureHostUnlit(cut: true, frames);
+                    break;
                 case "bare":
                     oursDrawn = probe.Record(LightingPath.Baked);
                     times = probe.MeasureReplay(oursDrawn, frames, unlit: false);
                     break;
-                case "floor":
+                default:
                     floorDrawn = probe.RecordUncut();
                     times = probe.MeasureReplay(floorDrawn, frames, unlit: true);
-                    break;
-                default:
-                    times = probe.MeasureReplay(probe.Record(LightingPath.Baked), frames, unlit: true);
                     break;
             }
             all[name].AddRange(times);
@@ -91,21 +98,21 @@ int Run()
         }
     }
 
-    oldDrawn = probe.Record(LightingPath.PerPixel);
+    FrameProbe.Recording oldDrawn = probe.Record(LightingPath.PerPixel);
     Console.WriteLine($"{rounds} rounds of {frames} frames per pass, 1280x720");
     if (oursDrawn is not null && floorDrawn is not null)
-    {
         Console.WriteLine($"mesh draws and vertices: ours {oursDrawn.Draws.Count}, {oursDrawn.Vertices}; floor {floorDrawn.Draws.Count}, {floorDrawn.Vertices}; old path {oldDrawn.Draws.Count}, {oldDrawn.Vertices}");
-    }
     Line("our frame (UI, sound)", all["ours"], medians["ours"]);
+    Line("floor (same, no light)", all["floor"], medians["floor"]);
+    Line("floor, meshes as cut", all["floor cut"], medians["floor cut"]);
     Line("old path (per pixel)", all["old"], medians["old"]);
     Line("bare loop, our draws", all["bare"], medians["bare"]);
-    Line("floor, meshes as built", all["floor"], medians["floor"]);
-    Line("floor, meshes as cut", all["floor cut"], medians["floor cut"]);
+    Line("bare loop, floor draws", all["bare floor"], medians["bare floor"]);
     Ratio("ours / floor", medians["ours"], medians["floor"], "goal at most 1.3");
     Ratio("ours / floor as cut", medians["ours"], medians["floor cut"], "the light's own share");
     Ratio("old / ours", medians["old"], medians["ours"], "goal at least 1.5");
-    Ratio("ours / bare", medians["ours"], medians["bare"], "the engine's own share");
+    Ratio("ours / bare", medians["ours"], medians["bare"], "the engine's own share, with the UI and sound");
+    Ratio("bare / bare floor", medians["bare"], medians["bare floor"], "the light's share of the draws alone");
     double oursMedian = Median([.. all["ours"]]);
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"our frame median {oursMedian:F2} ms: {(oursMedian <= 16.7 ? "within" : "over")} the 16.7 ms of 60 frames a second"));
     return 0;

@@ -5,8 +5,8 @@ using Rl = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Frame timing for the benchmark: the host's whole frames on either lighting path, and replays of one
-/// recorded frame's draws in a bare loop, with the programs they were drawn with or with no light at all.
+/// Frame timing for the benchmark: the host's whole frames on either lighting path or with no light at all,
+/// and replays of one recorded frame's draws in a bare loop, with the programs they were drawn with or unlit.
 /// </summary>
 internal sealed class FrameProbe(WindowHost host) : IDisposable
 {
@@ -31,6 +31,26 @@ internal sealed class FrameProbe(WindowHost host) : IDisposable
         return times;
     }
 
+    /// <summary>
+    /// Milliseconds per frame of the host's own frames (update, UI and sound as ours) with every mesh drawn with
+    /// no light and no fog: the floor. The level's static meshes as built, uncut, or as cut for the bake.
+    /// </summary>
+    public double[] MeasureHostUnlit(bool cut, int frames)
+    {
+        SceneRenderer renderer = host.Renderer;
+        renderer.BatchesInstead = cut ? null : UncutBatches();
+        renderer.ProgramInstead = Unlit;
+        try
+        {
+            return MeasureHost(LightingPath.Baked, frames);
+        }
+        finally
+        {
+            renderer.BatchesInstead = null;
+            renderer.ProgramInstead = null;
+        }
+    }
+
     /// <summary>One host frame on a lighting path, its mesh draws recorded.</summary>
     public Recording Record(LightingPath lighting)
     {
@@ -50,14 +70,8 @@ internal sealed class FrameProbe(WindowHost host) : IDisposable
     /// </summary>
     public Recording RecordUncut()
     {
-        RenderWorld world = RenderWorld.Current;
-        if (_uncutVersion != world.StaticVersion)
-        {
-            _uncut = StaticBatcher.Build(world.Renderers, lamps: null, chunked: true);
-            _uncutVersion = world.StaticVersion;
-        }
         SceneRenderer renderer = host.Renderer;
-        renderer.BatchesInstead = _uncut;
+        renderer.BatchesInstead = UncutBatches();
         try
         {
             return Record(LightingPath.Baked);
@@ -68,11 +82,25 @@ internal sealed class FrameProbe(WindowHost host) : IDisposable
         }
     }
 
+    /// <summary>The level's static meshes as built, in the same chunks as the baked ones, so the same are chosen in the same order.</summary>
+    private IReadOnlyList<StaticBatch> UncutBatches()
+    {
+        RenderWorld world = RenderWorld.Current;
+        if (_uncutVersion != world.StaticVersion)
+        {
+            _uncut = StaticBatcher.Build(world.Renderers, lamps: null, chunked: true);
+            _uncutVersion = world.StaticVersion;
+        }
+        return _uncut;
+    }
+
+    private LightingProgram Unlit => _unlit ??= LightingProgram.Unlit();
+
     /// <summary>Milliseconds per frame of a loop that only draws the recorded meshes: as recorded, or unlit with no fog.</summary>
     public double[] MeasureReplay(Recording recording, int frames, bool unlit)
     {
         SceneRenderer renderer = host.Renderer;
-        LightingProgram? program = unlit ? _unlit ??= new LightingProgram("unlit", "#define UNLIT") : null;
+        LightingProgram? program = unlit ? Unlit : null;
         Camera camera = Camera.Main ?? throw new InvalidOperationException("No main camera.");
         Camera3D view = SceneRenderer.ToRaylib(camera);
         Raylib_cs.Color clear = Convert.ToRaylib(camera.BackgroundColor);

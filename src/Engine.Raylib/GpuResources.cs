@@ -9,6 +9,10 @@ internal sealed unsafe class GpuResources : IDisposable
 {
     private readonly Dictionary<Engine.Mesh, (int Version, Raylib_cs.Mesh Gpu)> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Engine.Texture, (int Version, Texture2D Gpu)> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Engine.Mesh, BakedLight> _bakedLight = new(ReferenceEqualityComparer.Instance);
+
+    // Where a mesh's tangents go up: the baked batches carry their lamp light there.
+    private const int TangentBuffer = 4;
     private Texture2D _white;
 
     /// <summary>1×1 white, for untextured materials.</summary>
@@ -26,7 +30,7 @@ internal sealed unsafe class GpuResources : IDisposable
         }
     }
 
-    /// <summary>The GPU copy of a mesh; with a lamp bake, its slots and weights go up too (as colours and tangents).</summary>
+    /// <summary>The GPU copy of a mesh; with a lamp bake, room for its lamp light goes up too (in the tangents).</summary>
     public bool TryGetMesh(Engine.Mesh mesh, out Raylib_cs.Mesh gpu, LampBake? lamps = null)
     {
         if (_meshes.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
@@ -85,9 +89,27 @@ internal sealed unsafe class GpuResources : IDisposable
         return gpu;
     }
 
+    /// <summary>
+    /// Brings a baked batch's lamp light up to date: each vertex's lamps at their colour × intensity of the moment
+    /// times its weights, worked out here and sent up only when a lamp has changed since (a fade, a switch), so
+    /// the vertex shader reads one vector instead of looking four lamps up.
+    /// </summary>
+    public void UpdateBakedLight(Engine.Mesh mesh, Raylib_cs.Mesh gpu, LampBake lamps, ReadOnlySpan<Vector3> colors)
+    {
+        if (!_bakedLight.TryGetValue(mesh, out BakedLight? light) || light.VaoId != gpu.VaoId || light.Colors.Length != colors.Length)
+            _bakedLight[mesh] = light = new BakedLight(gpu.VaoId, new Vector3[colors.Length], new Vector4[gpu.VertexCount]);
+        else if (colors.SequenceEqual(light.Colors))
+            return;
+        colors.CopyTo(light.Colors);
+        for (int v = 0; v < light.Light.Length; v++)
+            light.Light[v] = new Vector4(lamps.LightAt(v, colors), 0f);
+        Rl.UpdateMeshBuffer<Vector4>(gpu, TangentBuffer, light.Light, 0);
+    }
+
     /// <summary>Forgets meshes no longer in use (old static batches).</summary>
     public void Release(Engine.Mesh mesh)
     {
+        _bakedLight.Remove(mesh);
         if (_meshes.Remove(mesh, out var entry) && entry.Gpu.VertexCount > 0)
             Rl.UnloadMesh(entry.Gpu);
     }
@@ -100,12 +122,7 @@ internal sealed unsafe class GpuResources : IDisposable
         gpu.AllocTexCoords();
         gpu.AllocIndices();
         if (lamps is not null)
-        {
-            gpu.AllocColors();
             gpu.AllocTangents();
-            lamps.Slots.AsSpan(0, mesh.VertexCount * LampBake.LampsPerVertex).CopyTo(gpu.ColorsAs<byte>());
-            lamps.Weights.AsSpan(0, mesh.VertexCount).CopyTo(gpu.TangentsAs<Vector4>());
-        }
         Span<Vector3> positions = gpu.VerticesAs<Vector3>();
         Span<Vector3> normals = gpu.NormalsAs<Vector3>();
         Span<Vector2> uvs = gpu.TexCoordsAs<Vector2>();
@@ -130,6 +147,9 @@ internal sealed unsafe class GpuResources : IDisposable
         return gpu;
     }
 
+    /// <summary>A batch's lamp light as last sent up, for the lamp colours it was worked out from.</summary>
+    private sealed record BakedLight(uint VaoId, Vector3[] Colors, Vector4[] Light);
+
     public void Dispose()
     {
         foreach (var (_, gpu) in _meshes.Values)
@@ -143,5 +163,6 @@ internal sealed unsafe class GpuResources : IDisposable
             Rl.UnloadTexture(_white);
         _meshes.Clear();
         _textures.Clear();
+        _bakedLight.Clear();
     }
 }

@@ -13,9 +13,8 @@ namespace Engine.Raylib;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly GpuResources _gpu = new();
-    private readonly LightingProgram _lit = new("lit", "#define LIGHTS");
-    private readonly LightingProgram _baked = new("baked", "#define BAKED");
-    private readonly LightingProgram _bakedLit = new("baked and lit", "#define BAKED\n#define LIGHTS");
+    private readonly LightingPrograms _programs = new();
+    private int _sceneStamp;
     // Not readonly: each draw sets the program it draws with.
     private Raylib_cs.Material _material;
     private readonly FrameLights _lights = new();
@@ -34,7 +33,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _worldPainters = worldPainters ?? [];
         _material = Rl.LoadMaterialDefault();
-        _material.Shader = _lit.Shader;
+        _material.Shader = _programs.OldPath.Shader;
     }
 
     public LightingPath Lighting { get; set; }
@@ -50,6 +49,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Static batches drawn in place of the world's, chosen and ordered the same way (the benchmark's floor).</summary>
     public IReadOnlyList<StaticBatch>? BatchesInstead { get; set; }
+
+    /// <summary>The one program every mesh is drawn with instead of its own (the benchmark's floor: no light, no fog).</summary>
+    public LightingProgram? ProgramInstead { get; set; }
 
     public Raylib_cs.Material RaylibMaterial => _material;
 
@@ -121,18 +123,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool baked = Lighting == LightingPath.Baked;
         // The old path draws everything, as it always did.
         ViewFrustum view = baked ? ViewFrustum.Of(camera, Rl.GetScreenHeight() > 0 ? (float)Rl.GetScreenWidth() / Rl.GetScreenHeight() : 1f) : default;
-        _lights.Gather(world, eye, baked);
-        SceneLighting scene = _lights.Scene;
-        _lit.SetScene(scene);
-        if (baked)
-        {
-            _baked.SetScene(scene);
-            _bakedLit.SetScene(scene);
-        }
-        else
+        if (ProgramInstead is null)
+            _lights.Gather(world, eye, baked);
+        // Each program takes this camera's ambient, sun and fog when it first draws for it.
+        _sceneStamp++;
+        if (!baked)
         {
             _nearestCount = _lights.NearestToEye(world, eye, camera.Transform.Forward, _nearest);
-            _lit.SetLights(_nearest.AsSpan(0, _nearestCount));
+            _programs.OldPath.SetLights(_nearest.AsSpan(0, _nearestCount));
         }
 
         foreach (StaticBatch batch in batches)
@@ -143,7 +141,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Bounds box = Bounds.FromMinMax(min, max);
             if (!view.Intersects(box))
                 continue;
-            var item = new DrawItem(batch.Mesh, batch.Material, Matrix4x4.Identity, 0f, box, batch.Lamps, IsBatch: true);
+            var item = new DrawItem(batch.Mesh, batch.Material, Matrix4x4.Identity, 0f, box, batch.Lamps, IsBatch: true, PerVertex: false);
             if (batch.Material.IsTransparent)
                 _transparent.Add(item with { Distance = Vector3.Distance(eye, (min + max) * 0.5f) });
             else if (baked)
@@ -159,7 +157,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Bounds box = renderer.Bounds;
             if (!view.Intersects(box))
                 continue;
-            var item = new DrawItem(mesh, material, renderer.Transform.LocalToWorldMatrix, 0f, box, null, IsBatch: false);
+            var item = new DrawItem(mesh, material, renderer.Transform.LocalToWorldMatrix, 0f, box, null, IsBatch: false, renderer.LitPerVertex);
             if (material.IsTransparent)
                 _transparent.Add(item with { Distance = Vector3.Distance(eye, renderer.Transform.Position) });
             else if (baked)
@@ -225,27 +223,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (item.IsBatch)
             _uploadedBatches.Add(item.Mesh);
 
-        LightingProgram program = _lit;
-        int lampCount = 0;
+        LightingProgram program = _programs.OldPath;
         // The old path's lights are the frame's, set once; recorded per draw all the same, for replays.
         ReadOnlySpan<PointLight> lights = _nearest.AsSpan(0, _nearestCount);
-        if (Lighting == LightingPath.Baked)
+        if (ProgramInstead is not null)
+        {
+            program = ProgramInstead;
+            lights = [];
+        }
+        else if (Lighting == LightingPath.Baked)
         {
             if (lamps is not null)
             {
                 // The batch's own lamps are in its vertices; per pixel only what was not baked.
                 lights = _picked.AsSpan(0, _lights.Pick(item.Bounds, withBaked: false, _picked));
-                program = lights.Length > 0 ? _bakedLit : _baked;
-                lampCount = lamps.Lamps.Count;
+                program = _programs.For(ProgramKind.Baked, lights.Length, SpotsFirst(_picked.AsSpan(0, lights.Length)));
+                int lampCount = lamps.Lamps.Count;
                 for (int i = 0; i < lampCount; i++)
                     _lampColors[i] = _lights.LampColor(lamps.Lamps[i]);
-                program.SetLamps(_lampColors, lampCount);
+                _gpu.UpdateBakedLight(item.Mesh, gpu, lamps, _lampColors.AsSpan(0, lampCount));
             }
             else
             {
                 lights = _picked.AsSpan(0, _lights.Pick(item.Bounds, withBaked: true, _picked));
+                program = _programs.For(item.PerVertex ? ProgramKind.PerVertex : ProgramKind.PerPixel, lights.Length, SpotsFirst(_picked.AsSpan(0, lights.Length)));
             }
             program.SetLights(lights);
+        }
+        if (program.SceneStamp != _sceneStamp)
+        {
+            program.SetScene(_lights.Scene);
+            program.SceneStamp = _sceneStamp;
         }
         Color emission = item.Material.EmissionColor;
         var glow = new Vector3(emission.R, emission.G, emission.B);
@@ -259,7 +267,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rl.DrawMesh(gpu, _material, model);
         DrawCalls++;
         Vertices += gpu.VertexCount;
-        Recording?.Add(new RecordedDraw(gpu, texture, tint, model, program, glow, lights.ToArray(), _lampColors.AsSpan(0, lampCount).ToArray()));
+        Recording?.Add(new RecordedDraw(gpu, texture, tint, model, program, glow, lights.ToArray()));
+    }
+
+    /// <summary>Moves the spots to the front, keeping each group's order, and counts them: programs light spots first.</summary>
+    private static int SpotsFirst(Span<PointLight> lights)
+    {
+        int spots = 0;
+        for (int i = 0; i < lights.Length; i++)
+        {
+            if (!lights[i].IsSpot)
+                continue;
+            PointLight spot = lights[i];
+            for (int k = i; k > spots; k--)
+                lights[k] = lights[k - 1];
+            lights[spots++] = spot;
+        }
+        return spots;
     }
 
     /// <summary>Draws recorded draws again as they were made, or all with one program (its scene uniforms as last set).</summary>
@@ -271,7 +295,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (instead is null)
             {
                 program.SetLights(draw.Lights);
-                program.SetLamps(draw.Lamps, draw.Lamps.Length);
                 program.SetEmission(draw.Emission);
             }
             _material.Shader = program.Shader;
@@ -285,18 +308,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _gpu.Dispose();
         _sprites.Dispose();
-        _lit.Dispose();
-        _baked.Dispose();
-        _bakedLit.Dispose();
+        _programs.Dispose();
         // Not UnloadMaterial: it would also unload the shader, which the programs own.
         Rl.MemFree(_material.Maps);
     }
 }
 
-/// <summary>One mesh drawn with a material at an engine-frame world matrix; a static batch may bring its baked lamps.</summary>
-internal readonly record struct DrawItem(Engine.Mesh Mesh, Engine.Material Material, Matrix4x4 World, float Distance, Bounds Bounds, LampBake? Lamps, bool IsBatch);
+/// <summary>
+/// One mesh drawn with a material at an engine-frame world matrix; a static batch may bring its baked lamps, and
+/// a dense mesh may take its lights at its vertices.
+/// </summary>
+internal readonly record struct DrawItem(Engine.Mesh Mesh, Engine.Material Material, Matrix4x4 World, float Distance, Bounds Bounds, LampBake? Lamps, bool IsBatch, bool PerVertex);
 
 /// <summary>A mesh draw as it was made: what the benchmark replays.</summary>
 internal sealed record RecordedDraw(
     Raylib_cs.Mesh Mesh, Texture2D Texture, Raylib_cs.Color Tint, Matrix4x4 Model, LightingProgram Program, Vector3 Emission,
-    PointLight[] Lights, Vector3[] Lamps);
+    PointLight[] Lights);

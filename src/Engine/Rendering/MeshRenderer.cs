@@ -19,6 +19,12 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
+    /// <summary>
+    /// Takes its lights at the vertices rather than per pixel: for level surfaces built at run time with a dense,
+    /// even mesh (dug ground), where it looks the same and costs far less.
+    /// </summary>
+    public bool LitPerVertex { get; set; }
+
     public Mesh? Mesh => (_filter ??= GameObject.GetComponent<MeshFilter>())?.SharedMesh;
 
     public override Bounds Bounds

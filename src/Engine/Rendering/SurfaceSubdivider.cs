@@ -11,17 +11,21 @@ namespace Engine;
 /// </summary>
 internal static class SurfaceSubdivider
 {
-    /// <summary>Finest cut, in metres.</summary>
-    public const float MinEdge = 0.25f;
+    // Every triangle costs a software rasteriser about the same to set up however small it is, so the cut stops
+    // as soon as the blend is close enough: these three were tuned against the frame time and the look.
 
-    /// <summary>Longest edge left anywhere, lit or not: fog is taken per vertex too, and it bends over a few metres.</summary>
-    public const float MaxEdge = 6f;
+    /// <summary>Finest cut, in metres.</summary>
+    public const float MinEdge = 0.5f;
+
+    /// <summary>Longest edge left anywhere, lit or not: fog is taken per vertex too, and it bends over several metres.</summary>
+    public const float MaxEdge = 12f;
 
     /// <summary>
-    /// Largest gap, in output colour (0 to 1, about three steps of 255), between the light blended from the
-    /// corners and the light itself, on a white surface; darker surfaces show less of it and may cut coarser.
+    /// Largest gap, in output colour (0 to 1), between the light blended from the corners and the light itself,
+    /// on a white surface; darker surfaces show less of it and may cut coarser. On the level's textured walls a
+    /// gap this size is lost in the texture.
     /// </summary>
-    public const float Tolerance = 10f / 255f;
+    public const float Tolerance = 16f / 255f;
 
     /// <summary>Even steps per triangle edge of this length, for triangles that are not quads.</summary>
     public const float TriangleSpacing = 0.5f;

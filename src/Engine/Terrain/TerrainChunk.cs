@@ -61,6 +61,8 @@ public sealed class TerrainChunk : Component
         go.AddComponent<MeshFilter>().SharedMesh = mesh;
         MeshRenderer renderer = go.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = Terrain.MaterialFor(layer);
+        // The surface's vertices are a voxel apart: light taken at them looks as it would per pixel.
+        renderer.LitPerVertex = true;
         _layers.Add((layer, mesh, renderer));
         return (mesh, renderer);
     }
