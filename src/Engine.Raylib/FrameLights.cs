@@ -9,8 +9,11 @@ namespace Engine.Raylib;
 /// </summary>
 internal sealed class FrameLights
 {
-    /// <summary>Lights one draw takes per pixel on the baked path.</summary>
-    public const int MaxPerDraw = 4;
+    /// <summary>Lights one draw takes per pixel on the baked path; a fourth changed no picture of the level by a step of 255.</summary>
+    public const int MaxPerDraw = 3;
+
+    /// <summary>Light, in output colour on a white surface, too faint to see: two steps of 255.</summary>
+    private const float Invisible = 2f / 255f;
 
     private readonly List<Candidate> _candidates = [];
     private readonly Dictionary<BakedLamp, Vector3> _lampColors = new(ReferenceEqualityComparer.Instance);
@@ -73,7 +76,8 @@ internal sealed class FrameLights
                 continue;
             float k = 1f - distance / c.Range;
             float score = c.Strength * k * k;
-            if (count == max && score <= scores[max - 1])
+            // The most the light adds anywhere on the box: below Invisible it would cost every pixel for nothing.
+            if (score < Invisible || (count == max && score <= scores[max - 1]))
                 continue;
             int at = count < max ? count++ : max - 1;
             while (at > 0 && score > scores[at - 1])

@@ -47,12 +47,25 @@ public class FrameLightsTests
         Span<PointLight> picked = stackalloc PointLight[FrameLights.MaxPerDraw];
         int count = lights.Pick(Box(new Vector3(0f, 0.5f, 0f)), withBaked: true, picked);
 
-        Assert.Equal(FrameLights.MaxPerDraw, count);
-        // Strongest first: the torch (brightest), the lamp overhead, the one further off, then a weak one.
+        Assert.Equal(3, count);
+        // Strongest first: the torch (brightest), the lamp overhead, the one further off; the weak ones stay out.
         Assert.Equal(Handedness.Point(torch.Transform.Position), picked[0].Position);
         Assert.Equal(Handedness.Point(near.Transform.Position), picked[1].Position);
         Assert.Equal(Handedness.Point(far.Transform.Position), picked[2].Position);
-        Assert.Equal(0.05f, picked[3].Color.X, 4);
+    }
+
+    [Theory]
+    [InlineData(0.004f, 0)]
+    [InlineData(0.05f, 1)]
+    public void A_light_too_faint_to_show_on_the_box_is_left_out(float intensity, int expected)
+    {
+        using var host = new HeadlessHost();
+        Light("lamp", new Vector3(0f, 1.5f, 0f), 5f, intensity: intensity);
+        var lights = new FrameLights();
+        lights.Gather(RenderWorld.Current, Vector3.Zero, baked: true);
+        Span<PointLight> picked = stackalloc PointLight[FrameLights.MaxPerDraw];
+
+        Assert.Equal(expected, lights.Pick(Box(new Vector3(0f, 0.5f, 0f)), withBaked: true, picked));
     }
 
     [Fact]
