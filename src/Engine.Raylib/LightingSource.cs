@@ -8,9 +8,10 @@ namespace Engine.Raylib;
 /// <item><see cref="Vertex"/> and <see cref="Fragment"/>: ambient, sun and fog per vertex, which on finely cut
 /// level faces and on the rounded parts of moving objects looks the same as per pixel. PIXEL_LIGHTS n adds that
 /// many point and spot lights per pixel (the first SPOTS of them spots), in loops the compiler unrolls;
-/// VERTEX_LIGHTS n adds them per vertex instead, for dense meshes; BAKED adds the static lamps' light from the vertices (each vertex's sum of its
-/// lamps at their colour of the moment, in the tangent; see <see cref="GpuResources.UpdateBakedLight"/>). What passes from vertex to
-/// pixel is packed into as few vectors as it fits in.</item>
+/// VERTEX_LIGHTS n adds them per vertex instead, for dense meshes; BAKED adds the static lamps' light from the
+/// vertices (each vertex's sum of its lamps at their colour of the moment, in the tangent; see
+/// <see cref="GpuResources.UpdateBakedLight"/>). What passes from vertex to pixel is packed into as few vectors
+/// as it fits in.</item>
 /// <item><see cref="OldPathVertex"/> and <see cref="OldPathFragment"/>: everything per pixel, with a loop over up to
 /// eight lights, as the renderer first lit.</item>
 /// <item><see cref="UnlitVertex"/> and <see cref="UnlitFragment"/>: texture times tint, nothing else (the benchmark's floor).</item>

@@ -233,21 +233,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         else if (Lighting == LightingPath.Baked)
         {
+            // A batch's own lamps are in its vertices; per pixel only what was not baked.
+            Span<PointLight> picked = _picked.AsSpan(0, _lights.Pick(item.Bounds, withBaked: lamps is null, _picked));
+            int spots = SpotsFirst(picked);
+            ProgramKind kind = lamps is not null ? ProgramKind.Baked : item.PerVertex ? ProgramKind.PerVertex : ProgramKind.PerPixel;
+            program = _programs.For(kind, picked.Length, spots);
             if (lamps is not null)
             {
-                // The batch's own lamps are in its vertices; per pixel only what was not baked.
-                lights = _picked.AsSpan(0, _lights.Pick(item.Bounds, withBaked: false, _picked));
-                program = _programs.For(ProgramKind.Baked, lights.Length, SpotsFirst(_picked.AsSpan(0, lights.Length)));
                 int lampCount = lamps.Lamps.Count;
                 for (int i = 0; i < lampCount; i++)
                     _lampColors[i] = _lights.LampColor(lamps.Lamps[i]);
                 _gpu.UpdateBakedLight(item.Mesh, gpu, lamps, _lampColors.AsSpan(0, lampCount));
             }
-            else
-            {
-                lights = _picked.AsSpan(0, _lights.Pick(item.Bounds, withBaked: true, _picked));
-                program = _programs.For(item.PerVertex ? ProgramKind.PerVertex : ProgramKind.PerPixel, lights.Length, SpotsFirst(_picked.AsSpan(0, lights.Length)));
-            }
+            lights = picked;
             program.SetLights(lights);
         }
         if (program.SceneStamp != _sceneStamp)

@@ -39,7 +39,7 @@ public class FrameLightsTests
         Light("out of reach", new Vector3(20f, 2f, 0f), 5f, onStatic: true);
         Light("off", new Vector3(0f, 1f, 1f), 5f, intensity: 0f);
         for (int i = 0; i < 4; i++)
-            Light("weak", new Vector3(0f, 2f, 3f + i * 0.1f), 4f, intensity: 0.05f, onStatic: true);
+            Light("weak", new Vector3(0f, 2f, 3f + i * 0.1f), 4f, intensity: 0.2f, onStatic: true);
         _ = RenderWorld.Current.StaticBatches;
         var lights = new FrameLights();
         lights.Gather(RenderWorld.Current, Vector3.Zero, baked: true);
@@ -48,7 +48,8 @@ public class FrameLightsTests
         int count = lights.Pick(Box(new Vector3(0f, 0.5f, 0f)), withBaked: true, picked);
 
         Assert.Equal(3, count);
-        // Strongest first: the torch (brightest), the lamp overhead, the one further off; the weak ones stay out.
+        // Strongest first: the torch (brightest), the lamp overhead, the one further off; the weak ones, faint but
+        // visible, find no room.
         Assert.Equal(Handedness.Point(torch.Transform.Position), picked[0].Position);
         Assert.Equal(Handedness.Point(near.Transform.Position), picked[1].Position);
         Assert.Equal(Handedness.Point(far.Transform.Position), picked[2].Position);

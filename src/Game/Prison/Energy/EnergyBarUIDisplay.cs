@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using Prison.UI;
 using Prison.Energy.Data;
 
 namespace Prison.Energy;
@@ -68,17 +69,7 @@ public sealed class EnergyBarUIDisplay : Behaviour
 
     public void PlayPopScale()
     {
-        if (_scaleTween is { IsActive: true })
-        {
-            _scaleTween.Kill();
-            Transform.LocalScale = Vector3.One;
-        }
-        float half = popScaleDurationSeconds * 0.5f;
-        _scaleTween = Tween.Sequence()
-            .Append(Transform.ScaleTo(popScale, half).SetEase(Ease.OutQuad))
-            .Append(Transform.ScaleTo(1f, half).SetEase(Ease.InQuad))
-            .TieTo(GameObject)
-            .OnComplete(() => _scaleTween = null);
+        _scaleTween = ScalePop.Play(Transform, _scaleTween, popScale, popScaleDurationSeconds).OnComplete(() => _scaleTween = null);
     }
 
     protected override void Awake()

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using Prison.UI;
 
 namespace Prison.Energy;
 
@@ -34,17 +35,7 @@ public sealed class EnergyCountUIUpdater : Behaviour
 
     private void Pop()
     {
-        if (_popTween is { IsActive: true })
-        {
-            _popTween.Kill();
-            Transform.LocalScale = Vector3.One;
-        }
-        float half = popScaleDurationSeconds * 0.5f;
-        _popTween = Tween.Sequence()
-            .Append(Transform.ScaleTo(popScale, half).SetEase(Ease.OutQuad))
-            .Append(Transform.ScaleTo(1f, half).SetEase(Ease.InQuad))
-            .TieTo(GameObject)
-            .OnComplete(() => _popTween = null);
+        _popTween = ScalePop.Play(Transform, _popTween, popScale, popScaleDurationSeconds).OnComplete(() => _popTween = null);
     }
 
     private void Flash(Color color)

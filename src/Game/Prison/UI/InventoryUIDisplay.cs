@@ -88,17 +88,7 @@ public sealed class InventoryUIDisplay : Behaviour
 
     private void Pop()
     {
-        if (_scaleTween is { IsActive: true })
-        {
-            _scaleTween.Kill();
-            Transform.LocalScale = Vector3.One;
-        }
-        float half = popScaleDurationSeconds * 0.5f;
-        _scaleTween = Tween.Sequence()
-            .Append(Transform.ScaleTo(popScale, half).SetEase(Ease.OutQuad))
-            .Append(Transform.ScaleTo(1f, half).SetEase(Ease.InQuad))
-            .TieTo(GameObject)
-            .OnComplete(() => _scaleTween = null);
+        _scaleTween = ScalePop.Play(Transform, _scaleTween, popScale, popScaleDurationSeconds).OnComplete(() => _scaleTween = null);
     }
 
     private void Flash(Color color)
