@@ -56,8 +56,8 @@ public static class WanderersYard
 
     public static readonly NavMeshBuildSettings Navigation = new() { AgentRadius = 0.35f, StepHeight = 0.55f, MaxSlope = 45f };
 
-    /// <summary>Builds the yard under one root, with its light and navigation.</summary>
-    public static GameObject Build()
+    /// <summary>Builds the yard under one root, with its navigation mesh unless told not to.</summary>
+    public static GameObject Build(bool navigation = true)
     {
         var root = new GameObject("Yard");
         var materials = new LevelMaterials();
@@ -78,7 +78,8 @@ public static class WanderersYard
         kerb.Transform.Rotation = Rotation.Euler(KerbTilt, 0f, 0f);
         Box(root, "Inner wall", InnerWallCenter, InnerWallSize, materials.Brick, GameLayers.Wall);
 
-        root.AddComponent<YardNavigation>();
+        if (navigation)
+            root.AddComponent<YardNavigation>();
         return root;
     }
 
