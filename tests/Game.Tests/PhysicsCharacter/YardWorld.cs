@@ -33,9 +33,21 @@ public sealed class YardWorld : IDisposable
 
     public HeadlessHost Host { get; }
 
-    /// <summary>A character with its feet at <paramref name="feet"/>, driven by a scripted input unless it wanders.</summary>
-    public WandererRig.Parts Add(Vector3 feet, float yaw = 0f, bool wander = false, bool tuned = false) =>
-        WandererRig.Build("Test character", feet, yaw, input: wander ? null : root => root.AddComponent<ScriptedInput>(i => i.Angle = yaw), tuned: tuned);
+    /// <summary>
+    /// A character with its feet at <paramref name="feet"/>, driven by a scripted input unless it wanders; built on the
+    /// main loop's context, so the flows it starts resume in the frames' task steps.
+    /// </summary>
+    public WandererRig.Parts Add(Vector3 feet, float yaw = 0f, bool wander = false, bool tuned = false, int look = 0)
+    {
+        WandererRig.Parts parts = null!;
+        Host.Start(() =>
+        {
+            parts = WandererRig.Build("Test character", feet, yaw, look,
+                wander ? null : root => root.AddComponent<ScriptedInput>(i => i.Angle = yaw), tuned);
+            return Task.CompletedTask;
+        });
+        return parts;
+    }
 
     public void Frames(int count = 1) => Host.Step(count);
 
