@@ -26,10 +26,12 @@ public static class WandererRig
     /// The yard's values where the defaults suit a much faster character: a stroll whose stride matches the walk clip
     /// at the full-input pace the animator plays it (the prisoners' 1.4 m/s walk clip at 1.2 instead of 1.25), a hop
     /// of about 0.85 m instead of several metres, corners counted as passed at 1.2 m so paths do not cut through
-    /// the stage's corners, and points drawn within 6 m of where each man started.
+    /// the stage's corners, points drawn within 6 m of where each man started, and slide prevention on, so the
+    /// character's strong gravity presses him into the ramp instead of dragging him back down it.
     /// </summary>
     public static class Tuned
     {
+        public const bool PreventSlideOnSlope = true;
         public const float MovementSpeed = PrisonerLook.WalkSpeed * 1.2f / PrisonerClips.WalkPlaybackSpeed;
         public const float SprintSpeed = 2.2f;
         public const float JumpForce = 10f;
@@ -118,6 +120,8 @@ public static class WandererRig
         GroundChecker ground = root.AddComponent<GroundChecker>(g => g._groundMask = WanderersYard.GroundLayers);
         SlopeChecker slope = root.AddComponent<SlopeChecker>(s =>
         {
+            if (tuned)
+                s._preventSlideOnSlope = Tuned.PreventSlideOnSlope;
             s._groundChecker = ground;
             s._input = input;
         });

@@ -32,11 +32,11 @@ public static class WanderersFixture
             WandererRig.Build("Wanderer " + (i + 1), Starts[i].Feet, Starts[i].Yaw, look: i);
 
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        camera.Transform.Position = new Vector3(0f, 6.5f, -13f);
-        camera.Transform.Rotation = Rotation.LookRotation(new Vector3(0f, 0.2f, 1.5f) - camera.Transform.Position);
+        camera.Transform.Position = new Vector3(0f, 9.5f, -15.5f);
+        camera.Transform.Rotation = Rotation.LookRotation(new Vector3(0f, 0f, 0.5f) - camera.Transform.Position);
         camera.AddComponent<Camera>(c =>
         {
-            c.FieldOfView = 55f;
+            c.FieldOfView = 50f;
             c.NearClipPlane = 0.1f;
             c.FarClipPlane = 80f;
             c.BackgroundColor = new Color(0.55f, 0.7f, 0.88f);

@@ -36,6 +36,8 @@ public static class WanderersYard
     /// <summary>Where the ramp onto the deck meets the ground, on the line z = the deck's centre.</summary>
     public static float RampFoot => DeckWestFace - DeckHeight / MathF.Tan(RampAngle * GameMath.Deg2Rad);
 
+    public const float RampWidth = 3f;
+
     /// <summary>The bank's face starts at the ground on z = -6.5 and rises toward the south wall, between x = -8 and -5.</summary>
     public const float BankFoot = -6.5f;
     public const float BankX = -6.5f;
@@ -61,8 +63,8 @@ public static class WanderersYard
     {
         var root = new GameObject("Yard");
         var materials = new LevelMaterials();
-        Material asphalt = new("Yard asphalt") { MainTexture = materials.Floor.MainTexture, Color = new Color(0.52f, 0.53f, 0.55f), WorldTileSize = 3f };
-        Material painted = new("Yard paint") { Color = new Color(0.95f, 0.85f, 0.25f) };
+        Material asphalt = new("Yard asphalt") { MainTexture = materials.Floor.MainTexture, Color = new Color(0.66f, 0.66f, 0.67f), WorldTileSize = 5f };
+        Material painted = new("Kerb paint") { MainTexture = materials.Concrete.MainTexture, Color = new Color(0.85f, 0.72f, 0.3f), WorldTileSize = 1f };
 
         Box(root, "Floor", new Vector3(0f, -0.5f, 0f), new Vector3(HalfSize * 2f + 1f, 1f, HalfSize * 2f + 1f), asphalt, GameLayers.Ground);
         foreach ((string name, Vector3 center, Vector3 size) in PerimeterWalls())
@@ -71,7 +73,14 @@ public static class WanderersYard
         Box(root, "Stage", StageCenter, StageSize, materials.Concrete, GameLayers.Ground);
         Box(root, "Deck", DeckCenter, DeckSize, materials.Concrete, GameLayers.Ground);
         Slope(root, "Ramp", new Vector3(RampFoot, 0f, DeckCenter.Z), new Vector3(1f, 0f, 0f), RampAngle,
-            DeckHeight / MathF.Sin(RampAngle * GameMath.Deg2Rad), width: 3f, thickness: 0.3f, materials.Concrete, GameLayers.Ground);
+            DeckHeight / MathF.Sin(RampAngle * GameMath.Deg2Rad), width: RampWidth, thickness: 0.3f, materials.Concrete, GameLayers.Ground);
+        // Parapets along the ramp's sides, so the way onto it is its foot and not its ever higher edges.
+        foreach ((string side, float z) in new[] { ("North", 1f), ("South", -1f) })
+        {
+            float length = DeckWestFace - RampFoot;
+            Box(root, side + " parapet", new Vector3(RampFoot + length * 0.5f, 0.6f, DeckCenter.Z + z * (RampWidth * 0.5f + 0.1f)),
+                new Vector3(length, 1.2f, 0.2f), materials.Concrete, GameLayers.Wall);
+        }
         Slope(root, "Bank", new Vector3(BankX, 0f, BankFoot), new Vector3(0f, 0f, -1f), BankAngle,
             length: 2.6f, width: 3f, thickness: 2f, materials.Concrete, GameLayers.Ground);
         GameObject kerb = Box(root, "Leaning kerb", KerbCenter, KerbSize, painted, GameLayers.Obstacle);
