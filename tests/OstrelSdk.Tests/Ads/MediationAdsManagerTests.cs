@@ -139,7 +139,8 @@ public sealed class MediationAdsManagerTests
         world.Advance(0.2);
 
         Assert.True(world.Settle(() => AdsSetup.Requests(world, "log_ads").Length == 2));
-        Assert.Equal(["state=SHOW", "state=FAIL"], AdsSetup.Requests(world, "log_ads").Select(r => r[r.IndexOf("state=", StringComparison.Ordinal)..r.IndexOf("&placement", StringComparison.Ordinal)]));
+        // Both go out at once, so they may arrive either way round.
+        Assert.Equal(["state=FAIL", "state=SHOW"], AdsSetup.Requests(world, "log_ads").Select(r => r[r.IndexOf("state=", StringComparison.Ordinal)..r.IndexOf("&placement", StringComparison.Ordinal)]).Order());
     }
 
     [Fact]
