@@ -21,6 +21,12 @@ public sealed class CameraCenterRayInteractor : Behaviour
     internal int solidLayerMask;
     internal float maxDistance = 8f;
 
+    /// <summary>
+    /// How far the ground may be for a dig: an arm and a spade's length, far shorter than the aim's reach, so a
+    /// look down a slope never carves the earth far below the feet.
+    /// </summary>
+    internal float groundReach = 3f;
+
     internal bool highlightWhenAimed = true;
     internal bool requireCanInteract = true;
     internal Text? textInteractHint;
@@ -42,7 +48,7 @@ public sealed class CameraCenterRayInteractor : Behaviour
     public bool TryGetGroundHit(out RaycastHit hit)
     {
         if (_camera is not null
-            && Physics.Raycast(CentreRay(), out hit, maxDistance, groundLayerMask, QueryTriggerInteraction.Ignore)
+            && Physics.Raycast(CentreRay(), out hit, groundReach, groundLayerMask, QueryTriggerInteraction.Ignore)
             && Layers.Contains(diggableLayerMask, hit.GameObject!.Layer))
             return true;
         hit = default;
@@ -72,7 +78,7 @@ public sealed class CameraCenterRayInteractor : Behaviour
         }
         SetCurrentTarget(null, null);
         OnNoTarget?.Invoke();
-        if (Physics.Raycast(ray, out RaycastHit ground, maxDistance, groundLayerMask, QueryTriggerInteraction.Ignore)
+        if (Physics.Raycast(ray, out RaycastHit ground, groundReach, groundLayerMask, QueryTriggerInteraction.Ignore)
             && Layers.Contains(diggableLayerMask, ground.GameObject!.Layer))
             OnDiggableGroundHit?.Invoke();
     }
