@@ -29,6 +29,7 @@ public static class ContentCatalog
         CorvaneHooks.AddTo(catalog);
         catalog.BeforeFirstSceneLoad.Add(SdkConfigAsset.Register);
         catalog.BeforeFirstSceneLoad.Add(BaseLayerAssets.Register);
+        BaseLayerHooks.AddTo(catalog);
         catalog.BeforeFirstSceneLoad.Add(SceneLoaderScreen.Register);
         // Rendered while the boot screen shows, so the gameplay scene does not wait for its music.
         catalog.BeforeFirstSceneLoad.Add(Shell.NightTrack.Prepare);
