@@ -97,7 +97,8 @@ public sealed class AIWanderController : Behaviour
     {
         if (_isIdling || !_input.HasTarget || _input.HasReachedDestination)
             return false;
-        return GameRandom.Value <= _jumpChance;
+        // A draw can be exactly 0, and a chance of 0 must never jump.
+        return _jumpChance > 0f && GameRandom.Value <= _jumpChance;
     }
 
     public async Task IdleAsync(CancellationToken cancellation)
