@@ -54,7 +54,12 @@ public class InteractionTests
 
     private sealed class Step(bool hint) : ITutorialStep
     {
+        public event Action? OnStepCompleted { add { } remove { } }
         public bool ShouldShowInteractHint => hint;
+        public bool IsCompleted => false;
+        public void Enter() { }
+        public void Exit() { }
+        public void Tick(float deltaTime) { }
     }
 
     private sealed class Blocker : MonoBlocker
@@ -72,6 +77,13 @@ public class InteractionTests
             blockMessage = "Follow the tutorial first";
             return ReferenceEquals(target, Allowed);
         }
+
+        public void SetAllowedTarget(IInteractable target, ToastKeys? blockMessageKey = null) => Allowed = target;
+        public void SetAllowedTypes(IReadOnlyList<Type> types, ToastKeys? blockMessageKey = null) { }
+        public void SetAllowedTarget(IInteractable target, string customBlockMessage) => Allowed = target;
+        public void SetAllowedTypes(IReadOnlyList<Type> types, string customBlockMessage) { }
+        public void ClearAllowedTarget() => Allowed = null;
+        public void SetBlockingEnabled(bool enabled) => BlockingEnabled = enabled;
     }
 
     /// <summary>
