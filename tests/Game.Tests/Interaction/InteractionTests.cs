@@ -291,6 +291,13 @@ public class InteractionTests
         blocker.Allowed = null;
         world.Press();
         Assert.Equal(2, world.Lever.Uses);
+
+        // The new player's tutorial removes its blocker when it ends: a destroyed one has no say, whatever it held.
+        blocker.BlockingEnabled = true;
+        EngineObject.Destroy(blocker.GameObject);
+        world.Player.Step();
+        world.Press();
+        Assert.Equal(3, world.Lever.Uses);
     }
 
     /// <summary>A press held for a time and moved by some pixels: a quick, short one is a tap on what it lands on.</summary>
