@@ -19,10 +19,9 @@ public sealed class ReturnToSurfaceController : Behaviour, IUndergroundTeleport
     // Nearer than this to the surface point the rope needs no transition.
     private const float ImmediateDistance = 10f;
 
-    /// <summary>Where the developer shortcut puts the player in the tunnel.</summary>
-    public static readonly Vector3 UndergroundPoint = new(-24f, -20f, 5f);
-
     internal Transform? _targetTransform;
+    /// <summary>Where the developer shortcut puts the player below: the level's arrival spot, in open cave.</summary>
+    internal Vector3 _undergroundPoint;
     internal Transform? _playerTransform;
     internal FpsCameraFacade? _fpsCameraFacade;
     internal RopeButton? _ropeButton;
@@ -106,7 +105,7 @@ public sealed class ReturnToSurfaceController : Behaviour, IUndergroundTeleport
         RestorePlayer(state);
     }
 
-    public void UndergroundImmediately() => TeleportTo(UndergroundPoint, Quaternion.Identity);
+    public void UndergroundImmediately() => TeleportTo(_undergroundPoint, Quaternion.Identity);
 
     protected override void OnDestroy()
     {
