@@ -40,7 +40,7 @@ public static class GameplayScene
         {
             PopupDevKey.Install(popups, audio);
             FlyCameraKey.Install(player.LookMotor, player.Input);
-            CheatPanel.Install(popups, day.Clock);
+            CheatPanel.Install(day.Clock);
         }
     }
 }
