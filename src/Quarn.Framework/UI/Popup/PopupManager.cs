@@ -7,7 +7,8 @@ namespace Quarn.Framework.UI.Popup;
 
 /// <summary>
 /// Loads popups by reference, hidden, under its own object; shows and hides them through their animators over one
-/// shared dark background kept just below the newest open popup; destroys and releases them on unload.
+/// shared dark background kept just below the newest open popup; destroys and releases them on unload. While any
+/// popup is open the popup map holds the keys, so the player's keys (use, move, jump) reach nothing behind it.
 /// </summary>
 public sealed class PopupManager : Behaviour
 {
@@ -19,8 +20,10 @@ public sealed class PopupManager : Behaviour
     private readonly List<PopupSO> _openOrder = [];
     private readonly Dictionary<PopupSO, PopupAnimator> _loadedPopups = [];
     private readonly Dictionary<PopupSO, AssetHandle<GameObject>> _assetHandles = [];
+    private readonly Dictionary<PopupSO, Task<GameObject?>> _loading = [];
     private float _backgroundFadeAlpha = 0.95f;
     private Tween? _backgroundFade;
+    private IDisposable? _popupKeys;
 
     public event Action? OnShowStart;
     public event Action? OnShowFinished;
@@ -32,11 +35,36 @@ public sealed class PopupManager : Behaviour
     /// <summary>True from the start of a popup's show until the end of its hide.</summary>
     public bool HasOpenPopups => _openOrder.Count > 0;
 
-    /// <summary>The popup's root, hidden; the loaded one when it is loaded already; null after a logged failure.</summary>
-    public async Task<GameObject?> LoadAndInstantiatePopupAsync(PopupSO popupSO)
+    /// <summary>
+    /// The popup's root, hidden; the loaded one when it is loaded already, and the same one to every caller while
+    /// its load is under way; null after a logged failure.
+    /// </summary>
+    public Task<GameObject?> LoadAndInstantiatePopupAsync(PopupSO popupSO)
     {
         if (_loadedPopups.TryGetValue(popupSO, out PopupAnimator? loaded) && !loaded.GameObject.IsDestroyed)
-            return loaded.GameObject;
+            return Task.FromResult<GameObject?>(loaded.GameObject);
+        if (_loading.TryGetValue(popupSO, out Task<GameObject?>? pending))
+            return pending;
+        Task<GameObject?> load = LoadGuardedAsync(popupSO);
+        if (!load.IsCompleted)
+            _loading[popupSO] = load;
+        return load;
+    }
+
+    private async Task<GameObject?> LoadGuardedAsync(PopupSO popupSO)
+    {
+        try
+        {
+            return await LoadAsync(popupSO);
+        }
+        finally
+        {
+            _loading.Remove(popupSO);
+        }
+    }
+
+    private async Task<GameObject?> LoadAsync(PopupSO popupSO)
+    {
         AssetHandle<GameObject> handle = popupSO.PopupPrefabAsset.InstantiateAsync(Transform);
         try
         {
@@ -106,6 +134,7 @@ public sealed class PopupManager : Behaviour
             _openOrder.Remove(popupSO);
             if (_openOrder.Count == 0)
                 FadeBackgroundOut();
+            GiveKeysBackWhenClosed();
         }
         Destroy(animator.GameObject);
         if (_assetHandles.Remove(popupSO, out AssetHandle<GameObject>? handle))
@@ -120,6 +149,8 @@ public sealed class PopupManager : Behaviour
 
     protected override void OnDestroy()
     {
+        _popupKeys?.Dispose();
+        _popupKeys = null;
         foreach (AssetHandle<GameObject> handle in _assetHandles.Values)
         {
             if (handle.IsValid())
@@ -133,6 +164,7 @@ public sealed class PopupManager : Behaviour
     {
         if (_openPopups.TryAdd(popupSO, _loadedPopups[popupSO]))
             _openOrder.Add(popupSO);
+        _popupKeys ??= Input.PushMap(InputMaps.Popup);
         int n = _openOrder.Count;
         blackBackground.Transform.SetSiblingIndex(n - 1);
         _openPopups[popupSO].Transform.SetSiblingIndex(n);
@@ -163,8 +195,17 @@ public sealed class PopupManager : Behaviour
             animator.Transform.SetAsLastSibling();
             _openPopups.Remove(popupSO);
             _openOrder.Remove(popupSO);
+            GiveKeysBackWhenClosed();
         }
         OnHideFinished?.Invoke();
+    }
+
+    private void GiveKeysBackWhenClosed()
+    {
+        if (_openOrder.Count > 0)
+            return;
+        _popupKeys?.Dispose();
+        _popupKeys = null;
     }
 
     private void FadeBackgroundOut()
