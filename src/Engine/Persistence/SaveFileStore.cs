@@ -106,7 +106,9 @@ public sealed class SaveFileStore : IEngineModule
     /// <exception cref="UnauthorizedAccessException">The folder cannot be written.</exception>
     public string SetAside(string fileName, string prefix)
     {
-        string aside = FileAside.Move(PathOf(fileName), PathOf(prefix + fileName));
+        // The prefix is checked on its own: the longer name it makes need not fit the length a caller's name has.
+        FileNames.RequirePlainName(prefix, nameof(prefix));
+        string aside = FileAside.Move(PathOf(fileName), Path.Combine(Folder, prefix + fileName));
         FolderSync.Flush(Folder);
         return Path.GetFileName(aside);
     }
