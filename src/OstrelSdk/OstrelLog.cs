@@ -508,7 +508,8 @@ public sealed partial class OstrelLog : Behaviour
         if (!_failing && _dropped == 0)
             return;
         string dropped = _dropped > 0 ? $"; {_dropped} queued event(s) were dropped meanwhile" : "";
-        Engine.Log.Info(_failing
+        // At the warning's level, so the game's output, which shows warnings, holds the end of the episode too.
+        Engine.Log.Warning(_failing
             ? $"OstrelLog: the event log at {WithoutQuery(url)} answers again{dropped}"
             : $"OstrelLog: the queue has room again{dropped}");
         _failing = false;
