@@ -26,7 +26,8 @@ public sealed partial class OstrelLog : Behaviour
     public const string CHARS = "abcdefghijklmnopqrstuvwxyz0123456789";
     public const int CLIENT_ID_LENGTH = 24;
 
-    // The token the client has until the configuration gives it the app's; while it stays, debug lines are written.
+    // The placeholder the client has until the configuration or the setting gives it the app's; while it stays,
+    // nothing is sent and debug lines are written.
     private const string DefaultAppToken = "qarv";
 
     private static readonly RuntimeLocal<OstrelLog?> s_instance = new();
