@@ -45,7 +45,7 @@ public static class BaseLayerFixture
         new GameObject("Home").AddComponent<Home>();
         LightModifier lights = new GameObject("Light Modifier").AddComponent<LightModifier>(l => l._directionalLight = sun);
 
-        Canvas canvas = UiKit.ScreenCanvas("Base Layer Fixture", CanvasOrder.Hud);
+        Canvas canvas = UiKit.ScreenCanvas("Base Layer Fixture", GameCanvasOrder.Hud);
         Game.Settings settings = BaseSettingsPanel.Build(canvas.RectTransform, new Vector2(-380f, 60f));
         settings.TransformCached.LocalScale = new Vector3(0.85f, 0.85f, 1f);
         Text readout = InfoCard(canvas.RectTransform);

@@ -46,10 +46,9 @@ public static class GuardRig
 
     public sealed record Parts(GuardLogic Guard, TargetLayerFinder Finder, GuardBubbleChat Bubble);
 
-    public static Parts Build(GameAudioAssets audio)
+    /// <summary>The guard, handed to the routine that sends him out at lights out.</summary>
+    public static Parts Build(LevelLayout layout, RoutineManager routine, GameAudioAssets audio)
     {
-        LevelLayout layout = EngineObject.FindFirstObjectByType<LevelLayout>() ?? throw new InvalidOperationException("The guard needs the level.");
-        RoutineManager routine = EngineObject.FindFirstObjectByType<RoutineManager>() ?? throw new InvalidOperationException("The guard needs the routine.");
         Parts parts = Build(layout, audio);
         routine.guard = parts.Guard;
         return parts;
@@ -151,7 +150,7 @@ public static class GuardRig
         Canvas canvas = UiObjects.Create<Canvas>("Guard speech bubble", null, c =>
         {
             c.RenderMode = Engine.UI.RenderMode.WorldSpace;
-            c.SortingOrder = CanvasOrder.WorldUi;
+            c.SortingOrder = GameCanvasOrder.WorldUi;
         });
         canvas.RectTransform.SizeDelta = new Vector2(640f, 130f);
         canvas.RectTransform.LocalScale = new Vector3(BubbleScale);

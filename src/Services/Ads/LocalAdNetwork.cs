@@ -15,7 +15,6 @@ public sealed class LocalAdNetwork : IEngineModule
 {
     private readonly Dictionary<(AdFormat, string), FullScreenUnit> _units = [];
     private readonly Dictionary<AdFormat, int> _failNextByFormat = [];
-    private readonly Random _random = new();
     private EngineRuntime _runtime = null!;
     private int _failNextAny;
     private bool _initializing;
@@ -42,7 +41,12 @@ public sealed class LocalAdNetwork : IEngineModule
 
     public AdPresentation Presentation => new(FullScreenView(), BoxView(_banner), BoxView(_mrec));
 
-    void IEngineModule.Attach(EngineRuntime runtime) => _runtime = runtime;
+    void IEngineModule.Attach(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        if (runtime.Settings.DevMode)
+            Settings = AdNetworkSettings.Load(Path.Combine(runtime.Settings.DataPath ?? Application.PersistentDataPath, AdNetworkSettings.FileName));
+    }
 
     private double Now => _runtime.Scheduler.Now(TimeKind.Unscaled);
 
@@ -387,7 +391,8 @@ public sealed class LocalAdNetwork : IEngineModule
             _failNextAny--;
             return new AdError(AdErrorCode.ScriptedFailure, "Load failure asked for by the settings");
         }
-        if (Settings.FillRate < 1.0 && _random.NextDouble() >= Settings.FillRate)
+        // From the game's shared source, so a seeded run fills the same requests.
+        if (Settings.FillRate < 1.0 && GameRandom.Value >= Settings.FillRate)
             return new AdError(AdErrorCode.NoFill, "No fill");
         return null;
     }
