@@ -28,7 +28,13 @@ public sealed partial class OstrelLog : Behaviour
     // The token the client has until the configuration gives it the app's; while it stays, debug lines are written.
     private const string DefaultAppToken = "qarv";
 
-    private static OstrelLog? s_instance;
+    // one per game world
+    private static OstrelLog? s_instance
+    {
+        get => s_instances.Value;
+        set => s_instances.Value = value;
+    }
+    private static readonly RuntimeLocal<OstrelLog?> s_instances = new();
 
     internal string? baseUrl;
     internal string? sessionId;

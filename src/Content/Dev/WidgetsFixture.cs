@@ -65,7 +65,7 @@ public static class WidgetsFixture
     private static void Build(Scene scene, bool holdTransition)
     {
         // Items are assets of this scene; each build makes its own.
-        s_items.Clear();
+        s_items.Value.Clear();
         RegisterIcons();
         var audio = new GameAudioAssets();
         AudioRig.Build(audio);
@@ -697,14 +697,15 @@ public static class WidgetsFixture
 
     // ---- Items and their icons ----
 
-    private static readonly Dictionary<string, ItemSO> s_items = [];
+    // per world: fixtures booted side by side (tests) each build their own
+    private static readonly RuntimeLocal<Dictionary<string, ItemSO>> s_items = new(() => []);
 
     private static ItemSO Item(string icon)
     {
-        if (!s_items.TryGetValue(icon, out ItemSO? item))
+        if (!s_items.Value.TryGetValue(icon, out ItemSO? item))
         {
             item = new ItemSO { Name = icon, id = icon, itemName = icon.SeparateTextByUpperCase(), iconSpriteAsset = new AssetReference(IconFolder + icon) };
-            s_items[icon] = item;
+            s_items.Value[icon] = item;
         }
         return item;
     }
@@ -745,11 +746,11 @@ public static class WidgetsFixture
         }
     }
 
-    private static readonly Dictionary<string, Sprite> s_icons = [];
+    private static readonly RuntimeLocal<Dictionary<string, Sprite>> s_icons = new(() => []);
 
     private static Sprite Icon(string name)
     {
-        if (s_icons.TryGetValue(name, out Sprite? sprite))
+        if (s_icons.Value.TryGetValue(name, out Sprite? sprite))
             return sprite;
         var p = new Painter(64);
         var gold = new Color(0.98f, 0.76f, 0.2f);
@@ -798,7 +799,7 @@ public static class WidgetsFixture
                 break;
         }
         sprite = p.ToSprite(name);
-        s_icons[name] = sprite;
+        s_icons.Value[name] = sprite;
         return sprite;
     }
 

@@ -10,7 +10,13 @@ namespace OstrelTest;
 /// </summary>
 public sealed class TestScene : Behaviour
 {
-    private static TestScene? s_instance;
+    // one per game world
+    private static TestScene? s_instance
+    {
+        get => s_instances.Value;
+        set => s_instances.Value = value;
+    }
+    private static readonly RuntimeLocal<TestScene?> s_instances = new();
 
     internal Button btnTestShowInterstitial = null!;
     internal Button btnTestShowRewarded = null!;

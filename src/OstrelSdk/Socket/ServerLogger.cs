@@ -10,7 +10,13 @@ namespace Ostrel;
 /// </summary>
 public sealed class ServerLogger : SocketConnection
 {
-    private static ServerLogger? s_instance;
+    // one per game world
+    private static ServerLogger? s_instance
+    {
+        get => s_instances.Value;
+        set => s_instances.Value = value;
+    }
+    private static readonly RuntimeLocal<ServerLogger?> s_instances = new();
 
     private EngineRuntime? _runtime;
 

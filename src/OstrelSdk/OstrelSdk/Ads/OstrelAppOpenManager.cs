@@ -5,10 +5,23 @@ namespace Ostrel;
 /// <summary>Asks for an app-open ad each time the application comes back from a pause; lives across scene loads.</summary>
 public sealed class OstrelAppOpenManager : Behaviour
 {
-    private static OstrelAppOpenManager? s_instance;
+    // one per game world
+    private static OstrelAppOpenManager? s_instance
+    {
+        get => s_instances.Value;
+        set => s_instances.Value = value;
+    }
+    private static readonly RuntimeLocal<OstrelAppOpenManager?> s_instances = new();
 
     /// <summary>True until the first app-open ad has loaded.</summary>
-    public static bool needShowAppOpenFirst = true;
+#pragma warning disable IDE1006 // the name the SDK's callers know
+    public static bool needShowAppOpenFirst
+    {
+        get => s_needShowAppOpenFirst.Value;
+        set => s_needShowAppOpenFirst.Value = value;
+    }
+#pragma warning restore IDE1006
+    private static readonly RuntimeLocal<bool> s_needShowAppOpenFirst = new(() => true);
 
     public static OstrelAppOpenManager? INSTANCE => IsAlive(s_instance) && s_instance._runtime == EngineRuntime.Current ? s_instance : null;
 

@@ -10,10 +10,8 @@ namespace Ostrel;
 /// </summary>
 public abstract class BasePref<T> where T : BasePref<T>, new()
 {
-#pragma warning disable IDE1006 // the names the SDK's code knows them by
-    private static T? mInstance;
-#pragma warning restore IDE1006
-    private static EngineRuntime? s_runtime;
+    // one per game world: a fresh runtime (a test, a new run) reads its own
+    private static readonly RuntimeLocal<T?> s_instance = new();
 
     protected BasePref(string prefName) => this.prefName = prefName;
 
@@ -25,12 +23,9 @@ public abstract class BasePref<T> where T : BasePref<T>, new()
     {
         get
         {
-            EngineRuntime runtime = EngineRuntime.Current;
-            if (mInstance is not null && ReferenceEquals(s_runtime, runtime))
-                return mInstance;
-            mInstance = Read();
-            s_runtime = runtime;
-            return mInstance;
+            if (s_instance.Value is { } instance)
+                return instance;
+            return s_instance.Value = Read();
         }
     }
 

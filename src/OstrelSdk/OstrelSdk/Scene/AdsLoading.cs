@@ -9,7 +9,13 @@ namespace Ostrel;
 /// </summary>
 public sealed class AdsLoading : Behaviour
 {
-    private static AdsLoading? s_instance;
+    // one per game world
+    private static AdsLoading? s_instance
+    {
+        get => s_instances.Value;
+        set => s_instances.Value = value;
+    }
+    private static readonly RuntimeLocal<AdsLoading?> s_instances = new();
 
     internal float displayDuration = 2f;
     internal GameObject fullRect = null!;

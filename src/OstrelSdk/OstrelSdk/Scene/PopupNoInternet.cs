@@ -12,7 +12,13 @@ public sealed class PopupNoInternet : PopupBase
 {
     private const float MinCheckInterval = 0.5f;
 
-    private static PopupNoInternet? s_instance;
+    // one per game world
+    private static PopupNoInternet? s_instance
+    {
+        get => s_instances.Value;
+        set => s_instances.Value = value;
+    }
+    private static readonly RuntimeLocal<PopupNoInternet?> s_instances = new();
 
     internal float checkInterval = 1f;
     internal Transform loading = null!;

@@ -14,8 +14,19 @@ public sealed class PopupRating : PopupBase
     public const string PrefLastShowKey = "pref_rating_last_show";
     public const string HasRated5StarKey = "hasRated5Star";
 
-    private static PopupRating? s_instance;
-    private static bool s_isShowRating;
+    // one per game world
+    private static PopupRating? s_instance
+    {
+        get => s_instances.Value;
+        set => s_instances.Value = value;
+    }
+    private static readonly RuntimeLocal<PopupRating?> s_instances = new();
+    private static bool s_isShowRating
+    {
+        get => s_isShowRatingLocal.Value;
+        set => s_isShowRatingLocal.Value = value;
+    }
+    private static readonly RuntimeLocal<bool> s_isShowRatingLocal = new();
 
     internal Button[] listBtnStar = [];
     internal Image[] listImgStar = [];
