@@ -100,11 +100,7 @@ public sealed class EconomyWorld : IDisposable
         [.. EngineObject.FindObjectsByType<ToastView>(includeInactive: true).Select(v => v.Label!.Value).Where(t => t.Length > 0)];
 
     /// <summary>Calls game code the way a component would, inside the main loop's context.</summary>
-    public void Do(Action action) => Host.Start(() =>
-    {
-        action();
-        return Task.CompletedTask;
-    });
+    public void Do(Action action) => Host.Do(action);
 
     /// <summary>The ad network behind the SDK once <see cref="WithAds"/> has put it there.</summary>
     public FakeAds Ads { get; } = new();
