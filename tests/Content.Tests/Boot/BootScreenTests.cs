@@ -42,7 +42,7 @@ public sealed class BootScreenTests
         using var server = new LoopbackEventLogServer();
         string data = Path.Combine(Path.GetTempPath(), "prison-boot-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, OstrelLogSettings.FileName), $$"""{"baseUrl": "{{server.BaseAddress}}"}""");
+        File.WriteAllText(Path.Combine(data, OstrelLogSettings.FileName), $$"""{"baseUrl": "{{server.BaseAddress}}", "appToken": "boot-tok"}""");
         try
         {
             using var game = new GameHarness(new GameOptions { DataPath = data });
