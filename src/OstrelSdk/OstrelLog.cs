@@ -29,13 +29,7 @@ public sealed partial class OstrelLog : Behaviour
     // The token the client has until the configuration gives it the app's; while it stays, debug lines are written.
     private const string DefaultAppToken = "qarv";
 
-    // one per game world
-    private static OstrelLog? s_instance
-    {
-        get => s_instances.Value;
-        set => s_instances.Value = value;
-    }
-    private static readonly RuntimeLocal<OstrelLog?> s_instances = new();
+    private static readonly RuntimeLocal<OstrelLog?> s_instance = new();
 
     internal string? baseUrl;
     internal string? sessionId;
@@ -51,7 +45,6 @@ public sealed partial class OstrelLog : Behaviour
     internal bool disableLog;
     internal List<UrlEntry> pendingRequests = [];
 
-    private EngineRuntime? _runtime;
     private OstrelLogSettings _settings = null!;
     private HttpGetClient _http = null!;
     private int _redirects;
@@ -65,8 +58,7 @@ public sealed partial class OstrelLog : Behaviour
     private string? _offReason;
 
     /// <summary>The live client, or null before <see cref="Init"/> (and in a runtime it was not made in).</summary>
-    public static OstrelLog? Instance =>
-        IsAlive(s_instance) && ReferenceEquals(s_instance._runtime, EngineRuntime.Current) ? s_instance : null;
+    public static OstrelLog? Instance => s_instance.Value is { } client && IsAlive(client) ? client : null;
 
     internal bool HasSession => !string.IsNullOrEmpty(sessionId);
 
@@ -167,8 +159,7 @@ public sealed partial class OstrelLog : Behaviour
 
     protected override void Awake()
     {
-        s_instance = this;
-        _runtime = EngineRuntime.Current;
+        s_instance.Value = this;
         DontDestroyOnLoad(GameObject);
         platform = 4;
         _settings = OstrelLogSettings.Current;

@@ -54,7 +54,7 @@ public sealed class BootScreenTests
                 game.Step();
                 Thread.Sleep(1);
             }
-            Assert.Contains(server.RequestTargets, t => t.StartsWith("/evlog/session_start/", StringComparison.Ordinal) && t.Contains("sessionCount=_i1", StringComparison.Ordinal));
+            Assert.Contains(server.RequestTargets, t => t.StartsWith("/evlog/session_start/boot-tok/", StringComparison.Ordinal) && t.Contains("sessionCount=_i1", StringComparison.Ordinal));
         }
         finally
         {

@@ -69,9 +69,8 @@ public sealed class RatingTests : IDisposable
     [Fact]
     public void Rating_good_opens_the_store_and_closes_when_the_player_comes_back_and_bad_closes_at_once()
     {
-        // the store page's address is a setting, and a test world has none
-        Corvane.AppStore.AppStore.StorePageBaseUrl = "https://store.example.com/app?id=";
         DataMaster.HomeEnterCount = 2;
+        Corvane.AppStore.AppStore.StorePageBaseUrl = "https://store.example.com/apps/details?id=";
         _host.Start(() =>
         {
             RatingHelper.Show(false, CancellationToken.None);

@@ -94,6 +94,23 @@ public class CharacterAnimatorTests
     }
 
     [Fact]
+    public void A_jump_in_coyote_time_while_the_fall_clip_plays_switches_to_the_jump_and_back_to_the_fall_on_the_way_down()
+    {
+        Vector3 block = YardWorld.OpenGround + new Vector3(20f, 3f, 0f);
+        using var world = new YardWorld(() => YardWorld.Box("Tall block", block, new Vector3(4f, 6f, 4f), Prison.Level.GameLayers.Ground));
+        var c = world.Add(block + new Vector3(0f, 3f, 0f));
+        world.RunUntil(() => c.Ground.IsGrounded && !c.Manager.IsFalling(), "standing on the block");
+        c.Scripted().Walk(90f);
+        world.RunUntil(() => Clip(c) == "Fall", "walked off and falling", 3);
+        Assert.True(c.Jump.HasCoyoteTime);
+
+        c.Scripted().Jump();
+        Assert.Equal("Jump", Clip(c));
+        world.RunUntil(() => Clip(c) == "Fall", "falling again", 2);
+        Assert.True(c.Body.Velocity.Y < 0f);
+    }
+
+    [Fact]
     public void A_walk_sets_off_footsteps_at_its_marks()
     {
         using var world = new YardWorld();

@@ -99,6 +99,30 @@ public class ProbeTests
         Assert.Equal(1f, c.Slope.GetSpeedMultiplier(Heading(0f)));
     }
 
+    [Theory]
+    [InlineData(false, 10f, 30f)]   // the 30-degree ramp counted as too steep: the full pull
+    [InlineData(true, 53.6f, 15f)]  // the 60-degree bank: half of it
+    public void On_ground_too_steep_to_climb_gravity_pulls_straight_down_by_the_slopes_angle(bool bank, float maxClimbable, float timesG)
+    {
+        using var world = new YardWorld();
+        WandererRig.Parts c;
+        if (bank)
+        {
+            float a = WanderersYard.BankAngle * GameMath.Deg2Rad;
+            var surface = new Vector3(WanderersYard.BankX, 1.3f * MathF.Sin(a), WanderersYard.BankFoot - 1.3f * MathF.Cos(a));
+            c = OnSlope(world, surface, new Vector3(0f, MathF.Cos(a), MathF.Sin(a)));
+        }
+        else
+        {
+            c = OnRamp(world);
+        }
+        Assert.False(c.Gravity.IsOnUnclimbableSlope() && !bank, "the ramp is climbable with the default limit");
+        c.Slope._maxClimbableSlopeAngle = maxClimbable;
+
+        Assert.True(c.Gravity.IsOnUnclimbableSlope());
+        Near(new Vector3(0f, -timesG * 9.81f, 0f), c.Gravity.CalculateUnclimbableSlopeGravity(), 1e-2f);
+    }
+
     public enum Face
     {
         StageSide,

@@ -23,8 +23,12 @@ public static class WanderersFixture
         (new Vector3(5f, 0f, 2f), -60f),
     ];
 
+    /// <summary>The yard's draws start from this seed, so a frame number shows the same moment in every run.</summary>
+    public const int Seed = 51;
+
     public static void Build(Scene scene)
     {
+        GameRandom.InitState(Seed);
         GameObject yard = WanderersYard.Build();
         WanderersYard.Light(yard.Transform);
         AudioRig.Build(GameAudioAssets.Current);

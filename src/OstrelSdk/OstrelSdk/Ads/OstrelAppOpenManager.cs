@@ -5,13 +5,7 @@ namespace Ostrel;
 /// <summary>Asks for an app-open ad each time the application comes back from a pause; lives across scene loads.</summary>
 public sealed class OstrelAppOpenManager : Behaviour
 {
-    // one per game world
-    private static OstrelAppOpenManager? s_instance
-    {
-        get => s_instances.Value;
-        set => s_instances.Value = value;
-    }
-    private static readonly RuntimeLocal<OstrelAppOpenManager?> s_instances = new();
+    private static readonly RuntimeLocal<OstrelAppOpenManager?> s_instance = new();
 
     /// <summary>True until the first app-open ad has loaded.</summary>
 #pragma warning disable IDE1006 // the name the SDK's callers know
@@ -23,9 +17,7 @@ public sealed class OstrelAppOpenManager : Behaviour
 #pragma warning restore IDE1006
     private static readonly RuntimeLocal<bool> s_needShowAppOpenFirst = new(() => true);
 
-    public static OstrelAppOpenManager? INSTANCE => IsAlive(s_instance) && s_instance._runtime == EngineRuntime.Current ? s_instance : null;
-
-    private EngineRuntime? _runtime;
+    public static OstrelAppOpenManager? INSTANCE => s_instance.Value is { } manager && IsAlive(manager) ? manager : null;
 
     /// <summary>Called by the adapter whenever an app-open ad has loaded; it shows nothing.</summary>
     public void CheckShowAppOpenFirst()
@@ -37,8 +29,7 @@ public sealed class OstrelAppOpenManager : Behaviour
 
     protected override void Awake()
     {
-        s_instance = this;
-        _runtime = EngineRuntime.Current;
+        s_instance.Value = this;
         DontDestroyOnLoad(GameObject);
     }
 

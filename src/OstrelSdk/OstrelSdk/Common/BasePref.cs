@@ -10,8 +10,9 @@ namespace Ostrel;
 /// </summary>
 public abstract class BasePref<T> where T : BasePref<T>, new()
 {
-    // one per game world: a fresh runtime (a test, a new run) reads its own
-    private static readonly RuntimeLocal<T?> s_instance = new();
+#pragma warning disable IDE1006 // the names the SDK's code knows them by
+    private static readonly RuntimeLocal<T> mInstance = new(Read);
+#pragma warning restore IDE1006
 
     protected BasePref(string prefName) => this.prefName = prefName;
 
@@ -19,15 +20,8 @@ public abstract class BasePref<T> where T : BasePref<T>, new()
     [NonSerialized]
     public readonly string prefName;
 
-    public static T Instance
-    {
-        get
-        {
-            if (s_instance.Value is { } instance)
-                return instance;
-            return s_instance.Value = Read();
-        }
-    }
+    /// <summary>This runtime's record, read at its first use here.</summary>
+    public static T Instance => mInstance.Value;
 
     public void Save()
     {

@@ -14,7 +14,7 @@ public sealed class OstrelConfig : DataAsset
 {
     private static readonly string s_rootFolderName = "OstrelSdk";
 
-    // The asset as loaded in each world: a fresh runtime (a test, a new run) loads its own.
+    // Per runtime: a fresh one (a test, a new run) loads its own.
     private static readonly RuntimeLocal<OstrelConfig?> s_config = new();
     private static readonly RuntimeLocal<bool> s_reportedMissing = new();
 
@@ -75,8 +75,8 @@ public sealed class OstrelConfig : DataAsset
     {
         get
         {
-            if (s_config.Value is { } config)
-                return config;
+            if (s_config.Value is { } cached)
+                return cached;
             OstrelConfig? loaded = Resources.Load<OstrelConfig>(ResourcePath);
             if (loaded is null)
             {
