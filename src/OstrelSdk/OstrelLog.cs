@@ -26,7 +26,8 @@ public sealed partial class OstrelLog : Behaviour
     public const string CHARS = "abcdefghijklmnopqrstuvwxyz0123456789";
     public const int CLIENT_ID_LENGTH = 24;
 
-    // The token the client has until the configuration gives it the app's; while it stays, debug lines are written.
+    // The placeholder the client has until the configuration or the setting gives it the app's; while it stays,
+    // nothing is sent and debug lines are written.
     private const string DefaultAppToken = "qarv";
 
     private static readonly RuntimeLocal<OstrelLog?> s_instance = new();
@@ -508,7 +509,8 @@ public sealed partial class OstrelLog : Behaviour
         if (!_failing && _dropped == 0)
             return;
         string dropped = _dropped > 0 ? $"; {_dropped} queued event(s) were dropped meanwhile" : "";
-        Engine.Log.Info(_failing
+        // At the warning's level, so the game's output, which shows warnings, holds the end of the episode too.
+        Engine.Log.Warning(_failing
             ? $"OstrelLog: the event log at {WithoutQuery(url)} answers again{dropped}"
             : $"OstrelLog: the queue has room again{dropped}");
         _failing = false;
