@@ -3,6 +3,7 @@ using Engine;
 using Engine.Animation;
 using Engine.Navigation;
 using Engine.Tweening;
+using Prison.Level;
 using Prison.PathFollow;
 using Quarn.Framework.Audio;
 using Quarn.Framework.TargetFinder;
@@ -54,6 +55,9 @@ public sealed class GuardLogic : Behaviour, IRoutineGuard
     internal float _rotationSpeed = 360f;
     internal float _catchHorizontalDistance = 1f;
     internal float _catchVerticalDistance = 3f;
+
+    /// <summary>The player's own cell: a player in there is not outside his cell, so the guard lets him be.</summary>
+    internal LevelVolume? playerCell;
 
     private CancellationTokenSource? _patrolCancellationTokenSource;
     private CancellationTokenSource? _chaseCancellationTokenSource;
@@ -242,8 +246,13 @@ public sealed class GuardLogic : Behaviour, IRoutineGuard
         PlayIdleAnimation();
     }
 
+    /// <summary>A player inside his own cell is not breaking the rule, even seen through its open door.</summary>
+    public bool IgnoresTarget(GameObject target) => playerCell is { } cell && cell.Contains(target.Transform.Position);
+
     private void OnTargetFound(GameObject target)
     {
+        if (IgnoresTarget(target))
+            return;
         foreach (AudioCue cue in targetFoundSFX)
             cue.PlayAudioCue();
         Drop(ref _patrolCancellationTokenSource);
@@ -280,6 +289,12 @@ public sealed class GuardLogic : Behaviour, IRoutineGuard
         PlayRunningAnimation();
         while (!token.IsCancellationRequested && IsAlive(target))
         {
+            // Back inside his cell, the player is let be: the patrol goes on.
+            if (IgnoresTarget(target))
+            {
+                OnTargetLost();
+                return;
+            }
             if (IsWithinCatchDistance(target.Transform.Position))
             {
                 await CatchAsync(target.Transform.Position, token);
