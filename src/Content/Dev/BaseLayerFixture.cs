@@ -45,7 +45,7 @@ public static class BaseLayerFixture
         new GameObject("Home").AddComponent<Home>();
         LightModifier lights = new GameObject("Light Modifier").AddComponent<LightModifier>(l => l._directionalLight = sun);
 
-        Canvas canvas = UiKit.ScreenCanvas("Base Layer Fixture", CanvasOrder.Hud);
+        Canvas canvas = UiKit.ScreenCanvas("Base Layer Fixture", GameCanvasOrder.Hud);
         BaseSettingsPanel.Build(canvas.RectTransform, new Vector2(-330f, 0f));
         Text readout = InfoCard(canvas.RectTransform);
         canvas.GameObject.AddComponent<Director>(d =>

@@ -139,7 +139,7 @@ public static class ShopStations
         Canvas canvas = UiObjects.Create<Canvas>("Price tag", goods, c =>
         {
             c.RenderMode = Engine.UI.RenderMode.WorldSpace;
-            c.SortingOrder = CanvasOrder.WorldUi;
+            c.SortingOrder = GameCanvasOrder.WorldUi;
         });
         RectTransform rect = canvas.RectTransform;
         rect.SizeDelta = new Vector2(320f, 130f);

@@ -90,7 +90,7 @@ internal static class VendingMachine
         Canvas canvas = UiObjects.Create<Canvas>("Vending panel canvas", null, c =>
         {
             c.RenderMode = Engine.UI.RenderMode.WorldSpace;
-            c.SortingOrder = CanvasOrder.WorldUi;
+            c.SortingOrder = GameCanvasOrder.WorldUi;
         });
         canvas.Transform.SetParent(parent, false);
         RectTransform rect = canvas.RectTransform;
