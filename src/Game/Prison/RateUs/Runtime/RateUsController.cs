@@ -18,6 +18,8 @@ public sealed class RateUsController : Behaviour
 
     private PopupRateUs? _popupRateUsInstance;
     private Task? _preload;
+    // The showing's rating or close has acted; a second tap is ignored until the next showing.
+    private bool _acted;
 
     /// <summary>True from the moment a showing is accepted until the popup's hide has finished; false again when it could not show.</summary>
     public bool IsPopupActive { get; private set; }
@@ -28,10 +30,22 @@ public sealed class RateUsController : Behaviour
     public void ShowRateUsPopup() => ShowAsync().Forget(this);
 
     /// <summary>Hides the popup with its animation, then clears <see cref="IsPopupActive"/>; fire and forget.</summary>
-    public void HideRateUsPopup() => HideAsync().Forget(this);
+    public void HideRateUsPopup()
+    {
+        if (_acted)
+            return;
+        _acted = true;
+        HideAsync().Forget(this);
+    }
 
-    /// <summary>The rating flow for the popup's rate button; fire and forget.</summary>
-    public void OnRateButtonClicked(int selectedStars) => RateAsync(selectedStars).Forget(this);
+    /// <summary>The rating flow for the popup's rate button, once a showing; fire and forget.</summary>
+    public void OnRateButtonClicked(int selectedStars)
+    {
+        if (_acted)
+            return;
+        _acted = true;
+        RateAsync(selectedStars).Forget(this);
+    }
 
     public bool HasUserRated() => Service.GetSelectedStars() > 0;
 
@@ -101,6 +115,7 @@ public sealed class RateUsController : Behaviour
         if (!Service.CanShowPopup() || IsPopupActive)
             return;
         IsPopupActive = true;
+        _acted = false;
         bool shown = false;
         try
         {
@@ -146,10 +161,10 @@ public sealed class RateUsController : Behaviour
         if (selectedStars < requiredStars)
         {
             Log.Info($"[RateUsController] User rated with {stars} stars - Not enough stars for real review", this);
-            HideRateUsPopup();
+            HideAsync().Forget(this);
             return;
         }
-        HideRateUsPopup();
+        HideAsync().Forget(this);
         await GameTask.Delay(0.5f, TimeKind.Scaled, DestroyCancellationToken);
         if (await Service.RequestAndLaunchReview())
         {
