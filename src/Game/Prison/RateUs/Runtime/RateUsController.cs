@@ -18,8 +18,9 @@ public sealed class RateUsController : Behaviour
 
     private PopupRateUs? _popupRateUsInstance;
     private Task? _preload;
-    // The showing's rating or close has acted; a second tap is ignored until the next showing.
-    private bool _acted;
+
+    // Set once a rating or a hide has begun: later taps on the closing popup change nothing.
+    private bool _closing;
 
     /// <summary>True from the moment a showing is accepted until the popup's hide has finished; false again when it could not show.</summary>
     public bool IsPopupActive { get; private set; }
@@ -29,21 +30,21 @@ public sealed class RateUsController : Behaviour
     /// <summary>Shows the popup when the rules allow it; fire and forget.</summary>
     public void ShowRateUsPopup() => ShowAsync().Forget(this);
 
-    /// <summary>Hides the popup with its animation, then clears <see cref="IsPopupActive"/>; fire and forget.</summary>
+    /// <summary>Hides the popup with its animation, then clears <see cref="IsPopupActive"/>; fire and forget. Once per showing.</summary>
     public void HideRateUsPopup()
     {
-        if (_acted)
+        if (_closing)
             return;
-        _acted = true;
+        _closing = true;
         HideAsync().Forget(this);
     }
 
-    /// <summary>The rating flow for the popup's rate button, once a showing; fire and forget.</summary>
+    /// <summary>The rating flow for the popup's rate button; fire and forget. Ignored once a rating or a hide has begun.</summary>
     public void OnRateButtonClicked(int selectedStars)
     {
-        if (_acted)
+        if (_closing)
             return;
-        _acted = true;
+        _closing = true;
         RateAsync(selectedStars).Forget(this);
     }
 
@@ -115,7 +116,7 @@ public sealed class RateUsController : Behaviour
         if (!Service.CanShowPopup() || IsPopupActive)
             return;
         IsPopupActive = true;
-        _acted = false;
+        _closing = false;
         bool shown = false;
         try
         {
