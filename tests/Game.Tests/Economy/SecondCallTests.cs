@@ -88,5 +88,51 @@ public sealed class SecondCallTests : IDisposable
         Assert.False(station.IsPopupBusy);
     }
 
+    [Fact]
+    public void A_tap_on_a_currency_plate_whose_shop_popup_failed_to_load_leaves_the_day_clock_running()
+    {
+        PeriodTimer clock = _world.WithDayClock();
+        ShopCurrencyController shop = null!;
+        _world.Do(() => shop = new GameObject("Broken shop").AddComponent<ShopCurrencyController>(c =>
+        {
+            c.popupManager = _world.Popups;
+            c.popupShopCurrency = new Quarn.Framework.UI.Popup.PopupSO { Name = "MissingPopup", popupPrefabAsset = new Engine.Assets.AssetReference<GameObject>("Popups/Missing") };
+            c.walletDataManagerRef = EconomyWorld.Assets.Wallet;
+        }));
+        _world.Host.RunFor(1);
+
+        _world.Do(shop.ShowShopCurrencyPopup);
+        _world.Host.RunFor(1);
+
+        Assert.False(clock.IsPaused);
+    }
+
+    [Fact]
+    public void A_station_whose_popup_fails_to_open_opens_again_at_the_next_use()
+    {
+        ItemShopController station = _world.Gameplay.Stations[0];
+        Quarn.Framework.UI.Popup.PopupSO working = station.itemPurchasePopup;
+        _world.Do(() =>
+        {
+            // A popup without its purchase parts: the opening fails half way.
+            EngineRuntime.Current.GetModule<Engine.Assets.AssetCatalog>().Register("Popups/Bare", new Template("Bare Popup", () =>
+            {
+                var root = new GameObject("Bare Popup");
+                Engine.UI.CanvasGroup group = root.AddComponent<Engine.UI.CanvasGroup>();
+                root.AddComponent<Quarn.Framework.UI.Popup.PopupScaleAnimator>(a => a.canvasGroup = group);
+                return root;
+            }));
+            station.itemPurchasePopup = new Quarn.Framework.UI.Popup.PopupSO { Name = "BarePopup", popupPrefabAsset = new Engine.Assets.AssetReference<GameObject>("Popups/Bare") };
+            station.ShowPopupAsync().Forget();
+        });
+        _world.Host.RunFor(1);
+        Assert.False(station.IsPopupBusy);
+
+        station.itemPurchasePopup = working;
+        _world.Do(() => station.ShowPopupAsync().Forget());
+        _world.Host.RunFor(1);
+        Assert.True(Purchase.GameObject.ActiveInHierarchy);
+    }
+
     public void Dispose() => _world.Dispose();
 }
