@@ -101,7 +101,13 @@ public sealed class PopupDoubleTapInTheGameTests
             }
             finally
             {
+                // The SDK's state is the process's: leave it as the next test expects it.
                 AdsWrapper.IsRewardedFree = false;
+                RemoteConfig.isTestMode = false;
+                OstrelAdsSdk.UseAdsManager(null);
+                OstrelAdsSdk.placementTemp = null;
+                OstrelAdsSdk.s_lastTimeShowInter = 0f;
+                RemoteConfig.CONFIG = new RemoteConfig();
             }
         }
     }
