@@ -48,6 +48,7 @@ public static class ContentCatalog
         catalog.AddAtAddress(Dev.AdSampleFixture.Address, "Ad Sample", Dev.AdSampleFixture.Build);
         Dev.ViewsFixture.Register(catalog);
         Dev.PrisonersFixture.Register(catalog);
+        Dev.TutorialFixture.Register(catalog);
         catalog.AddAtAddress(Dev.ShopTourFixture.Address, "Shop tour", Dev.ShopTourFixture.Build);
         catalog.AddAtAddress(Dev.BaseLayerFixture.Address, "Base layer", Dev.BaseLayerFixture.Build);
         return catalog;
