@@ -27,6 +27,12 @@ public abstract class TutorialStep : Behaviour, ITutorialStep
     /// <summary>A saved tutorial may resume at this step.</summary>
     public bool IsCheckpointStep => isCheckpointStep;
 
+    /// <summary>
+    /// Whether a resume past this step enters and leaves it again to restore what it did to the world (doors,
+    /// HUD parts). Steps that only show something (a popup, a prompt) are not shown again.
+    /// </summary>
+    public virtual bool ReplaysOnResume => true;
+
     protected override void Awake() => interactionBlocker ??= GetComponentInParent<ITutorialInteractionValidator>();
 
     public virtual void Enter()

@@ -7,6 +7,8 @@ namespace Prison.Tutorial.Runtime.Steps;
 /// <summary>Shows the introduction popup and is done when the player continues; the popup is unloaded then.</summary>
 public sealed class ShowIntroPopupStep : TutorialStep
 {
+    public override bool ReplaysOnResume => false;
+
     internal PopupManager? popupManager;
     internal PopupSO? popupSO;
 

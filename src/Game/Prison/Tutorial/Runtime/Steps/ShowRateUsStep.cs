@@ -6,6 +6,8 @@ namespace Prison.Tutorial.Runtime.Steps;
 /// <summary>Asks for the rate-us prompt and is done a second after entry once the prompt is not open.</summary>
 public sealed class ShowRateUsStep : TutorialStep
 {
+    public override bool ReplaysOnResume => false;
+
     private const float MinimumSeconds = 1f;
 
     internal RateUsController? rateUsController;

@@ -7,6 +7,8 @@ namespace Prison.Tutorial.Runtime.Steps;
 /// <summary>Shows the card popup; done once its cards are up, or, waiting for the close, once the player has closed it.</summary>
 public sealed class ShowTutorialCardPopupStep : TutorialStep
 {
+    public override bool ReplaysOnResume => false;
+
     private const float MinimumSecondsBeforeClose = 0.5f;
 
     internal TutorialPopupController? popupController;
