@@ -22,8 +22,6 @@ public sealed class CharacterManager : Behaviour
     private float _originalColliderHeight;
     private float _previousYVelocity;
 
-    public CapsuleCollider Collider => _collider;
-
     protected override void Awake()
     {
         _originalColliderHeight = _collider.Height;

@@ -113,6 +113,27 @@ public class WanderTests
         Assert.True(farthest > 2f, $"never went far: {farthest} m");
     }
 
+    [Fact]
+    public void Disabling_the_input_stops_the_walk_at_once_and_disabling_the_wander_behaviour_ends_its_rounds()
+    {
+        using var world = new YardWorld();
+        var c = world.Add(WanderersFixture.Starts[0].Feet, wander: true, tuned: true);
+        c.Wander!._jumpChance = 1f;
+        world.RunUntil(() => c.Input.IsMoving, "walking", 5);
+        List<string> journal = Journal(c);
+
+        c.Input.Enabled = false;
+        Assert.Equal([$"stop {Time.FrameCount}"], journal);
+        Assert.False(c.Input.IsMoving);
+
+        c.Wander.Enabled = false;
+        c.Input.Enabled = true;
+        journal.Clear();
+        world.Host.RunFor(10);
+        Assert.Empty(journal);
+        Assert.False(c.Input.IsMoving);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(1f)]

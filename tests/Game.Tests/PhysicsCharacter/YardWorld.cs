@@ -43,7 +43,7 @@ public sealed class YardWorld : IDisposable
         Host.Start(() =>
         {
             parts = WandererRig.Build("Test character", feet, yaw, look,
-                wander ? null : root => root.AddComponent<ScriptedInput>(i => i.Angle = yaw), tuned);
+                wander ? null : root => root.AddComponent<HandInput>(i => i.Angle = yaw), tuned);
             return Task.CompletedTask;
         });
         return parts;
@@ -68,7 +68,7 @@ public sealed class YardWorld : IDisposable
 }
 
 /// <summary>An input a test sets by hand: the move input and heading it reports, and the events it raises.</summary>
-public sealed class ScriptedInput : BaseCharacterInput
+public sealed class HandInput : BaseCharacterInput
 {
     public Vector2 Move;
     public float Angle;
@@ -99,7 +99,7 @@ public sealed class ScriptedInput : BaseCharacterInput
 
 public static class CharacterParts
 {
-    public static ScriptedInput Scripted(this WandererRig.Parts parts) => (ScriptedInput)parts.Input;
+    public static HandInput Scripted(this WandererRig.Parts parts) => (HandInput)parts.Input;
 
     public static AICharacterInput Ai(this WandererRig.Parts parts) => (AICharacterInput)parts.Input;
 

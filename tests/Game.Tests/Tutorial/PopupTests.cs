@@ -63,8 +63,9 @@ public sealed class PopupTests : IDisposable
         List<TutorialCard> first = [.. Controller.Popup!.Cards];
 
         Button gotIt = Controller.Popup.gotItButton!;
-        gotIt.OnClick.Invoke();
-        gotIt.OnClick.Invoke();
+        // a tap comes on the main loop, as the UI's events do
+        _world.Do(gotIt.OnClick.Invoke);
+        _world.Do(gotIt.OnClick.Invoke);
         Assert.True(Controller.IsPopupActive);
         _world.Player.RunUntil(() => !Controller.IsPopupActive, "the hide");
         _world.Player.RunFor(1);
@@ -100,7 +101,7 @@ public sealed class PopupTests : IDisposable
         _world.Tick(step, 3);
         Assert.False(step.IsCompleted);
         Assert.True(Controller.IsPopupActive);
-        Controller.Popup!.gotItButton!.OnClick.Invoke();
+        _world.Do(Controller.Popup!.gotItButton!.OnClick.Invoke);
         _world.Tick(step, 0.1);
         Assert.True(Controller.IsPopupActive);
         _world.Tick(step, 1);
@@ -118,8 +119,8 @@ public sealed class PopupTests : IDisposable
         _world.Player.RunUntil(() => EngineObject.FindFirstObjectByType<PopupIntroduction>() is not null && _world.Popups.HasOpenPopups, "the intro popup");
         PopupIntroduction intro = EngineObject.FindFirstObjectByType<PopupIntroduction>()!;
 
-        intro.continueButton!.OnClick.Invoke();
-        intro.continueButton.OnClick.Invoke();
+        _world.Do(intro.continueButton!.OnClick.Invoke);
+        _world.Do(intro.continueButton.OnClick.Invoke);
         _world.Player.RunUntil(() => step.IsCompleted, "the step's end");
         _world.Player.RunFor(1);
         Assert.Equal(1, completions);

@@ -120,12 +120,8 @@ public static class WanderersYard
     /// <summary>A static solid box, drawn and collided at its scale.</summary>
     private static GameObject Box(GameObject root, string name, Vector3 center, Vector3 size, Material material, int layer)
     {
-        var go = new GameObject(name) { Layer = layer, IsStatic = true };
-        go.Transform.SetParent(root.Transform, false);
-        go.Transform.Position = center;
-        go.Transform.LocalScale = size;
-        go.AddComponent<MeshFilter>().SharedMesh = PrimitiveMesh.Shared(PrimitiveType.Cube);
-        go.AddComponent<MeshRenderer>().SharedMaterial = material;
+        GameObject go = Shapes.Part(root.Transform, name, PrimitiveType.Cube, center, size, material, layer: layer);
+        go.IsStatic = true;
         go.AddComponent<BoxCollider>();
         return go;
     }
