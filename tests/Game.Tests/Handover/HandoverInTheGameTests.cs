@@ -174,4 +174,23 @@ public class HandoverInTheGameTests
         Assert.InRange(UiRenderer.Current.DrawList.Commands.Length, drawn - 8, drawn + 8);
         Assert.False(handover.IsHandedOver);
     }
+
+    [Fact]
+    public void On_a_phone_a_look_drag_turns_nothing_while_a_pushed_map_holds_the_player_and_turns_the_view_after()
+    {
+        using GameHarness game = new GameHarness(new GameOptions { Mobile = true }).ToGameplay();
+        game.RunFor(0.5);
+        IDisposable? cinematic = null;
+        Do(game, () => cinematic = Input.PushMap(InputMaps.Cinematic));
+        var from = new Vector2(640f, 420f);
+        var to = new Vector2(840f, 420f);
+        Vector3 facing = global::Engine.Camera.Main!.Transform.Forward;
+
+        game.Drag(from, to);
+        Assert.True(Vector3.Dot(facing, global::Engine.Camera.Main!.Transform.Forward) > 0.9999f, "the view turned under the pushed map");
+
+        Do(game, () => cinematic!.Dispose());
+        game.Drag(from, to);
+        Assert.True(Vector3.Dot(facing, global::Engine.Camera.Main!.Transform.Forward) < 0.99f, "the view did not turn after the map was given back");
+    }
 }
