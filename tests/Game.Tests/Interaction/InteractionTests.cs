@@ -16,6 +16,9 @@ using Prison.Tutorial.Abstractions;
 
 namespace Game.Tests.Interaction;
 
+// The base layer has an interactable of its own by the same name.
+using InteractableObject = Prison.Interaction.Runtime.InteractableObject;
+
 public class InteractionTests
 {
     private const float LookDown = 35f;

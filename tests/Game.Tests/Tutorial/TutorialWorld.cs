@@ -10,6 +10,9 @@ using Quarn.Framework.UI.Popup;
 
 namespace Game.Tests.Tutorial;
 
+// The base layer has an interactable of its own by the same name.
+using InteractableObject = Prison.Interaction.Runtime.InteractableObject;
+
 /// <summary>
 /// The player on a floor with the tutorial's services beside him, the popup and toast layers, and a lever 4 m
 /// ahead with its highlightable: the pieces a step leans on, on a stepped host.
