@@ -41,32 +41,32 @@ public static class SlotMachineRig
 
     public sealed record Parts(SlotMachineController Machine, SlotMachineReelVisual[] Reels, SlotMachineLeverVisual Lever);
 
-    /// <summary>The machine at its spot, taking over the room's cabinet and its screen so that aiming at either uses it.</summary>
+    /// <summary>
+    /// The machine at its spot: the room's cabinet becomes the interactable, with the room's screen under it so
+    /// that aiming at either uses it; the trim, reels and lever stand in front.
+    /// </summary>
     public static Parts Build(LevelLayout layout, PopupManager popups)
     {
-        GameObject root = Root(layout.Spot(LevelSpots.SlotMachine));
-        foreach (string name in new[] { "Slot machine", "Slot machine screen" })
-        {
-            if (Named(layout.Transform, name) is { } piece)
-                piece.SetParent(root.Transform, true);
-        }
-        return Equip(root, popups);
+        GameObject front = Root(layout.Spot(LevelSpots.SlotMachine));
+        Transform cabinet = Named(layout.Transform, "Slot machine") ?? throw new InvalidOperationException("The level has no slot machine cabinet.");
+        Named(layout.Transform, "Slot machine screen")?.SetParent(cabinet, true);
+        return Equip(cabinet.GameObject, front, popups);
     }
 
     /// <summary>A machine with a cabinet of its own, for a scene without the level.</summary>
     public static Parts Build(Transform spot, PopupManager popups)
     {
-        GameObject root = Root(spot);
+        GameObject front = Root(spot);
         // Local +Z is the front.
-        GameObject body = Shapes.Part(root.Transform, "Cabinet", PrimitiveType.Cube, new Vector3(0f, 0.9f, 0f), new Vector3(1f, 1.8f, 0.8f), s_cabinet, layer: GameLayers.Interact);
+        GameObject body = Shapes.Part(front.Transform, "Cabinet", PrimitiveType.Cube, new Vector3(0f, 0.9f, 0f), new Vector3(1f, 1.8f, 0.8f), s_cabinet, layer: GameLayers.Interact);
         body.AddComponent<BoxCollider>();
-        Shapes.Part(root.Transform, "Screen", PrimitiveType.Cube, new Vector3(0f, 1.25f, 0.42f), new Vector3(0.7f, 0.5f, 0.04f), s_screen, layer: GameLayers.Interact);
-        return Equip(root, popups);
+        Shapes.Part(body.Transform, "Screen", PrimitiveType.Cube, new Vector3(0f, 0.35f / 1.8f, 0.525f), new Vector3(0.7f, 0.5f / 1.8f, 0.05f), s_screen, layer: GameLayers.Interact);
+        return Equip(body, front, popups);
     }
 
     private static GameObject Root(Transform spot)
     {
-        var root = new GameObject("Slot machine controller") { Layer = GameLayers.Interact };
+        var root = new GameObject("Slot machine front") { Layer = GameLayers.Interact };
         root.Transform.SetPositionAndRotation(spot.Position, spot.Rotation);
         return root;
     }
@@ -83,7 +83,7 @@ public static class SlotMachineRig
         return null;
     }
 
-    private static Parts Equip(GameObject root, PopupManager popups)
+    private static Parts Equip(GameObject cabinet, GameObject root, PopupManager popups)
     {
         // The trim round the screen and the coin tray, in front of the cabinet's face (local z = 0.4).
         Shapes.Part(root.Transform, "Bezel", PrimitiveType.Cube, new Vector3(0f, 1.25f, 0.405f), new Vector3(0.8f, 0.58f, 0.01f), s_trim, layer: GameLayers.Interact);
@@ -95,10 +95,11 @@ public static class SlotMachineRig
         SlotMachineReelVisual[] reels = Reels(root.Transform, symbols);
         SlotMachineLeverVisual lever = Lever(root);
 
-        SlotMachineGameLogic logic = root.AddComponent<SlotMachineGameLogic>(l => l.winningCombos = Combos(symbols));
+
+        SlotMachineGameLogic logic = cabinet.AddComponent<SlotMachineGameLogic>(l => l.winningCombos = Combos(symbols));
         SlotMachinePopups.Set set = SlotMachinePopups.Register();
-        root.AddComponent<Highlightable>();
-        SlotMachineController machine = root.AddComponent<SlotMachineController>(m =>
+        cabinet.AddComponent<Highlightable>();
+        SlotMachineController machine = cabinet.AddComponent<SlotMachineController>(m =>
         {
             m.betPopupSO = set.Bet;
             m.winPopupSO = set.Win;
@@ -108,7 +109,7 @@ public static class SlotMachineRig
             m.slotMachineGameLogic = logic;
             m.reels = reels;
             m.leverVisual = lever;
-            m.winSound = ShellCue.Add(root, "Slot win", SoundRecipes.Coin(), 0.02f);
+            m.winSound = ShellCue.Add(cabinet, "Slot win", SoundRecipes.Coin(), 0.02f);
             m.currencyType = CurrencyType.ToiletPaper;
             m.hint = "Play the slot machine";
             m.hintLocalizedString = new LocalizedString(LocalizeUtil.GAMEPLAY_TABLE, "InteractionObject_Hint_SlotMachine") { Fallback = "Play the slot machine" };
