@@ -47,6 +47,7 @@ public static class ContentCatalog
         Dev.ViewsFixture.Register(catalog);
         Dev.PrisonersFixture.Register(catalog);
         catalog.AddAtAddress(Dev.ShopTourFixture.Address, "Shop tour", Dev.ShopTourFixture.Build);
+        catalog.AddAtAddress(Dev.MinigameTourFixture.Address, "Minigame tour", Dev.MinigameTourFixture.Build);
         return catalog;
     }
 }

@@ -6,6 +6,7 @@ using Engine.Animation;
 using Prison;
 using Prison.Interaction.Runtime;
 using Prison.Level;
+using Prison.Minigame;
 using Prison.PathFollow;
 using Prison.PrisonerLogic;
 using Prison.PrisonerShop;
@@ -35,7 +36,7 @@ public static class PrisonerRig
     // The hand's model offset and turn, so a held item stands upright in front of the palm.
     private static readonly Vector3 s_heldItemOffset = new(0f, -0.04f, 0.05f);
 
-    public static void Build(GameAudioAssets audio)
+    public static void Build(GameAudioAssets audio, IMinigameSession? minigames = null)
     {
         LevelLayout layout = EngineObject.FindFirstObjectByType<LevelLayout>() ?? throw new InvalidOperationException("The prisoners need the level.");
         RoutineManager routine = EngineObject.FindFirstObjectByType<RoutineManager>() ?? throw new InvalidOperationException("The prisoners need the routine.");
@@ -50,13 +51,13 @@ public static class PrisonerRig
         int count = Math.Min(layout.PrisonerCells.Count, PrisonerLook.CellBlock.Length);
         for (int i = 0; i < count; i++)
         {
-            PrisonerStateMachine prisoner = BuildPrisoner(group.Transform, layout, i, paperPack);
+            PrisonerStateMachine prisoner = BuildPrisoner(group.Transform, layout, i, paperPack, minigames);
             routine.prisoners[i] = prisoner;
             shops.shopGameLogics.Add(prisoner.GetComponent<ShopGameLogic>()!);
         }
     }
 
-    private static PrisonerStateMachine BuildPrisoner(Transform group, LevelLayout layout, int index, PaperPackAnimator paperPack)
+    private static PrisonerStateMachine BuildPrisoner(Transform group, LevelLayout layout, int index, PaperPackAnimator paperPack, IMinigameSession? minigames)
     {
         PrisonerLook look = PrisonerLook.CellBlock[index];
         PrisonerRoutes.Route route = PrisonerRoutes.For(layout, index);
@@ -125,6 +126,7 @@ public static class PrisonerRig
             p.paperPackAnimation = paperPack;
             p.shopHighlightTarget = model.GameObject;
             p.minigameHighlightTarget = model.GameObject;
+            p.minigameController = minigames;
             p.aiming = true;
             p.canInteract = false;
             p.hint = "";
