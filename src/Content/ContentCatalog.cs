@@ -29,6 +29,8 @@ public static class ContentCatalog
         CorvaneHooks.AddTo(catalog);
         catalog.BeforeFirstSceneLoad.Add(SdkConfigAsset.Register);
         catalog.BeforeFirstSceneLoad.Add(BaseLayerAssets.Register);
+        BaseLayerHooks.AddTo(catalog);
+        catalog.AfterFirstSceneLoad.Add(Dev.BaseDebugPages.Install);
         catalog.BeforeFirstSceneLoad.Add(SceneLoaderScreen.Register);
         // Rendered while the boot screen shows, so the gameplay scene does not wait for its music.
         catalog.BeforeFirstSceneLoad.Add(Shell.NightTrack.Prepare);
@@ -48,6 +50,7 @@ public static class ContentCatalog
         Dev.PrisonersFixture.Register(catalog);
         catalog.AddAtAddress(Dev.ShopTourFixture.Address, "Shop tour", Dev.ShopTourFixture.Build);
         catalog.AddAtAddress(Dev.MinigameTourFixture.Address, "Minigame tour", Dev.MinigameTourFixture.Build);
+        catalog.AddAtAddress(Dev.BaseLayerFixture.Address, "Base layer", Dev.BaseLayerFixture.Build);
         return catalog;
     }
 }

@@ -11,7 +11,8 @@ namespace Ostrel;
 /// The client of the publisher's event-log server. It opens a session when created; events logged before the
 /// session wait in a bounded queue held in memory and go out one at a time once it is open, and failed sends are
 /// retried a few times. The server's answer can move the client to another address (only one on the allow-list
-/// of <see cref="OstrelLogSettings"/>), switch logging off or hand over a configuration text.
+/// of <see cref="OstrelLogSettings"/>), switch logging off or hand over a configuration text. Without a server
+/// address or an app token it sends and keeps nothing. A failing server costs one warning until it answers again.
 /// </summary>
 public sealed partial class OstrelLog : Behaviour
 {
@@ -49,6 +50,13 @@ public sealed partial class OstrelLog : Behaviour
     private HttpGetClient _http = null!;
     private int _redirects;
     private bool _startingSession;
+    private bool _retryWaiting;
+    private int _sendsInFlight;
+    private bool _failing;
+    private int _dropped;
+
+    // Why nothing is sent in this run (no server, no token); null when the client is set up.
+    private string? _offReason;
 
     /// <summary>The live client, or null before <see cref="Init"/> (and in a runtime it was not made in).</summary>
     public static OstrelLog? Instance =>
@@ -58,6 +66,14 @@ public sealed partial class OstrelLog : Behaviour
 
     /// <summary>A session start is out and its answer has not been handled yet.</summary>
     internal bool IsStartingSession => _startingSession;
+
+    /// <summary>Direct event sends whose answer has not come back yet.</summary>
+    internal int SendsInFlight => _sendsInFlight;
+
+    /// <summary>Queued events dropped for room since the server last answered.</summary>
+    internal int DroppedEvents => _dropped;
+
+    private bool IsOff => _offReason is not null;
 
     /// <summary>Replaces any client with a new one, which reads its stored identity and starts its session at once.</summary>
     public static void Init()
@@ -151,7 +167,7 @@ public sealed partial class OstrelLog : Behaviour
         platform = 4;
         _settings = OstrelLogSettings.Current;
         baseUrl = _settings.BaseUrl;
-        _http = new HttpGetClient(_settings.RequestTimeout);
+        _http = new HttpGetClient(_settings.RequestTimeout, _settings.MaxAnswerBytes);
 
         clientId = Preferences.GetString(CLIENT_ID);
         if (string.IsNullOrEmpty(clientId))
@@ -164,11 +180,18 @@ public sealed partial class OstrelLog : Behaviour
         data = Preferences.GetString(DATA);
         LoadServerConfigCache();
 
-        if (OstrelConfig.CONFIG is { } config)
+        // The asset's token wins; the setting stands in for a build that carries none.
+        if (OstrelConfig.CONFIG is { appToken.Length: > 0 } config)
             appToken = config.appToken;
+        else if (_settings.AppToken is { } token)
+            appToken = token;
         appVersion = GetAppVersion();
         if (baseUrl is null)
-            Engine.Log.Info($"OstrelLog: no event-log server is set ({OstrelLogSettings.UrlVariable} or {OstrelLogSettings.FileName}); events wait in memory");
+            _offReason = $"no event-log server is set ({OstrelLogSettings.UrlVariable} or {OstrelLogSettings.FileName})";
+        else if (appToken == DefaultAppToken)
+            _offReason = $"no event-log app token is set ({OstrelLogSettings.AppTokenVariable} or {OstrelLogSettings.FileName})";
+        if (_offReason is not null)
+            Engine.Log.Info($"OstrelLog: {_offReason}; nothing is sent and events are not kept");
         if (autoStart)
             SessionStart();
     }
@@ -178,7 +201,7 @@ public sealed partial class OstrelLog : Behaviour
     /// <summary>Asks the server for a session, unless one is open.</summary>
     public void SessionStart()
     {
-        if (HasSession)
+        if (HasSession || IsOff)
             return;
         string token = Segment(appToken);
         string client = Segment(clientId);
@@ -191,12 +214,16 @@ public sealed partial class OstrelLog : Behaviour
                 "session_start/{0}/{1}?version=_i{2}&platform=_i{3}&sessionCount=_i{4}&configId={5}",
                 token, client, appVersion, platform, OstrelSdk.session, UrlEscape.Escape(configId));
         _startingSession = true;
-        Request<SessionStartResponse>(BuildUrl(baseUrl, path, null), OnSessionStartAnswer);
+        DoRequest<SessionStartResponse>(BuildUrl(baseUrl, path, null), (answer, _) => OnSessionStartAnswer(answer), SessionProblem);
     }
 
-    /// <summary>Sends the head of the queue, one request at a time; a failed one goes back to the head and is tried again later.</summary>
+    /// <summary>
+    /// Sends the head of the queue, one request at a time; a failed one goes back to the head and is tried again
+    /// later, and one the server refused or garbled is dropped after <see cref="MAX_LOG_RETRIES"/> retries.
+    /// </summary>
     public void ProcessPending()
     {
+        _retryWaiting = false;
         if (processPending || disableLog)
             return;
         Debug("queue: " + pendingRequests.Count.ToString(CultureInfo.InvariantCulture));
@@ -205,7 +232,7 @@ public sealed partial class OstrelLog : Behaviour
         UrlEntry entry = pendingRequests[0];
         pendingRequests.RemoveAt(0);
         processPending = true;
-        Request<Response>(entry.url, answer =>
+        DoRequest<Response>(entry.url, (answer, serverDown) =>
         {
             processPending = false;
             if (answer is not null)
@@ -213,11 +240,14 @@ public sealed partial class OstrelLog : Behaviour
                 ProcessPending();
                 return;
             }
-            entry.retryCount++;
+            // A server that is down or overloaded is not the event's fault: it waits without using up its tries.
+            if (!serverDown)
+                entry.retryCount++;
             if (entry.retryCount <= MAX_LOG_RETRIES)
             {
                 pendingRequests.Insert(0, entry);
                 TrimQueue();
+                _retryWaiting = true;
                 DelayCall(LOG_RETRY_TIME, ProcessPending);
             }
             else
@@ -228,7 +258,7 @@ public sealed partial class OstrelLog : Behaviour
         });
     }
 
-    public void Request<T>(string url, Action<T?> done) where T : class => DoRequest(url, done);
+    public void Request<T>(string url, Action<T?> done) where T : class => DoRequest<T>(url, (answer, _) => done(answer));
 
     public void Request<T>(string path, OrderedDictionary<string, object>? parameters, Action<T?> done) where T : class =>
         Request(BuildUrl(baseUrl, path, parameters), done);
@@ -260,45 +290,61 @@ public sealed partial class OstrelLog : Behaviour
     private void SendLog(string eventName, object?[]? keyValues)
     {
         OrderedDictionary<string, object> parameters = ToMap(keyValues, ConvertToString);
-        string url = BuildUrl(baseUrl, $"log/{Segment(appToken)}/{Segment(clientId)}/{Segment(eventName)}", parameters);
-        if (!HasSession)
-        {
-            Debug("add queue: " + url);
-            Enqueue(new UrlEntry(url, 0));
+        if (IsOff)
             return;
-        }
-        Request<Response>(url, answer =>
-        {
-            if (answer is null)
-            {
-                Enqueue(new UrlEntry(url, 1));
-                ProcessPending();
-            }
-            else if (answer.status == SessionStartResponse.STATUS_DISABLE_LOG)
-            {
-                disableLog = true;
-                Engine.Log.Info("Ostrel log disabled");
-            }
-        });
+        Send(BuildUrl(baseUrl, $"log/{Segment(appToken)}/{Segment(clientId)}/{Segment(eventName)}", parameters), stopOnDisable: true);
     }
 
     private void SendSetProperties(object?[]? keyValues)
     {
         OrderedDictionary<string, object> parameters = ToMap(keyValues, PlainText);
-        string url = BuildUrl(baseUrl, $"set/{Segment(appToken)}/{Segment(clientId)}", parameters);
+        if (IsOff)
+            return;
+        Send(BuildUrl(baseUrl, $"set/{Segment(appToken)}/{Segment(clientId)}", parameters), stopOnDisable: false);
+    }
+
+    /// <summary>
+    /// Sends at once while the session is open, the queue is empty and few sends are out; otherwise queues, so a
+    /// hung server holds at most a few requests and events keep their order.
+    /// </summary>
+    private void Send(string url, bool stopOnDisable)
+    {
         if (!HasSession)
         {
             Debug("add queue: " + url);
             Enqueue(new UrlEntry(url, 0));
             return;
         }
-        Request<Response>(url, answer =>
+        if (!HasRoomToSend || pendingRequests.Count > 0)
         {
-            if (answer is not null)
-                return;
-            Enqueue(new UrlEntry(url, 1));
-            ProcessPending();
+            Debug("add queue: " + url);
+            Enqueue(new UrlEntry(url, 0));
+            Kick();
+            return;
+        }
+        _sendsInFlight++;
+        DoRequest<Response>(url, (answer, serverDown) =>
+        {
+            _sendsInFlight--;
+            if (answer is null)
+                Enqueue(new UrlEntry(url, serverDown ? 0 : 1));
+            else if (stopOnDisable && answer.status == SessionStartResponse.STATUS_DISABLE_LOG)
+            {
+                disableLog = true;
+                Engine.Log.Info("Ostrel log disabled");
+            }
+            Kick();
         });
+    }
+
+    // The queue's own request counts against the cap too.
+    private bool HasRoomToSend => _sendsInFlight + (processPending ? 1 : 0) < Math.Max(1, _settings.MaxSendsInFlight);
+
+    // Starts the queue unless its head is waiting out a retry or the cap is reached.
+    private void Kick()
+    {
+        if (!_retryWaiting && pendingRequests.Count > 0 && HasRoomToSend)
+            ProcessPending();
     }
 
     private void OnSessionStartAnswer(SessionStartResponse? answer)
@@ -393,17 +439,24 @@ public sealed partial class OstrelLog : Behaviour
         TrimQueue();
     }
 
-    // While the server cannot be reached the queue would grow for as long as the game runs.
+    // While the server cannot be reached the queue would grow for as long as the game runs. One warning per
+    // episode: the count of what was dropped goes into the line that says the server answers again.
     private void TrimQueue()
     {
         int excess = pendingRequests.Count - Math.Max(1, _settings.MaxPendingRequests);
         if (excess <= 0)
             return;
         pendingRequests.RemoveRange(0, excess);
-        Engine.Log.Warning($"OstrelLog: queue full ({pendingRequests.Count}); dropped the {excess} oldest queued event(s)");
+        if (_dropped == 0)
+            Engine.Log.Warning($"OstrelLog: queue full ({pendingRequests.Count}); the oldest queued events are dropped until the server takes them again");
+        _dropped += excess;
     }
 
-    private void DoRequest<T>(string url, Action<T?> done) where T : class
+    /// <summary>
+    /// Sends one request; <paramref name="done"/> gets the answer, or null and whether the server was unreachable,
+    /// timed out or failed on its side (rather than refusing or garbling this request).
+    /// </summary>
+    private void DoRequest<T>(string url, Action<T?, bool> done, Func<T, string?>? problem = null) where T : class
     {
         Debug(url);
         _http.Get(url, result =>
@@ -412,22 +465,63 @@ public sealed partial class OstrelLog : Behaviour
                 return;
             if (!result.IsSuccess)
             {
-                done(null);
+                NoteFailure(url, result.Error);
+                done(null, result.Failure is HttpGetFailure.Timeout or HttpGetFailure.Connection
+                    || (result.Failure == HttpGetFailure.HttpStatus && result.StatusCode >= 500));
                 return;
             }
             Debug(result.Text);
             T? answer;
+            string? failure;
             try
             {
                 answer = JsonRecord.FromJson<T>(result.Text);
+                failure = answer is null ? "the answer is empty" : problem?.Invoke(answer);
             }
             catch (FormatException e)
             {
-                Engine.Log.Warning("OstrelLog: the server's answer does not read: " + e.Message);
                 answer = null;
+                failure = "the answer does not read: " + e.Message;
             }
-            done(answer);
+            if (failure is not null)
+            {
+                NoteFailure(url, failure);
+                done(null, false);
+                return;
+            }
+            NoteAnswer(url);
+            done(answer, false);
         });
+    }
+
+    // A session answer without its id would leave the client with no session and nothing to retry.
+    private static string? SessionProblem(SessionStartResponse answer) =>
+        answer.status == SessionStartResponse.STATUS_OK && string.IsNullOrEmpty(answer.sessionId) ? "the session answer has no sessionId" : null;
+
+    private void NoteFailure(string url, string error)
+    {
+        if (_failing)
+            return;
+        _failing = true;
+        Engine.Log.Warning($"OstrelLog: the event log at {WithoutQuery(url)} is failing ({error}); events wait and are sent once it answers");
+    }
+
+    private void NoteAnswer(string url)
+    {
+        if (!_failing && _dropped == 0)
+            return;
+        string dropped = _dropped > 0 ? $"; {_dropped} queued event(s) were dropped meanwhile" : "";
+        Engine.Log.Info(_failing
+            ? $"OstrelLog: the event log at {WithoutQuery(url)} answers again{dropped}"
+            : $"OstrelLog: the queue has room again{dropped}");
+        _failing = false;
+        _dropped = 0;
+    }
+
+    private static string WithoutQuery(string url)
+    {
+        int query = url.IndexOf('?', StringComparison.Ordinal);
+        return query < 0 ? url : url[..query];
     }
 
     private void DelayCall(int seconds, Action action) =>

@@ -4,20 +4,27 @@ using Engine.Json;
 namespace Ostrel;
 
 /// <summary>
-/// Where the event-log client sends its requests and which redirect answers it may follow. The desktop build has
-/// no server: the address comes from <see cref="UrlVariable"/> or from <see cref="FileName"/> in the data folder,
-/// and without one sessions keep retrying while events wait in memory. Read once per runtime, when first asked.
+/// Where the event-log client sends its requests, with which app token, and which redirect answers it may follow.
+/// The desktop build has no server: the address and the token come from <see cref="UrlVariable"/> and
+/// <see cref="AppTokenVariable"/> or from <see cref="FileName"/> in the data folder, and without them the client
+/// sends and keeps nothing. Read once per runtime, when first asked.
 /// </summary>
 public sealed class OstrelLogSettings : IEngineModule
 {
     /// <summary>Environment variable holding the server's base address; it wins over the file.</summary>
     public const string UrlVariable = "PRISON_EVENT_LOG_URL";
 
-    /// <summary>Optional JSON file in the data folder: {"baseUrl": "...", "redirectHosts": ["..."]}.</summary>
+    /// <summary>Environment variable holding the app's token on the server, for a build whose asset carries none; it wins over the file.</summary>
+    public const string AppTokenVariable = "PRISON_EVENT_LOG_APP_TOKEN";
+
+    /// <summary>Optional JSON file in the data folder: {"baseUrl": "...", "appToken": "...", "redirectHosts": ["..."]}.</summary>
     public const string FileName = "event-log.json";
 
     /// <summary>The server's base address, without a trailing slash; null when none is set.</summary>
     public string? BaseUrl { get; set; }
+
+    /// <summary>The app's token on the server when the configuration asset has none; null when none is set.</summary>
+    public string? AppToken { get; set; }
 
     /// <summary>Hosts a redirect answer may move the client to, over https only.</summary>
     public IReadOnlyCollection<string> RedirectHosts { get; set; } = [];
@@ -34,6 +41,12 @@ public sealed class OstrelLogSettings : IEngineModule
     /// <summary>How long one request may take before it counts as unanswered.</summary>
     public TimeSpan RequestTimeout { get; set; } = TimeSpan.FromSeconds(15);
 
+    /// <summary>The longest answer read; the server's answers are small objects, its configuration text included.</summary>
+    public int MaxAnswerBytes { get; set; } = 64 * 1024;
+
+    /// <summary>Events sent at once without waiting for an answer; the rest queue behind them.</summary>
+    public int MaxSendsInFlight { get; set; } = 4;
+
     public static OstrelLogSettings Current => EngineRuntime.Current.GetModule<OstrelLogSettings>();
 
     void IEngineModule.Attach(EngineRuntime runtime)
@@ -43,6 +56,8 @@ public sealed class OstrelLogSettings : IEngineModule
             ReadFile(path);
         if (Environment.GetEnvironmentVariable(UrlVariable) is { Length: > 0 } url)
             BaseUrl = CheckedBaseUrl(url, UrlVariable);
+        if (Environment.GetEnvironmentVariable(AppTokenVariable) is { } token && token.Trim().Length > 0)
+            AppToken = token.Trim();
     }
 
     /// <summary>An absolute http(s) address with no query or fragment, without its trailing slashes; null otherwise.</summary>
@@ -82,6 +97,8 @@ public sealed class OstrelLogSettings : IEngineModule
             return;
         if (file.baseUrl is { Length: > 0 })
             BaseUrl = CheckedBaseUrl(file.baseUrl, FileName);
+        if (file.appToken?.Trim() is { Length: > 0 } token)
+            AppToken = token;
         RedirectHosts = [.. (file.redirectHosts ?? []).Where(h => !string.IsNullOrWhiteSpace(h)).Select(h => h.Trim())];
         AllowLoopbackRedirects = file.allowLoopbackRedirects;
     }
@@ -89,6 +106,7 @@ public sealed class OstrelLogSettings : IEngineModule
     private sealed class SettingsFile
     {
         public string? baseUrl = null;
+        public string? appToken = null;
         public string[]? redirectHosts = null;
         public bool allowLoopbackRedirects = false;
     }

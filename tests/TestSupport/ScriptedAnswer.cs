@@ -43,6 +43,21 @@ public sealed record ScriptedAnswer
     /// <summary>Bytes that are not HTTP at all.</summary>
     public static ScriptedAnswer Garbage() => new() { Raw = [0x00, 0xff, 0x13, 0x37, (byte)'\n', (byte)'{', 0xfe] };
 
+    /// <summary>
+    /// A 200 whose body is <paramref name="bytes"/> spaces, with its length in the head or, without it, ended by
+    /// closing the connection.
+    /// </summary>
+    public static ScriptedAnswer Sized(int bytes, bool declareLength = true)
+    {
+        string head = "HTTP/1.1 200 OK\r\nContent-Type: application/json\r\n"
+            + (declareLength ? $"Content-Length: {bytes}\r\n" : "") + "Connection: close\r\n\r\n";
+        byte[] headBytes = System.Text.Encoding.ASCII.GetBytes(head);
+        byte[] raw = new byte[headBytes.Length + bytes];
+        headBytes.CopyTo(raw, 0);
+        raw.AsSpan(headBytes.Length).Fill((byte)' ');
+        return new() { Raw = raw };
+    }
+
     /// <summary>An HTTP redirect (not the event log's own redirect answer).</summary>
     public static ScriptedAnswer HttpRedirect(string location, int statusCode = 302) =>
         new() { StatusCode = statusCode, ContentType = "text/plain", Body = "moved", Headers = [("Location", location)] };

@@ -16,15 +16,4 @@ internal static class FigureParts
         go.Transform.LocalPosition = position;
         return go.Transform;
     }
-
-    /// <summary>A shared primitive mesh hung on a joint, scaled and offset from it.</summary>
-    public static void Part(Transform joint, string name, PrimitiveType shape, Vector3 offset, Vector3 scale, Material material)
-    {
-        var part = new GameObject(name);
-        part.Transform.SetParent(joint, false);
-        part.Transform.LocalPosition = offset;
-        part.Transform.LocalScale = scale;
-        part.AddComponent<MeshFilter>().SharedMesh = PrimitiveMesh.Shared(shape);
-        part.AddComponent<MeshRenderer>().SharedMaterial = material;
-    }
 }

@@ -1,12 +1,16 @@
 using System.Numerics;
 using Content.Art;
+using Content.Gameplay;
 using Content.Sdk;
+using Corvane.Audio;
 using Corvane.View;
 using Engine;
 using Engine.Assets;
+using Engine.Audio.Synthesis;
 using Engine.Localization;
 using Engine.UI;
 using Game;
+using Prison.Level;
 using Prison.UI;
 using Prison.Utils;
 using View = Corvane.View.View;
@@ -14,18 +18,28 @@ using View = Corvane.View.View;
 namespace Content.Base;
 
 /// <summary>
-/// The base game layer's configuration assets as far as its ads need them: the game this build is, the ad-break
-/// popup (a view by address) and the one-line notification's template.
+/// The base game layer's configuration assets: its tuning, sounds and materials, the game this build is, and its
+/// templates (the start-up object, the ad-break popup and the rating view as views by address, the one-line
+/// notification). Its sounds go through the game's mixer groups, so the settings' volumes reach them too.
 /// </summary>
 public static class BaseLayerAssets
 {
     public const string AdsBreakPopupAddress = "Views/AdsBreakPopup";
+    public const string RatingViewAddress = "Views/RatingView";
 
     /// <summary>The ad-break popup's panel; the SDK's own overlay shares its colour.</summary>
     public static Color AdsBreakPopupColor => SdkScreens.AdBreakColor;
 
     public static readonly Template AdsBreakPopup = new("AdsBreakPopup", BuildAdsBreakPopup);
     public static readonly Template Notification = new("UINotificationText", BuildNotification);
+    public static readonly Template GameInitObject = new("GameInit", () => new GameObject("GameInit").AddComponent<GameInit>().GameObject);
+
+    /// <summary>The characters' layers: the player's and the prisoners'.</summary>
+    public static int CharacterLayers => (1 << GameLayers.Player) | (1 << GameLayers.Prisoner);
+
+    /// <summary>What a character stands on and runs into.</summary>
+    public static int DefaultLayers => (1 << Layers.Default) | (1 << GameLayers.Ground) | (1 << GameLayers.Diggable) | (1 << GameLayers.Wall)
+        | (1 << GameLayers.Obstacle) | (1 << GameLayers.Door) | (1 << GameLayers.Ceiling);
 
     /// <summary>Start-up hook: the assets where the layer looks for them, unless a test has put its own there.</summary>
     public static void Register()
@@ -38,12 +52,43 @@ public static class BaseLayerAssets
             resources.Register(Resources.SingletonPath<FactoryPrefab>(), () => new FactoryPrefab
             {
                 _adsBreakPopup = new AssetReference<GameObject>(AdsBreakPopupAddress),
+                _gameInit = GameInitObject,
                 _uiNotificationText = Notification,
+                _ratingView = new AssetReference<GameObject>(RatingViewAddress),
+            });
+        }
+        if (!resources.Contains(Resources.SingletonPath<FactoryConfig>()))
+        {
+            resources.Register(Resources.SingletonPath<FactoryConfig>(), () => new FactoryConfig
+            {
+                _layerMaskDefault = DefaultLayers,
+                _layerMaskCharacter = CharacterLayers,
+            });
+        }
+        if (!resources.Contains(Resources.SingletonPath<FactoryAudio>()))
+        {
+            resources.Register(Resources.SingletonPath<FactoryAudio>(), () => new FactoryAudio
+            {
+                _sfxUIButtonClick = new AudioConfig { Name = "UIButtonClick", _clip = SoundRecipes.Create("click"), _type = Corvane.Audio.AudioType.Sound },
+            });
+        }
+        if (!resources.Contains(Resources.SingletonPath<FactoryMaterial>()))
+        {
+            resources.Register(Resources.SingletonPath<FactoryMaterial>(), () => new FactoryMaterial
+            {
+                _moveableObjectOK = new Material { Name = "MoveableObjectOK", Color = new Color(0.3f, 0.9f, 0.4f, 0.5f) },
+                _moveableObjectError = new Material { Name = "MoveableObjectError", Color = new Color(0.95f, 0.25f, 0.2f, 0.5f) },
             });
         }
         AssetCatalog assets = AssetCatalog.Current;
         if (!assets.Contains(AdsBreakPopupAddress))
             assets.Register(AdsBreakPopupAddress, AdsBreakPopup);
+        if (!assets.Contains(RatingViewAddress))
+            assets.Register(RatingViewAddress, RatingViewTemplate.Template);
+        // The layer's players play through the game's mixer, whose groups the settings popup turns up and down.
+        GameAudioAssets audio = GameAudioAssets.Current;
+        AudioManager.OutputMusic = audio.Mixer.FindGroup("Music");
+        AudioManager.OutputSound = audio.Mixer.FindGroup("SFX");
     }
 
     /// <summary>A view of the view stack: a dimmed screen with a card that pops in, and nothing to press.</summary>

@@ -27,7 +27,7 @@ public static class BootScene
     {
         SdkScreens.Build();
 
-        Canvas canvas = UiKit.ScreenCanvas("Splash Canvas", CanvasOrder.LoadingScreen);
+        Canvas canvas = UiKit.ScreenCanvas("Splash Canvas", GameCanvasOrder.LoadingScreen);
         UiKit.Cover(canvas.RectTransform, "Background", UiTheme.Cover).RaycastTarget = false;
 
         RectTransform studio = UiObjects.Create("Studio Loading", canvas.RectTransform).StretchToParent();

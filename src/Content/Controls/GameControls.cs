@@ -4,8 +4,8 @@ using Prison.Controls;
 namespace Content.Controls;
 
 /// <summary>
-/// The one table of what each named action is on the desktop. Engine, game and content code read actions by
-/// name; only this table names keys. The development keys sit apart from the debug overlay and the cheat panel.
+/// The one table of what each named action is on the desktop, map by map. Engine, game and content code read
+/// actions by name; only this table names keys. Two maps that are never read together may share a key.
 /// </summary>
 public static class GameControls
 {
@@ -31,37 +31,53 @@ public static class GameControls
 
     public static void Bind(InputBindings bindings)
     {
-        bindings.Bind(InputActions.MoveForward, Key.W, Key.Up);
-        bindings.Bind(InputActions.MoveBack, Key.S, Key.Down);
-        bindings.Bind(InputActions.MoveLeft, Key.A, Key.Left);
-        bindings.Bind(InputActions.MoveRight, Key.D, Key.Right);
-        bindings.Bind(GameActions.Look, MouseButton.Left, MouseButton.Right);
-        bindings.Bind(GameActions.Click, MouseButton.Left);
-        bindings.Bind(GameActions.Jump, Key.Space);
-        bindings.Bind(GameActions.Crouch, Key.LeftControl);
-        bindings.Bind(GameActions.Use, Key.E);
-        bindings.Bind(GameActions.Back, Key.Escape);
+        // On foot. Escape here is the cheat panel's key: a popup's map takes it as its back key instead.
+        string map = InputMaps.Gameplay;
+        BindMoves(bindings, map);
+        bindings.Bind(map, GameActions.Look, MouseButton.Left, MouseButton.Right);
+        bindings.Bind(map, GameActions.Click, MouseButton.Left);
+        bindings.Bind(map, GameActions.Jump, Key.Space);
+        bindings.Bind(map, GameActions.Crouch, Key.LeftControl);
+        bindings.Bind(map, GameActions.Use, Key.E);
+        bindings.Bind(map, GameActions.CheatPanel, Key.Escape);
+        bindings.Bind(map, DevToastAll, Key.LeftShift, Key.RightShift);
 
-        bindings.Bind(FlyUp, Key.E);
-        bindings.Bind(FlyDown, Key.Q);
-        bindings.Bind(FlyFast, Key.LeftShift);
+        map = InputMaps.Popup;
+        bindings.Bind(map, GameActions.Back, Key.Escape);
+        bindings.Bind(map, DevToastAll, Key.LeftShift, Key.RightShift);
 
+        // Minigames and cinematics bind nothing yet: pushing either only takes the keys from the player.
+
+        // The fly camera: E flies up here, and is not also the player's use.
+        map = InputMaps.Dev;
+        BindMoves(bindings, map);
+        bindings.Bind(map, GameActions.Look, MouseButton.Left, MouseButton.Right);
+        bindings.Bind(map, FlyUp, Key.E);
+        bindings.Bind(map, FlyDown, Key.Q);
+        bindings.Bind(map, FlyFast, Key.LeftShift);
+
+        // Whatever holds the keys: the debug overlay, the cheats and the development shortcuts.
         bindings.Bind(InputActions.DebugOverlay, Key.BackQuote);
-        bindings.Bind(GameActions.CheatPanel, Key.Escape);
         bindings.Bind(GameActions.CheatClearItems, Key.F1);
         bindings.Bind(GameActions.CheatRefillEnergy, Key.F2);
         bindings.Bind(GameActions.CheatDie, Key.F3);
         bindings.Bind(GameActions.CheatLastCheckpoint, Key.F4);
-
+        bindings.Bind(DevFlyCamera, Key.F5);
         bindings.Bind(DevToast, Key.F6);
-        bindings.Bind(DevToastAll, Key.LeftShift, Key.RightShift);
-        bindings.Bind(DevPopup, Key.P);
+        bindings.Bind(DevRateUs, Key.F7);
         bindings.Bind(DevOffline, Key.F8);
         bindings.Bind(DevInterstitial, Key.F9);
         bindings.Bind(DevRewarded, Key.F10);
         bindings.Bind(DevBanner, Key.F11);
         bindings.Bind(DevReview, Key.F12);
-        bindings.Bind(DevFlyCamera, Key.F5);
-        bindings.Bind(DevRateUs, Key.F7);
+        bindings.Bind(DevPopup, Key.P);
+    }
+
+    private static void BindMoves(InputBindings bindings, string map)
+    {
+        bindings.Bind(map, InputActions.MoveForward, Key.W, Key.Up);
+        bindings.Bind(map, InputActions.MoveBack, Key.S, Key.Down);
+        bindings.Bind(map, InputActions.MoveLeft, Key.A, Key.Left);
+        bindings.Bind(map, InputActions.MoveRight, Key.D, Key.Right);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using static Content.Art.FigureParts;
+using static Content.Art.Shapes;
 
 namespace Content.Day;
 

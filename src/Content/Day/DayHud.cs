@@ -31,7 +31,7 @@ internal static class DayHud
 
     public static Parts Build(PeriodTimer clock)
     {
-        Canvas canvas = UiKit.ScreenCanvas("Day HUD Canvas", CanvasOrder.Hud);
+        Canvas canvas = UiKit.ScreenCanvas("Day HUD Canvas", GameCanvasOrder.Hud);
         RectTransform root = canvas.RectTransform;
         BuildClock(root, clock);
         BuildPeriods(root, clock);

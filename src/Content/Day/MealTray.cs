@@ -1,4 +1,5 @@
 using System.Numerics;
+using Content.Art;
 using Content.Economy;
 using Content.Shell;
 using Engine;
@@ -27,12 +28,12 @@ internal static class MealTray
         return new Template("Meal tray", () =>
         {
             var root = new GameObject("Meal tray") { Layer = GameLayers.Interact };
-            Part(root, "Tray", PrimitiveType.Cube, new Vector3(0f, 0.01f, 0f), new Vector3(0.44f, 0.02f, 0.32f), tray);
-            Part(root, "Plate", PrimitiveType.Cylinder, new Vector3(-0.07f, 0.025f, 0f), new Vector3(0.22f, 0.008f, 0.22f), plate);
-            Part(root, "Stew", PrimitiveType.Sphere, new Vector3(-0.08f, 0.04f, 0.01f), new Vector3(0.14f, 0.04f, 0.12f), stew);
-            Part(root, "Peas", PrimitiveType.Sphere, new Vector3(-0.02f, 0.038f, -0.05f), new Vector3(0.07f, 0.025f, 0.06f), peas);
-            Part(root, "Bread", PrimitiveType.Capsule, new Vector3(0.11f, 0.045f, 0.08f), new Vector3(0.06f, 0.05f, 0.06f), bread, new Vector3(0f, 30f, 90f));
-            Part(root, "Cup", PrimitiveType.Cylinder, new Vector3(0.13f, 0.065f, -0.07f), new Vector3(0.07f, 0.045f, 0.07f), cup);
+            Shapes.Part(root.Transform, "Tray", PrimitiveType.Cube, new Vector3(0f, 0.01f, 0f), new Vector3(0.44f, 0.02f, 0.32f), tray, layer: GameLayers.Interact);
+            Shapes.Part(root.Transform, "Plate", PrimitiveType.Cylinder, new Vector3(-0.07f, 0.025f, 0f), new Vector3(0.22f, 0.008f, 0.22f), plate, layer: GameLayers.Interact);
+            Shapes.Part(root.Transform, "Stew", PrimitiveType.Sphere, new Vector3(-0.08f, 0.04f, 0.01f), new Vector3(0.14f, 0.04f, 0.12f), stew, layer: GameLayers.Interact);
+            Shapes.Part(root.Transform, "Peas", PrimitiveType.Sphere, new Vector3(-0.02f, 0.038f, -0.05f), new Vector3(0.07f, 0.025f, 0.06f), peas, layer: GameLayers.Interact);
+            Shapes.Part(root.Transform, "Bread", PrimitiveType.Capsule, new Vector3(0.11f, 0.045f, 0.08f), new Vector3(0.06f, 0.05f, 0.06f), bread, new Vector3(0f, 30f, 90f), layer: GameLayers.Interact);
+            Shapes.Part(root.Transform, "Cup", PrimitiveType.Cylinder, new Vector3(0.13f, 0.065f, -0.07f), new Vector3(0.07f, 0.045f, 0.07f), cup, layer: GameLayers.Interact);
             root.AddComponent<BoxCollider>(c =>
             {
                 c.Center = new Vector3(0f, 0.05f, 0f);
@@ -48,16 +49,5 @@ internal static class MealTray
             });
             return root;
         });
-    }
-
-    private static void Part(GameObject root, string name, PrimitiveType shape, Vector3 position, Vector3 scale, Material material, Vector3 euler = default)
-    {
-        var part = new GameObject(name) { Layer = GameLayers.Interact };
-        part.Transform.SetParent(root.Transform, false);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalRotation = Rotation.Euler(euler);
-        part.Transform.LocalScale = scale;
-        part.AddComponent<MeshFilter>().SharedMesh = PrimitiveMesh.Shared(shape);
-        part.AddComponent<MeshRenderer>().SharedMaterial = material;
     }
 }

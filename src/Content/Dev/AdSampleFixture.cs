@@ -27,7 +27,7 @@ public static class AdSampleFixture
             OstrelSdk.InitOnStartup();
             SdkScreens.Build();
         }
-        Canvas canvas = UiKit.ScreenCanvas("Ad Sample", CanvasOrder.Hud);
+        Canvas canvas = UiKit.ScreenCanvas("Ad Sample", GameCanvasOrder.Hud);
         UiKit.Cover(canvas.RectTransform, "Background", BackgroundColor);
         Text title = UiKit.Label(canvas.RectTransform, "Title", "Ad sample", 40f, Color.White);
         title.FontStyle = FontStyle.Bold;

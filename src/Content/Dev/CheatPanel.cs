@@ -6,7 +6,6 @@ using Engine.UI;
 using Prison;
 using Prison.Timer;
 using Prison.UI;
-using Quarn.Framework.UI.Popup;
 
 namespace Content.Dev;
 
@@ -26,9 +25,9 @@ public static class CheatPanel
     private static readonly Color s_field = new(0.93f, 0.93f, 0.95f);
     private static readonly Color s_placeholder = new(0.5f, 0.5f, 0.55f);
 
-    public static Cheat Install(PopupManager popups, PeriodTimer clock)
+    public static Cheat Install(PeriodTimer clock)
     {
-        Canvas canvas = UiKit.ScreenCanvas("Cheat Canvas", CanvasOrder.CheatPanel);
+        Canvas canvas = UiKit.ScreenCanvas("Cheat Canvas", GameCanvasOrder.CheatPanel);
         Image panel = UiKit.Panel(canvas.RectTransform, "Cheat Panel", s_panel, PanelSize, sprite: UiSprites.RoundedPanel);
         RectTransform body = panel.RectTransform;
         body.AnchorMin = body.AnchorMax = new Vector2(0f, 0.5f);
@@ -80,7 +79,6 @@ public static class CheatPanel
             c.walletDataManagerRef = economy.Wallet;
             c.energyDataManagerRef = economy.Energy;
             c.periodTimer = clock;
-            c.popupManager = popups;
         });
     }
 

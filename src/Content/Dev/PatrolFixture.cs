@@ -6,6 +6,7 @@ using Engine.Animation;
 using Engine.Navigation;
 using Prison.Level;
 using static Content.Art.FigureParts;
+using static Content.Art.Shapes;
 
 namespace Content.Dev;
 

@@ -19,7 +19,7 @@ public static class UiFixture
     /// <summary>Builds the fixture in the active scene. The popup starts hidden (alpha 0, not blocking); the open button shows it.</summary>
     public static Parts Build()
     {
-        Canvas canvas = UiKit.ScreenCanvas("Fixture Canvas", CanvasOrder.Hud);
+        Canvas canvas = UiKit.ScreenCanvas("Fixture Canvas", GameCanvasOrder.Hud);
         RectTransform root = canvas.RectTransform;
 
         UiKit.Cover(root, "Background", new Color(0.12f, 0.14f, 0.18f)).RaycastTarget = false;

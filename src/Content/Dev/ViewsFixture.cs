@@ -55,7 +55,7 @@ public static class ViewsFixture
     {
         if (!AssetCatalog.Current.Contains(DialogAddress))
             AssetCatalog.Current.Register(DialogAddress, new Template("Visiting Hours", BuildDialog));
-        Canvas canvas = UiKit.ScreenCanvas("Cell Block Wall", CanvasOrder.Hud);
+        Canvas canvas = UiKit.ScreenCanvas("Cell Block Wall", GameCanvasOrder.Hud);
         UiKit.Cover(canvas.RectTransform, "Wall", s_wall).RaycastTarget = false;
         Blocks(canvas.RectTransform, new Color(0.21f, 0.22f, 0.245f), 0.025f, -360f, 15);
         Heading(canvas.RectTransform, "Cell block C", Color.White);
@@ -66,7 +66,7 @@ public static class ViewsFixture
 
     private static void BuildYard(Scene scene)
     {
-        Canvas canvas = UiKit.ScreenCanvas("Yard", CanvasOrder.Hud);
+        Canvas canvas = UiKit.ScreenCanvas("Yard", GameCanvasOrder.Hud);
         RectTransform root = canvas.RectTransform;
         UiKit.Cover(root, "Sky", SkyColor).RaycastTarget = false;
         // The yard's far wall: block rows from the ground up to y = 32 on their mortar, a coping, a fence on top.

@@ -7,6 +7,7 @@ using Engine.Audio;
 using Engine.Audio.Synthesis;
 using Engine.Tweening;
 using Engine.UI;
+using Prison.UI;
 using Quarn.Framework;
 using Quarn.Framework.Audio;
 using Quarn.Framework.ExtensionMethods;
@@ -437,7 +438,7 @@ public static class WidgetsFixture
 
     private static SceneTransition BuildTransition(out Text line)
     {
-        Canvas canvas = UiObjects.Create<Canvas>("Transition Canvas", init: c => c.SortingOrder = CanvasOrder.LoadingScreen);
+        Canvas canvas = UiObjects.Create<Canvas>("Transition Canvas", init: c => c.SortingOrder = GameCanvasOrder.LoadingScreen);
         canvas.GameObject.AddComponent<CanvasScaler>(s =>
         {
             s.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;

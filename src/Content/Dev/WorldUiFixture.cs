@@ -81,7 +81,7 @@ public static class WorldUiFixture
         Canvas canvas = UiObjects.Create<Canvas>(name, null, c =>
         {
             c.RenderMode = Engine.UI.RenderMode.WorldSpace;
-            c.SortingOrder = CanvasOrder.WorldUi;
+            c.SortingOrder = GameCanvasOrder.WorldUi;
         });
         RectTransform rect = canvas.RectTransform;
         rect.SizeDelta = size;

@@ -25,7 +25,7 @@ public static class DepthBar
 
     public static HeightTrackerUI Build(HeightTracker tracker)
     {
-        Canvas canvas = UiKit.ScreenCanvas("Depth Bar Canvas", CanvasOrder.Hud);
+        Canvas canvas = UiKit.ScreenCanvas("Depth Bar Canvas", GameCanvasOrder.Hud);
         RectTransform host = UiObjects.Create("Depth Bar", canvas.RectTransform);
         host.StretchToParent();
 

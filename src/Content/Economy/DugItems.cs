@@ -1,6 +1,7 @@
 using System.Numerics;
-using Engine;
+using Content.Art;
 using Content.Shell;
+using Engine;
 using Engine.Assets;
 using Engine.Audio.Synthesis;
 using Prison.Interaction.Runtime;
@@ -84,48 +85,37 @@ public static class DugItems
 
     private static void Spoon(Transform root)
     {
-        Part(root, PrimitiveType.Cube, new Vector3(0f, 0f, -0.04f), new Vector3(0.025f, 0.012f, 0.22f), s_rust);
-        Part(root, PrimitiveType.Sphere, new Vector3(0f, 0.005f, 0.1f), new Vector3(0.07f, 0.02f, 0.09f), s_rust);
+        Shapes.Part(root, "Cube", PrimitiveType.Cube, new Vector3(0f, 0f, -0.04f), new Vector3(0.025f, 0.012f, 0.22f), s_rust, layer: GameLayers.Item);
+        Shapes.Part(root, "Sphere", PrimitiveType.Sphere, new Vector3(0f, 0.005f, 0.1f), new Vector3(0.07f, 0.02f, 0.09f), s_rust, layer: GameLayers.Item);
     }
 
     private static void Bone(Transform root)
     {
-        Part(root, PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.035f, 0.13f, 0.035f), s_bone, new Vector3(90f, 0f, 0f));
+        Shapes.Part(root, "Cylinder", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.035f, 0.13f, 0.035f), s_bone, new Vector3(90f, 0f, 0f), layer: GameLayers.Item);
         foreach (float z in new[] { -0.15f, 0.15f })
         {
-            Part(root, PrimitiveType.Sphere, new Vector3(-0.025f, 0f, z), new Vector3(0.06f, 0.06f, 0.06f), s_bone);
-            Part(root, PrimitiveType.Sphere, new Vector3(0.025f, 0f, z), new Vector3(0.06f, 0.06f, 0.06f), s_bone);
+            Shapes.Part(root, "Sphere", PrimitiveType.Sphere, new Vector3(-0.025f, 0f, z), new Vector3(0.06f, 0.06f, 0.06f), s_bone, layer: GameLayers.Item);
+            Shapes.Part(root, "Sphere", PrimitiveType.Sphere, new Vector3(0.025f, 0f, z), new Vector3(0.06f, 0.06f, 0.06f), s_bone, layer: GameLayers.Item);
         }
     }
 
     private static void Bottle(Transform root)
     {
-        Part(root, PrimitiveType.Cylinder, new Vector3(0f, -0.04f, 0f), new Vector3(0.1f, 0.1f, 0.1f), s_glass);
-        Part(root, PrimitiveType.Cylinder, new Vector3(0f, 0.1f, 0f), new Vector3(0.04f, 0.05f, 0.04f), s_glass);
+        Shapes.Part(root, "Cylinder", PrimitiveType.Cylinder, new Vector3(0f, -0.04f, 0f), new Vector3(0.1f, 0.1f, 0.1f), s_glass, layer: GameLayers.Item);
+        Shapes.Part(root, "Cylinder", PrimitiveType.Cylinder, new Vector3(0f, 0.1f, 0f), new Vector3(0.04f, 0.05f, 0.04f), s_glass, layer: GameLayers.Item);
     }
 
     private static void Key(Transform root)
     {
-        Part(root, PrimitiveType.Cylinder, new Vector3(0f, 0f, 0.07f), new Vector3(0.055f, 0.008f, 0.055f), s_rust);
-        Part(root, PrimitiveType.Cube, new Vector3(0f, 0f, -0.02f), new Vector3(0.015f, 0.01f, 0.13f), s_rust);
-        Part(root, PrimitiveType.Cube, new Vector3(0.015f, 0f, -0.07f), new Vector3(0.025f, 0.01f, 0.02f), s_rust);
+        Shapes.Part(root, "Cylinder", PrimitiveType.Cylinder, new Vector3(0f, 0f, 0.07f), new Vector3(0.055f, 0.008f, 0.055f), s_rust, layer: GameLayers.Item);
+        Shapes.Part(root, "Cube", PrimitiveType.Cube, new Vector3(0f, 0f, -0.02f), new Vector3(0.015f, 0.01f, 0.13f), s_rust, layer: GameLayers.Item);
+        Shapes.Part(root, "Cube", PrimitiveType.Cube, new Vector3(0.015f, 0f, -0.07f), new Vector3(0.025f, 0.01f, 0.02f), s_rust, layer: GameLayers.Item);
     }
 
     private static void Watch(Transform root)
     {
-        Part(root, PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.13f, 0.015f, 0.13f), s_brass);
-        Part(root, PrimitiveType.Cylinder, new Vector3(0f, 0.016f, 0f), new Vector3(0.1f, 0.002f, 0.1f), s_watchFace);
-        Part(root, PrimitiveType.Sphere, new Vector3(0f, 0f, 0.075f), new Vector3(0.03f, 0.03f, 0.03f), s_brass);
-    }
-
-    private static void Part(Transform parent, PrimitiveType type, Vector3 position, Vector3 scale, Material material, Vector3 euler = default)
-    {
-        var go = new GameObject(type.ToString()) { Layer = GameLayers.Item };
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalRotation = Rotation.Euler(euler);
-        go.Transform.LocalScale = scale;
-        go.AddComponent<MeshFilter>().SharedMesh = PrimitiveMesh.Shared(type);
-        go.AddComponent<MeshRenderer>().SharedMaterial = material;
+        Shapes.Part(root, "Cylinder", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.13f, 0.015f, 0.13f), s_brass, layer: GameLayers.Item);
+        Shapes.Part(root, "Cylinder", PrimitiveType.Cylinder, new Vector3(0f, 0.016f, 0f), new Vector3(0.1f, 0.002f, 0.1f), s_watchFace, layer: GameLayers.Item);
+        Shapes.Part(root, "Sphere", PrimitiveType.Sphere, new Vector3(0f, 0f, 0.075f), new Vector3(0.03f, 0.03f, 0.03f), s_brass, layer: GameLayers.Item);
     }
 }

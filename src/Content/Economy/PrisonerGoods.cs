@@ -1,4 +1,5 @@
 using System.Numerics;
+using Content.Art;
 using Engine;
 using Engine.Assets;
 using Prison.Inventory.Runtime;
@@ -95,84 +96,73 @@ public sealed class PrisonerGoods
 
     private static void AppleModel(Transform root)
     {
-        Part(root, PrimitiveType.Sphere, new Vector3(0f, 0.04f, 0f), new Vector3(0.085f, 0.08f, 0.085f), s_appleRed);
-        Part(root, PrimitiveType.Cylinder, new Vector3(0f, 0.087f, 0f), new Vector3(0.008f, 0.012f, 0.008f), s_stem);
-        Part(root, PrimitiveType.Cube, new Vector3(0.014f, 0.092f, 0f), new Vector3(0.024f, 0.004f, 0.012f), s_leaf, new Vector3(0f, 0f, 25f));
+        Shapes.Part(root, "Sphere", PrimitiveType.Sphere, new Vector3(0f, 0.04f, 0f), new Vector3(0.085f, 0.08f, 0.085f), s_appleRed);
+        Shapes.Part(root, "Cylinder", PrimitiveType.Cylinder, new Vector3(0f, 0.087f, 0f), new Vector3(0.008f, 0.012f, 0.008f), s_stem);
+        Shapes.Part(root, "Cube", PrimitiveType.Cube, new Vector3(0.014f, 0.092f, 0f), new Vector3(0.024f, 0.004f, 0.012f), s_leaf, new Vector3(0f, 0f, 25f));
     }
 
     private static void BreadModel(Transform root)
     {
-        Part(root, PrimitiveType.Cube, new Vector3(0f, 0.035f, 0f), new Vector3(0.1f, 0.07f, 0.18f), s_crust);
-        Part(root, PrimitiveType.Capsule, new Vector3(0f, 0.07f, 0f), new Vector3(0.1f, 0.09f, 0.05f), s_crust, new Vector3(90f, 0f, 0f));
-        Part(root, PrimitiveType.Cube, new Vector3(0f, 0.04f, 0.091f), new Vector3(0.09f, 0.06f, 0.004f), s_crumb);
+        Shapes.Part(root, "Cube", PrimitiveType.Cube, new Vector3(0f, 0.035f, 0f), new Vector3(0.1f, 0.07f, 0.18f), s_crust);
+        Shapes.Part(root, "Capsule", PrimitiveType.Capsule, new Vector3(0f, 0.07f, 0f), new Vector3(0.1f, 0.09f, 0.05f), s_crust, new Vector3(90f, 0f, 0f));
+        Shapes.Part(root, "Cube", PrimitiveType.Cube, new Vector3(0f, 0.04f, 0.091f), new Vector3(0.09f, 0.06f, 0.004f), s_crumb);
     }
 
     private static void ChocolateModel(Transform root)
     {
-        Part(root, PrimitiveType.Cube, new Vector3(0f, 0.06f, 0f), new Vector3(0.07f, 0.12f, 0.018f), s_wrapper);
-        Part(root, PrimitiveType.Cube, new Vector3(0f, 0.135f, 0f), new Vector3(0.064f, 0.03f, 0.014f), s_chocolate);
+        Shapes.Part(root, "Cube", PrimitiveType.Cube, new Vector3(0f, 0.06f, 0f), new Vector3(0.07f, 0.12f, 0.018f), s_wrapper);
+        Shapes.Part(root, "Cube", PrimitiveType.Cube, new Vector3(0f, 0.135f, 0f), new Vector3(0.064f, 0.03f, 0.014f), s_chocolate);
     }
 
     private static void SodaModel(Transform root)
     {
-        Part(root, PrimitiveType.Cylinder, new Vector3(0f, 0.06f, 0f), new Vector3(0.066f, 0.06f, 0.066f), s_can);
-        Part(root, PrimitiveType.Cylinder, new Vector3(0f, 0.122f, 0f), new Vector3(0.058f, 0.004f, 0.058f), s_tin);
+        Shapes.Part(root, "Cylinder", PrimitiveType.Cylinder, new Vector3(0f, 0.06f, 0f), new Vector3(0.066f, 0.06f, 0.066f), s_can);
+        Shapes.Part(root, "Cylinder", PrimitiveType.Cylinder, new Vector3(0f, 0.122f, 0f), new Vector3(0.058f, 0.004f, 0.058f), s_tin);
     }
 
     private static void NoodlesModel(Transform root)
     {
-        Part(root, PrimitiveType.Cylinder, new Vector3(0f, 0.05f, 0f), new Vector3(0.09f, 0.05f, 0.09f), s_cup);
-        Part(root, PrimitiveType.Cylinder, new Vector3(0f, 0.06f, 0f), new Vector3(0.094f, 0.015f, 0.094f), s_appleRed);
-        Part(root, PrimitiveType.Cylinder, new Vector3(0f, 0.102f, 0f), new Vector3(0.096f, 0.003f, 0.096f), s_tin);
+        Shapes.Part(root, "Cylinder", PrimitiveType.Cylinder, new Vector3(0f, 0.05f, 0f), new Vector3(0.09f, 0.05f, 0.09f), s_cup);
+        Shapes.Part(root, "Cylinder", PrimitiveType.Cylinder, new Vector3(0f, 0.06f, 0f), new Vector3(0.094f, 0.015f, 0.094f), s_appleRed);
+        Shapes.Part(root, "Cylinder", PrimitiveType.Cylinder, new Vector3(0f, 0.102f, 0f), new Vector3(0.096f, 0.003f, 0.096f), s_tin);
     }
 
     /// <summary>A bar with a plate at each end, held upright by its middle.</summary>
     private static void DumbbellModel(Transform root, float plate)
     {
-        Part(root, PrimitiveType.Cylinder, new Vector3(0f, 0.12f, 0f), new Vector3(0.025f, 0.12f, 0.025f), s_chrome);
+        Shapes.Part(root, "Cylinder", PrimitiveType.Cylinder, new Vector3(0f, 0.12f, 0f), new Vector3(0.025f, 0.12f, 0.025f), s_chrome);
         foreach (float y in new[] { 0.02f, 0.22f })
-            Part(root, PrimitiveType.Cylinder, new Vector3(0f, y, 0f), new Vector3(plate * 2f, 0.02f, plate * 2f), s_iron);
+            Shapes.Part(root, "Cylinder", PrimitiveType.Cylinder, new Vector3(0f, y, 0f), new Vector3(plate * 2f, 0.02f, plate * 2f), s_iron);
     }
 
     private static void KettlebellModel(Transform root)
     {
-        Part(root, PrimitiveType.Sphere, new Vector3(0f, 0.07f, 0f), new Vector3(0.15f, 0.14f, 0.15f), s_iron);
-        Part(root, PrimitiveType.Cube, new Vector3(0f, 0.18f, 0f), new Vector3(0.11f, 0.02f, 0.024f), s_iron);
+        Shapes.Part(root, "Sphere", PrimitiveType.Sphere, new Vector3(0f, 0.07f, 0f), new Vector3(0.15f, 0.14f, 0.15f), s_iron);
+        Shapes.Part(root, "Cube", PrimitiveType.Cube, new Vector3(0f, 0.18f, 0f), new Vector3(0.11f, 0.02f, 0.024f), s_iron);
         foreach (float x in new[] { -0.05f, 0.05f })
-            Part(root, PrimitiveType.Cube, new Vector3(x, 0.155f, 0f), new Vector3(0.02f, 0.05f, 0.024f), s_iron);
+            Shapes.Part(root, "Cube", PrimitiveType.Cube, new Vector3(x, 0.155f, 0f), new Vector3(0.02f, 0.05f, 0.024f), s_iron);
     }
 
     private static void SackModel(Transform root)
     {
-        Part(root, PrimitiveType.Cube, new Vector3(0f, 0.13f, 0f), new Vector3(0.22f, 0.26f, 0.12f), s_canvas);
-        Part(root, PrimitiveType.Cube, new Vector3(0f, 0.22f, 0.065f), new Vector3(0.2f, 0.09f, 0.01f), s_canvas);
+        Shapes.Part(root, "Cube", PrimitiveType.Cube, new Vector3(0f, 0.13f, 0f), new Vector3(0.22f, 0.26f, 0.12f), s_canvas);
+        Shapes.Part(root, "Cube", PrimitiveType.Cube, new Vector3(0f, 0.22f, 0.065f), new Vector3(0.2f, 0.09f, 0.01f), s_canvas);
         foreach (float x in new[] { -0.06f, 0.06f })
-            Part(root, PrimitiveType.Cube, new Vector3(x, 0.14f, -0.065f), new Vector3(0.025f, 0.24f, 0.01f), s_strap);
+            Shapes.Part(root, "Cube", PrimitiveType.Cube, new Vector3(x, 0.14f, -0.065f), new Vector3(0.025f, 0.24f, 0.01f), s_strap);
     }
 
     private static void DuffelModel(Transform root)
     {
-        Part(root, PrimitiveType.Capsule, new Vector3(0f, 0.1f, 0f), new Vector3(0.2f, 0.18f, 0.2f), s_duffel, new Vector3(0f, 0f, 90f));
-        Part(root, PrimitiveType.Cube, new Vector3(0f, 0.21f, 0f), new Vector3(0.12f, 0.015f, 0.03f), s_strap);
+        Shapes.Part(root, "Capsule", PrimitiveType.Capsule, new Vector3(0f, 0.1f, 0f), new Vector3(0.2f, 0.18f, 0.2f), s_duffel, new Vector3(0f, 0f, 90f));
+        Shapes.Part(root, "Cube", PrimitiveType.Cube, new Vector3(0f, 0.21f, 0f), new Vector3(0.12f, 0.015f, 0.03f), s_strap);
     }
 
     private static void ShoeModel(Transform root, Material upper, Material? stripe)
     {
-        Part(root, PrimitiveType.Cube, new Vector3(0f, 0.015f, 0f), new Vector3(0.1f, 0.03f, 0.27f), s_sole);
-        Part(root, PrimitiveType.Cube, new Vector3(0f, 0.06f, -0.03f), new Vector3(0.095f, 0.07f, 0.2f), upper);
-        Part(root, PrimitiveType.Sphere, new Vector3(0f, 0.045f, 0.09f), new Vector3(0.095f, 0.06f, 0.1f), upper);
+        Shapes.Part(root, "Cube", PrimitiveType.Cube, new Vector3(0f, 0.015f, 0f), new Vector3(0.1f, 0.03f, 0.27f), s_sole);
+        Shapes.Part(root, "Cube", PrimitiveType.Cube, new Vector3(0f, 0.06f, -0.03f), new Vector3(0.095f, 0.07f, 0.2f), upper);
+        Shapes.Part(root, "Sphere", PrimitiveType.Sphere, new Vector3(0f, 0.045f, 0.09f), new Vector3(0.095f, 0.06f, 0.1f), upper);
         if (stripe is not null)
-            Part(root, PrimitiveType.Cube, new Vector3(0f, 0.06f, -0.03f), new Vector3(0.1f, 0.015f, 0.16f), stripe, new Vector3(-18f, 0f, 0f));
-    }
-
-    private static void Part(Transform parent, PrimitiveType type, Vector3 position, Vector3 scale, Material material, Vector3 euler = default)
-    {
-        var go = new GameObject(type.ToString());
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalRotation = Rotation.Euler(euler);
-        go.Transform.LocalScale = scale;
-        go.AddComponent<MeshFilter>().SharedMesh = PrimitiveMesh.Shared(type);
-        go.AddComponent<MeshRenderer>().SharedMaterial = material;
+            Shapes.Part(root, "Cube", PrimitiveType.Cube, new Vector3(0f, 0.06f, -0.03f), new Vector3(0.1f, 0.015f, 0.16f), stripe, new Vector3(-18f, 0f, 0f));
     }
 }

@@ -48,29 +48,19 @@ public static class SellerStand
     /// <summary>Orange overalls, parts hung under the figure's joints so they swing about shoulder and hip.</summary>
     private static void Dress(Transform root)
     {
-        Part(root.Find("Body")!, "Torso", PrimitiveType.Cube, new Vector3(0f, 0.05f, 0f), new Vector3(0.46f, 0.68f, 0.26f), s_overalls);
-        Part(root.Find("Body")!, "Neck", PrimitiveType.Cylinder, new Vector3(0f, 0.43f, 0f), new Vector3(0.11f, 0.05f, 0.11f), s_skin);
-        Part(root.Find("Body/Head")!, "Face", PrimitiveType.Sphere, new Vector3(0f, 0.06f, 0f), new Vector3(0.22f, 0.25f, 0.23f), s_skin);
-        Part(root.Find("Body/Head")!, "Hair", PrimitiveType.Sphere, new Vector3(0f, 0.12f, 0.02f), new Vector3(0.23f, 0.15f, 0.23f), s_hair);
+        Shapes.Part(root.Find("Body")!, "Torso", PrimitiveType.Cube, new Vector3(0f, 0.05f, 0f), new Vector3(0.46f, 0.68f, 0.26f), s_overalls, layer: GameLayers.Interact);
+        Shapes.Part(root.Find("Body")!, "Neck", PrimitiveType.Cylinder, new Vector3(0f, 0.43f, 0f), new Vector3(0.11f, 0.05f, 0.11f), s_skin, layer: GameLayers.Interact);
+        Shapes.Part(root.Find("Body/Head")!, "Face", PrimitiveType.Sphere, new Vector3(0f, 0.06f, 0f), new Vector3(0.22f, 0.25f, 0.23f), s_skin, layer: GameLayers.Interact);
+        Shapes.Part(root.Find("Body/Head")!, "Hair", PrimitiveType.Sphere, new Vector3(0f, 0.12f, 0.02f), new Vector3(0.23f, 0.15f, 0.23f), s_hair, layer: GameLayers.Interact);
         foreach (string arm in new[] { "Body/LeftArm", "Body/RightArm" })
         {
-            Part(root.Find(arm)!, "Sleeve", PrimitiveType.Capsule, new Vector3(0f, -0.22f, 0f), new Vector3(0.13f, 0.25f, 0.13f), s_overalls);
-            Part(root.Find(arm)!, "Hand", PrimitiveType.Sphere, new Vector3(0f, -0.5f, 0f), new Vector3(0.1f, 0.11f, 0.1f), s_skin);
+            Shapes.Part(root.Find(arm)!, "Sleeve", PrimitiveType.Capsule, new Vector3(0f, -0.22f, 0f), new Vector3(0.13f, 0.25f, 0.13f), s_overalls, layer: GameLayers.Interact);
+            Shapes.Part(root.Find(arm)!, "Hand", PrimitiveType.Sphere, new Vector3(0f, -0.5f, 0f), new Vector3(0.1f, 0.11f, 0.1f), s_skin, layer: GameLayers.Interact);
         }
         foreach (string leg in new[] { "LeftLeg", "RightLeg" })
         {
-            Part(root.Find(leg)!, "Leg", PrimitiveType.Capsule, new Vector3(0f, -0.38f, 0f), new Vector3(0.17f, 0.38f, 0.17f), s_overalls);
-            Part(root.Find(leg)!, "Shoe", PrimitiveType.Cube, new Vector3(0f, -0.76f, 0.04f), new Vector3(0.14f, 0.08f, 0.26f), s_shoes);
+            Shapes.Part(root.Find(leg)!, "Leg", PrimitiveType.Capsule, new Vector3(0f, -0.38f, 0f), new Vector3(0.17f, 0.38f, 0.17f), s_overalls, layer: GameLayers.Interact);
+            Shapes.Part(root.Find(leg)!, "Shoe", PrimitiveType.Cube, new Vector3(0f, -0.76f, 0.04f), new Vector3(0.14f, 0.08f, 0.26f), s_shoes, layer: GameLayers.Interact);
         }
-    }
-
-    private static void Part(Transform joint, string name, PrimitiveType shape, Vector3 offset, Vector3 scale, Material material)
-    {
-        var part = new GameObject(name) { Layer = GameLayers.Interact };
-        part.Transform.SetParent(joint, false);
-        part.Transform.LocalPosition = offset;
-        part.Transform.LocalScale = scale;
-        part.AddComponent<MeshFilter>().SharedMesh = PrimitiveMesh.Shared(shape);
-        part.AddComponent<MeshRenderer>().SharedMaterial = material;
     }
 }

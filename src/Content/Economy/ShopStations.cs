@@ -139,7 +139,7 @@ public static class ShopStations
         Canvas canvas = UiObjects.Create<Canvas>("Price tag", goods, c =>
         {
             c.RenderMode = Engine.UI.RenderMode.WorldSpace;
-            c.SortingOrder = CanvasOrder.WorldUi;
+            c.SortingOrder = GameCanvasOrder.WorldUi;
         });
         RectTransform rect = canvas.RectTransform;
         rect.SizeDelta = new Vector2(320f, 130f);
@@ -194,28 +194,28 @@ public static class ShopStations
     /// <summary>A shovel with a blade of <paramref name="blade"/> standing on a block on the counter, leaning back toward the shelf.</summary>
     private static void Shovel(Transform root, Material blade)
     {
-        Part(root, PrimitiveType.Cube, new Vector3(0f, 0.05f, 0f), new Vector3(0.4f, 0.1f, 0.3f), s_wood);
+        Shapes.Part(root, "Cube", PrimitiveType.Cube, new Vector3(0f, 0.05f, 0f), new Vector3(0.4f, 0.1f, 0.3f), s_wood, layer: GameLayers.Interact);
         var shovel = new GameObject("Shovel") { Layer = GameLayers.Interact };
         shovel.Transform.SetParent(root, false);
         shovel.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
         shovel.Transform.LocalRotation = Rotation.Euler(12f, 0f, 0f);
         Transform t = shovel.Transform;
-        Part(t, PrimitiveType.Cube, new Vector3(0f, 0.17f, 0f), new Vector3(0.28f, 0.34f, 0.03f), blade);
-        Part(t, PrimitiveType.Cube, new Vector3(0f, 0.02f, 0f), new Vector3(0.16f, 0.06f, 0.028f), blade);
-        Part(t, PrimitiveType.Cylinder, new Vector3(0f, 0.62f, 0f), new Vector3(0.055f, 0.3f, 0.055f), s_wood);
-        Part(t, PrimitiveType.Cylinder, new Vector3(0f, 0.94f, 0f), new Vector3(0.05f, 0.1f, 0.05f), s_wood, new Vector3(0f, 0f, 90f));
+        Shapes.Part(t, "Cube", PrimitiveType.Cube, new Vector3(0f, 0.17f, 0f), new Vector3(0.28f, 0.34f, 0.03f), blade, layer: GameLayers.Interact);
+        Shapes.Part(t, "Cube", PrimitiveType.Cube, new Vector3(0f, 0.02f, 0f), new Vector3(0.16f, 0.06f, 0.028f), blade, layer: GameLayers.Interact);
+        Shapes.Part(t, "Cylinder", PrimitiveType.Cylinder, new Vector3(0f, 0.62f, 0f), new Vector3(0.055f, 0.3f, 0.055f), s_wood, layer: GameLayers.Interact);
+        Shapes.Part(t, "Cylinder", PrimitiveType.Cylinder, new Vector3(0f, 0.94f, 0f), new Vector3(0.05f, 0.1f, 0.05f), s_wood, new Vector3(0f, 0f, 90f), layer: GameLayers.Interact);
     }
 
     private static void Sandwich(Transform root)
     {
-        Part(root, PrimitiveType.Cylinder, new Vector3(0f, 0.012f, 0f), new Vector3(0.62f, 0.012f, 0.62f), s_plate);
+        Shapes.Part(root, "Cylinder", PrimitiveType.Cylinder, new Vector3(0f, 0.012f, 0f), new Vector3(0.62f, 0.012f, 0.62f), s_plate, layer: GameLayers.Interact);
         foreach (float x in new[] { -0.14f, 0.15f })
         {
             float yaw = x < 0f ? 15f : -20f;
-            Part(root, PrimitiveType.Cube, new Vector3(x, 0.05f, 0f), new Vector3(0.26f, 0.05f, 0.26f), s_bread, new Vector3(0f, yaw, 0f));
-            Part(root, PrimitiveType.Cube, new Vector3(x, 0.085f, 0f), new Vector3(0.29f, 0.02f, 0.29f), s_lettuce, new Vector3(0f, yaw + 6f, 0f));
-            Part(root, PrimitiveType.Cube, new Vector3(x, 0.105f, 0f), new Vector3(0.23f, 0.02f, 0.23f), s_tomato, new Vector3(0f, yaw, 0f));
-            Part(root, PrimitiveType.Cube, new Vector3(x, 0.14f, 0f), new Vector3(0.26f, 0.05f, 0.26f), s_bread, new Vector3(0f, yaw, 0f));
+            Shapes.Part(root, "Cube", PrimitiveType.Cube, new Vector3(x, 0.05f, 0f), new Vector3(0.26f, 0.05f, 0.26f), s_bread, new Vector3(0f, yaw, 0f), layer: GameLayers.Interact);
+            Shapes.Part(root, "Cube", PrimitiveType.Cube, new Vector3(x, 0.085f, 0f), new Vector3(0.29f, 0.02f, 0.29f), s_lettuce, new Vector3(0f, yaw + 6f, 0f), layer: GameLayers.Interact);
+            Shapes.Part(root, "Cube", PrimitiveType.Cube, new Vector3(x, 0.105f, 0f), new Vector3(0.23f, 0.02f, 0.23f), s_tomato, new Vector3(0f, yaw, 0f), layer: GameLayers.Interact);
+            Shapes.Part(root, "Cube", PrimitiveType.Cube, new Vector3(x, 0.14f, 0f), new Vector3(0.26f, 0.05f, 0.26f), s_bread, new Vector3(0f, yaw, 0f), layer: GameLayers.Interact);
         }
     }
 
@@ -228,20 +228,9 @@ public static class ShopStations
         ];
         foreach (Vector3 at in cans)
         {
-            Part(root, PrimitiveType.Cylinder, at, new Vector3(0.13f, 0.1f, 0.13f), s_can);
-            Part(root, PrimitiveType.Cylinder, at, new Vector3(0.132f, 0.03f, 0.132f), s_canBand);
-            Part(root, PrimitiveType.Cylinder, at + new Vector3(0f, 0.095f, 0f), new Vector3(0.115f, 0.008f, 0.115f), s_steel);
+            Shapes.Part(root, "Cylinder", PrimitiveType.Cylinder, at, new Vector3(0.13f, 0.1f, 0.13f), s_can, layer: GameLayers.Interact);
+            Shapes.Part(root, "Cylinder", PrimitiveType.Cylinder, at, new Vector3(0.132f, 0.03f, 0.132f), s_canBand, layer: GameLayers.Interact);
+            Shapes.Part(root, "Cylinder", PrimitiveType.Cylinder, at + new Vector3(0f, 0.095f, 0f), new Vector3(0.115f, 0.008f, 0.115f), s_steel, layer: GameLayers.Interact);
         }
-    }
-
-    private static void Part(Transform parent, PrimitiveType type, Vector3 position, Vector3 scale, Material material, Vector3 euler = default)
-    {
-        var go = new GameObject(type.ToString()) { Layer = GameLayers.Interact };
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalRotation = Rotation.Euler(euler);
-        go.Transform.LocalScale = scale;
-        go.AddComponent<MeshFilter>().SharedMesh = PrimitiveMesh.Shared(type);
-        go.AddComponent<MeshRenderer>().SharedMaterial = material;
     }
 }

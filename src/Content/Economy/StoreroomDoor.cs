@@ -1,4 +1,5 @@
 using System.Numerics;
+using Content.Art;
 using Content.Day;
 using Content.Gameplay;
 using Engine;
@@ -40,9 +41,9 @@ public static class StoreroomDoor
 
         var leaf = new GameObject("Leaf") { Layer = GameLayers.Door };
         leaf.Transform.SetParent(hinge.Transform, false);
-        Part(leaf.Transform, "Planks", new Vector3(0f, Height * 0.5f, Width * 0.5f), new Vector3(Thickness, Height, Width - 0.02f), s_planks, GameLayers.Door);
+        Shapes.Part(leaf.Transform, "Planks", PrimitiveType.Cube, new Vector3(0f, Height * 0.5f, Width * 0.5f), new Vector3(Thickness, Height, Width - 0.02f), s_planks, layer: GameLayers.Door);
         foreach (float y in new[] { 0.35f, 1.2f, 2.05f })
-            Part(leaf.Transform, "Band", new Vector3(0f, y, Width * 0.5f), new Vector3(Thickness + 0.02f, 0.08f, Width - 0.06f), s_iron, GameLayers.Door);
+            Shapes.Part(leaf.Transform, "Band", PrimitiveType.Cube, new Vector3(0f, y, Width * 0.5f), new Vector3(Thickness + 0.02f, 0.08f, Width - 0.06f), s_iron, layer: GameLayers.Door);
         BoxCollider collider = leaf.AddComponent<BoxCollider>(c =>
         {
             c.Center = new Vector3(0f, Height * 0.5f, Width * 0.5f);
@@ -87,9 +88,9 @@ public static class StoreroomDoor
         var padlock = new GameObject("Padlock") { Layer = GameLayers.Interact };
         padlock.Transform.SetParent(leaf, false);
         padlock.Transform.LocalPosition = new Vector3(-Thickness * 0.5f - 0.03f, 1.1f, Width - 0.16f);
-        Part(padlock.Transform, "Hasp", new Vector3(0.02f, 0.08f, 0f), new Vector3(0.02f, 0.22f, 0.07f), s_iron, GameLayers.Interact);
-        Part(padlock.Transform, "Body", new Vector3(-0.02f, -0.06f, 0f), new Vector3(0.05f, 0.12f, 0.11f), s_brass, GameLayers.Interact);
-        Part(padlock.Transform, "Shackle", new Vector3(-0.02f, 0.04f, 0f), new Vector3(0.025f, 0.09f, 0.08f), s_iron, GameLayers.Interact);
+        Shapes.Part(padlock.Transform, "Hasp", PrimitiveType.Cube, new Vector3(0.02f, 0.08f, 0f), new Vector3(0.02f, 0.22f, 0.07f), s_iron, layer: GameLayers.Interact);
+        Shapes.Part(padlock.Transform, "Body", PrimitiveType.Cube, new Vector3(-0.02f, -0.06f, 0f), new Vector3(0.05f, 0.12f, 0.11f), s_brass, layer: GameLayers.Interact);
+        Shapes.Part(padlock.Transform, "Shackle", PrimitiveType.Cube, new Vector3(-0.02f, 0.04f, 0f), new Vector3(0.025f, 0.09f, 0.08f), s_iron, layer: GameLayers.Interact);
         padlock.AddComponent<BoxCollider>(c =>
         {
             c.Center = new Vector3(-0.02f, 0f, 0f);
@@ -132,14 +133,4 @@ public static class StoreroomDoor
             c.audioCueEventChannel = audio.SfxChannel;
             c.audioConfiguration = audio.UiSfx;
         });
-
-    private static void Part(Transform parent, string name, Vector3 position, Vector3 scale, Material material, int layer)
-    {
-        var go = new GameObject(name) { Layer = layer };
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        go.AddComponent<MeshFilter>().SharedMesh = PrimitiveMesh.Shared(PrimitiveType.Cube);
-        go.AddComponent<MeshRenderer>().SharedMaterial = material;
-    }
 }

@@ -41,7 +41,7 @@ public static class GameplayScene
         {
             PopupDevKey.Install(popups, audio);
             FlyCameraKey.Install(player.LookMotor, player.Input);
-            CheatPanel.Install(popups, EngineObject.FindFirstObjectByType<PeriodTimer>()!);
+            CheatPanel.Install(EngineObject.FindFirstObjectByType<PeriodTimer>()!);
         }
     }
 }

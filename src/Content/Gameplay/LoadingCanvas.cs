@@ -15,7 +15,7 @@ public static class LoadingCanvas
 
     public static CanvasGroup Build()
     {
-        Canvas canvas = UiKit.ScreenCanvas("Loading Canvas", CanvasOrder.LoadingScreen);
+        Canvas canvas = UiKit.ScreenCanvas("Loading Canvas", GameCanvasOrder.LoadingScreen);
         CanvasGroup group = canvas.GameObject.AddComponent<CanvasGroup>(g => g.Alpha = 0f);
 
         UiKit.Cover(canvas.RectTransform, "Cover", CoverColor);

@@ -10,7 +10,7 @@ public static class PopupLayer
 {
     public static PopupManager Build()
     {
-        Canvas canvas = UiKit.ScreenCanvas("Popup Canvas", CanvasOrder.Popups);
+        Canvas canvas = UiKit.ScreenCanvas("Popup Canvas", GameCanvasOrder.Popups);
         // Popups are placed over the whole screen and centre their panels themselves.
         RectTransform managerRect = UiObjects.Create("PopupManager", canvas.RectTransform).StretchToParent();
         Image background = UiKit.Cover(managerRect, "Black Background", UiTheme.Dim);

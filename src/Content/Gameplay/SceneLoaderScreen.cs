@@ -28,7 +28,7 @@ public static class SceneLoaderScreen
 
     private static GameObject Build()
     {
-        Canvas canvas = UiKit.ScreenCanvas("Scene Loader", CanvasOrder.LoadingScreen);
+        Canvas canvas = UiKit.ScreenCanvas("Scene Loader", GameCanvasOrder.LoadingScreen);
         RectTransform root = canvas.RectTransform;
         CanvasGroup group = canvas.GameObject.AddComponent<CanvasGroup>(g =>
         {

@@ -20,7 +20,7 @@ public static class ToastLayer
 
     public static ToastBootstrap Build(Transform? parent = null)
     {
-        Canvas canvas = UiKit.ScreenCanvas("Toast Canvas", CanvasOrder.Toasts, parent);
+        Canvas canvas = UiKit.ScreenCanvas("Toast Canvas", GameCanvasOrder.Toasts, parent);
         RectTransform strip = UiObjects.Create("Toast Layer", canvas.RectTransform);
         strip.AnchorMin = strip.AnchorMax = new Vector2(0.5f, 1f);
         strip.Pivot = new Vector2(0.5f, 1f);

@@ -151,7 +151,7 @@ public static class GuardRig
         Canvas canvas = UiObjects.Create<Canvas>("Guard speech bubble", null, c =>
         {
             c.RenderMode = Engine.UI.RenderMode.WorldSpace;
-            c.SortingOrder = CanvasOrder.WorldUi;
+            c.SortingOrder = GameCanvasOrder.WorldUi;
         });
         canvas.RectTransform.SizeDelta = new Vector2(640f, 130f);
         canvas.RectTransform.LocalScale = new Vector3(BubbleScale);

@@ -22,6 +22,9 @@ public static class InteractionRig
 
     public const int DiggableMask = 1 << GameLayers.Diggable;
 
+    /// <summary>What the aim and a tap cannot see through: the same solid things the ground ray meets.</summary>
+    public const int SolidMask = GroundMask;
+
     public sealed record Parts(InteractController Controller, CameraCenterRayInteractor Ray, ClickToInteract Click, HighlightManager Highlights, InteractionHud.Parts Hud);
 
     public static Parts Build(PlayerRig.Parts player, DiggingController? digging)
@@ -35,12 +38,14 @@ public static class InteractionRig
             r.interactMask = InteractMask;
             r.groundLayerMask = GroundMask;
             r.diggableLayerMask = DiggableMask;
+            r.solidLayerMask = SolidMask;
             r.textInteractHint = hud.Hint;
         });
         ClickToInteract click = root.AddComponent<ClickToInteract>(c =>
         {
             c.mainCamera = player.Camera;
             c.interactMask = InteractMask;
+            c.solidLayerMask = SolidMask;
         });
         InteractController controller = root.AddComponent<InteractController>(c =>
         {

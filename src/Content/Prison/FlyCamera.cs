@@ -8,7 +8,8 @@ namespace Content.Prison;
 
 /// <summary>
 /// The development viewer: drag to look (a mouse button off a mobile platform, or one finger that did not start
-/// on the UI), the move actions to move, fly up / down, and hurry. It takes the camera over from wherever it is.
+/// on the UI), the move actions to move, fly up / down, and hurry. It takes the camera over from wherever it is,
+/// and the keys with the development map while it flies, so the player's use key does not fire as it climbs.
 /// </summary>
 public sealed class FlyCamera : Behaviour
 {
@@ -20,6 +21,7 @@ public sealed class FlyCamera : Behaviour
     private float _yaw;
     private float _pitch;
     private int _lookFinger = NoFinger;
+    private IDisposable? _keys;
 
     /// <summary>A main camera that flies, for scenes without the player.</summary>
     public static GameObject BuildCamera(Vector3 position, Quaternion rotation)
@@ -39,6 +41,7 @@ public sealed class FlyCamera : Behaviour
 
     protected override void OnEnable()
     {
+        _keys = Input.PushMap(InputMaps.Dev);
         Vector3 euler = Transform.EulerAngles;
         _yaw = euler.Y;
         _pitch = euler.X > 180f ? euler.X - 360f : euler.X;
@@ -68,7 +71,12 @@ public sealed class FlyCamera : Behaviour
         Transform.Position += direction.NormalizedOrZero() * speed * Time.UnscaledDeltaTime;
     }
 
-    protected override void OnDisable() => _lookFinger = NoFinger;
+    protected override void OnDisable()
+    {
+        _lookFinger = NoFinger;
+        _keys?.Dispose();
+        _keys = null;
+    }
 
     /// <summary>The tracked finger's motion this frame; a new one is taken from the fingers that began off the UI.</summary>
     private Vector2 FingerLook()

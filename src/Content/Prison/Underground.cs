@@ -14,8 +14,8 @@ internal static class Underground
     public static readonly LevelVolume Diggable = new(new Vector3(-31f, -30f, -1f), new Vector3(-17f, -0.3f, 11f));
     public static readonly LevelVolume Cave = new(new Vector3(-34f, -42f, -20f), new Vector3(34f, -30f, 40f));
 
-    /// <summary>Where a developer shortcut drops the player in the tunnel.</summary>
-    public static readonly Vector3 Arrival = new(-24f, -20f, 5f);
+    /// <summary>Where the developer shortcut drops the player: on the cave floor under the diggable ground, clear of the rock.</summary>
+    public static readonly Vector3 Arrival = new(-24f, -42f, 5f);
 
     public static void Build(LevelBuilder level)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Content.Art;
 using Content.Gameplay;
 using Engine;
 using Engine.Audio;
@@ -40,8 +41,8 @@ internal static class PaperPack
         pack.Transform.LocalPosition = RestPosition;
         // Turned a little, so the rolls read as rolls and not as discs.
         pack.Transform.LocalRotation = Rotation.Euler(-20f, 20f, 0f);
-        Part(pack.Transform, "Wrap", PrimitiveType.Cube, new Vector3(0f, RollSize * 0.5f, 0f), new Vector3(RollSize * 2.1f, RollSize * 1.05f, RollSize * 2.1f), s_wrap);
-        Part(pack.Transform, "Label", PrimitiveType.Cube, new Vector3(0f, RollSize * 0.5f, -RollSize * 1.06f), new Vector3(RollSize * 1.2f, RollSize * 0.45f, 0.004f), s_label);
+        Shapes.Part(pack.Transform, "Wrap", PrimitiveType.Cube, new Vector3(0f, RollSize * 0.5f, 0f), new Vector3(RollSize * 2.1f, RollSize * 1.05f, RollSize * 2.1f), s_wrap);
+        Shapes.Part(pack.Transform, "Label", PrimitiveType.Cube, new Vector3(0f, RollSize * 0.5f, -RollSize * 1.06f), new Vector3(RollSize * 1.2f, RollSize * 0.45f, 0.004f), s_label);
 
         var rolls = new List<Transform>();
         foreach ((float x, float z) in new[] { (-0.5f, -0.5f), (0.5f, -0.5f), (-0.5f, 0.5f), (0.5f, 0.5f) })
@@ -49,8 +50,8 @@ internal static class PaperPack
             var roll = new GameObject("Roll");
             roll.Transform.SetParent(pack.Transform, false);
             roll.Transform.LocalPosition = new Vector3(x * RollSize, RollSize * 0.5f, z * RollSize);
-            Part(roll.Transform, "Paper", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(RollSize * 0.96f, RollSize * 0.48f, RollSize * 0.96f), s_paper);
-            Part(roll.Transform, "Core", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(RollSize * 0.38f, RollSize * 0.49f, RollSize * 0.38f), s_core);
+            Shapes.Part(roll.Transform, "Paper", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(RollSize * 0.96f, RollSize * 0.48f, RollSize * 0.96f), s_paper);
+            Shapes.Part(roll.Transform, "Core", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(RollSize * 0.38f, RollSize * 0.49f, RollSize * 0.38f), s_core);
             rolls.Add(roll.Transform);
         }
         pack.SetActive(false);
@@ -81,15 +82,5 @@ internal static class PaperPack
         Filters.Decay(s, 0.07f, Rate);
         Filters.Normalize(s, 0.55f);
         return AudioClip.Create("pop", s, 1, Rate);
-    }
-
-    private static void Part(Transform parent, string name, PrimitiveType shape, Vector3 position, Vector3 scale, Material material)
-    {
-        var part = new GameObject(name);
-        part.Transform.SetParent(parent, false);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalScale = scale;
-        part.AddComponent<MeshFilter>().SharedMesh = PrimitiveMesh.Shared(shape);
-        part.AddComponent<MeshRenderer>().SharedMaterial = material;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using static Content.Art.FigureParts;
+using static Content.Art.Shapes;
 
 namespace Content.Prisoners;
 

@@ -30,7 +30,7 @@ internal static class ShopLabels
         Canvas canvas = UiObjects.Create<Canvas>(prisoner.Name + " shop labels", null, c =>
         {
             c.RenderMode = Engine.UI.RenderMode.WorldSpace;
-            c.SortingOrder = CanvasOrder.WorldUi;
+            c.SortingOrder = GameCanvasOrder.WorldUi;
         });
         canvas.RectTransform.SizeDelta = new Vector2(460f, 260f);
         canvas.RectTransform.LocalScale = new Vector3(UnitScale);

@@ -29,7 +29,7 @@ public static class SdkScreens
 
     public static Parts Build()
     {
-        Canvas canvas = UiKit.ScreenCanvas(CanvasName, CanvasOrder.SdkScreens);
+        Canvas canvas = UiKit.ScreenCanvas(CanvasName, GameCanvasOrder.SdkScreens);
         EngineObject.DontDestroyOnLoad(canvas.GameObject);
         PopupRating rating = BuildRating(canvas.RectTransform);
         PopupNoInternet noInternet = BuildNoInternet(canvas.RectTransform);

@@ -38,7 +38,7 @@ public static class NameTags
         Canvas canvas = UiObjects.Create<Canvas>(fallback + " Sign", person, c =>
         {
             c.RenderMode = Engine.UI.RenderMode.WorldSpace;
-            c.SortingOrder = CanvasOrder.WorldUi;
+            c.SortingOrder = GameCanvasOrder.WorldUi;
         });
         RectTransform rect = canvas.RectTransform;
         rect.SizeDelta = s_size;

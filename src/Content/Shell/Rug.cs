@@ -1,4 +1,5 @@
 using System.Numerics;
+using Content.Art;
 using Engine;
 using Engine.Animation;
 using Engine.Audio.Synthesis;
@@ -36,9 +37,9 @@ internal static class Rug
 
         var flat = new GameObject("Flat") { Layer = GameLayers.Interact };
         flat.Transform.SetParent(root.Transform, false);
-        Part(flat.Transform, "Cloth", PrimitiveType.Cube, new Vector3(0f, Thickness * 0.5f, 0f), new Vector3(size.X, Thickness, size.Y), s_fabric);
-        Part(flat.Transform, "Border", PrimitiveType.Cube, new Vector3(0f, Thickness * 0.5f + 0.001f, 0f), new Vector3(size.X - 0.2f, Thickness, size.Y - 0.2f), s_border);
-        Part(flat.Transform, "Middle", PrimitiveType.Cube, new Vector3(0f, Thickness * 0.5f + 0.002f, 0f), new Vector3(size.X - 0.3f, Thickness, size.Y - 0.3f), s_fabric);
+        Shapes.Part(flat.Transform, "Cloth", PrimitiveType.Cube, new Vector3(0f, Thickness * 0.5f, 0f), new Vector3(size.X, Thickness, size.Y), s_fabric, layer: GameLayers.Interact);
+        Shapes.Part(flat.Transform, "Border", PrimitiveType.Cube, new Vector3(0f, Thickness * 0.5f + 0.001f, 0f), new Vector3(size.X - 0.2f, Thickness, size.Y - 0.2f), s_border, layer: GameLayers.Interact);
+        Shapes.Part(flat.Transform, "Middle", PrimitiveType.Cube, new Vector3(0f, Thickness * 0.5f + 0.002f, 0f), new Vector3(size.X - 0.3f, Thickness, size.Y - 0.3f), s_fabric, layer: GameLayers.Interact);
         flat.AddComponent<BoxCollider>(c =>
         {
             c.Center = new Vector3(0f, Thickness * 0.5f, 0f);
@@ -48,7 +49,7 @@ internal static class Rug
         var rolled = new GameObject("Rolled") { Layer = GameLayers.Interact };
         rolled.Transform.SetParent(root.Transform, false);
         rolled.Transform.LocalPosition = new Vector3(rollX, 0.11f, 0f);
-        GameObject roll = Part(rolled.Transform, "Roll", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.22f, size.Y * 0.5f, 0.22f), s_fabric);
+        GameObject roll = Shapes.Part(rolled.Transform, "Roll", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.22f, size.Y * 0.5f, 0.22f), s_fabric, layer: GameLayers.Interact);
         roll.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
         rolled.AddComponent<CapsuleCollider>(c =>
         {
@@ -86,14 +87,4 @@ internal static class Rug
 
     private static TransformKeyframe Key(float time, float x, float y, float z) => new(time, new Vector3(x, y, z));
 
-    private static GameObject Part(Transform parent, string name, PrimitiveType type, Vector3 position, Vector3 scale, Material material)
-    {
-        var go = new GameObject(name) { Layer = GameLayers.Interact };
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        go.AddComponent<MeshFilter>().SharedMesh = PrimitiveMesh.Shared(type);
-        go.AddComponent<MeshRenderer>().SharedMaterial = material;
-        return go;
-    }
 }

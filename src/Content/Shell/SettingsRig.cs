@@ -24,7 +24,7 @@ public static class SettingsRig
         if (!catalog.Contains(SettingsPopupTemplate.Address))
             catalog.Register(SettingsPopupTemplate.Address, SettingsPopupTemplate.Template);
 
-        Canvas canvas = UiKit.ScreenCanvas("Settings Canvas", CanvasOrder.Hud);
+        Canvas canvas = UiKit.ScreenCanvas("Settings Canvas", GameCanvasOrder.Hud);
         Image plate = UiKit.Panel(canvas.RectTransform, "Settings Button", UiTheme.Bar, new Vector2(ButtonSize), sprite: UiSprites.RoundedPanel);
         RectTransform rect = plate.RectTransform;
         rect.AnchorMin = rect.AnchorMax = Vector2.One;

@@ -35,12 +35,12 @@ internal static class VendingMachine
         root.Transform.SetPositionAndRotation(spot.Position, spot.Rotation);
 
         // Local +Z is the front.
-        GameObject body = Part(root.Transform, "Cabinet", PrimitiveType.Cube, new Vector3(0f, 1f, 0f), new Vector3(1.2f, 2f, 0.9f), s_cabinet);
+        GameObject body = Shapes.Part(root.Transform, "Cabinet", PrimitiveType.Cube, new Vector3(0f, 1f, 0f), new Vector3(1.2f, 2f, 0.9f), s_cabinet, layer: GameLayers.Interact);
         body.IsStatic = true;
         body.AddComponent<BoxCollider>();
-        Part(root.Transform, "Front", PrimitiveType.Cube, new Vector3(-0.1f, 1.3f, 0.46f), new Vector3(0.8f, 1.1f, 0.04f), s_front);
-        Part(root.Transform, "Tray", PrimitiveType.Cube, new Vector3(0f, 0.35f, 0.46f), new Vector3(0.7f, 0.22f, 0.04f), s_tray);
-        Part(root.Transform, "Slot", PrimitiveType.Cube, new Vector3(0.45f, 1.25f, 0.46f), new Vector3(0.14f, 0.3f, 0.04f), s_tray);
+        Shapes.Part(root.Transform, "Front", PrimitiveType.Cube, new Vector3(-0.1f, 1.3f, 0.46f), new Vector3(0.8f, 1.1f, 0.04f), s_front, layer: GameLayers.Interact);
+        Shapes.Part(root.Transform, "Tray", PrimitiveType.Cube, new Vector3(0f, 0.35f, 0.46f), new Vector3(0.7f, 0.22f, 0.04f), s_tray, layer: GameLayers.Interact);
+        Shapes.Part(root.Transform, "Slot", PrimitiveType.Cube, new Vector3(0.45f, 1.25f, 0.46f), new Vector3(0.14f, 0.3f, 0.04f), s_tray, layer: GameLayers.Interact);
 
         GameObject bottle = Bottle(root.Transform);
         Transform spawn = Point(root.Transform, "Bottle spawn", new Vector3(0f, 0.7f, 0.52f));
@@ -78,8 +78,8 @@ internal static class VendingMachine
         bottle.Transform.SetParent(parent, false);
         // Lying in the tray, across the machine.
         bottle.Transform.LocalRotation = Rotation.Euler(0f, 0f, 90f);
-        Part(bottle.Transform, "Body", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.08f, 0.1f, 0.08f), s_water);
-        Part(bottle.Transform, "Cap", PrimitiveType.Cylinder, new Vector3(0f, 0.12f, 0f), new Vector3(0.035f, 0.02f, 0.035f), s_cap);
+        Shapes.Part(bottle.Transform, "Body", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.08f, 0.1f, 0.08f), s_water, layer: GameLayers.Interact);
+        Shapes.Part(bottle.Transform, "Cap", PrimitiveType.Cylinder, new Vector3(0f, 0.12f, 0f), new Vector3(0.035f, 0.02f, 0.035f), s_cap, layer: GameLayers.Interact);
         return bottle;
     }
 
@@ -90,7 +90,7 @@ internal static class VendingMachine
         Canvas canvas = UiObjects.Create<Canvas>("Vending panel canvas", null, c =>
         {
             c.RenderMode = Engine.UI.RenderMode.WorldSpace;
-            c.SortingOrder = CanvasOrder.WorldUi;
+            c.SortingOrder = GameCanvasOrder.WorldUi;
         });
         canvas.Transform.SetParent(parent, false);
         RectTransform rect = canvas.RectTransform;
@@ -120,16 +120,5 @@ internal static class VendingMachine
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = local;
         return go.Transform;
-    }
-
-    private static GameObject Part(Transform parent, string name, PrimitiveType type, Vector3 position, Vector3 scale, Material material)
-    {
-        var go = new GameObject(name) { Layer = GameLayers.Interact };
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        go.AddComponent<MeshFilter>().SharedMesh = PrimitiveMesh.Shared(type);
-        go.AddComponent<MeshRenderer>().SharedMaterial = material;
-        return go;
     }
 }

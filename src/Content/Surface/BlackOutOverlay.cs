@@ -10,7 +10,7 @@ internal static class BlackOutOverlay
 {
     public static BlackOutUIUpdater Build()
     {
-        Canvas canvas = UiKit.ScreenCanvas("Black-out Canvas", CanvasOrder.BlackOut);
+        Canvas canvas = UiKit.ScreenCanvas("Black-out Canvas", GameCanvasOrder.BlackOut);
         Image cover = UiKit.Cover(canvas.Transform, "Black-out", Color.Black);
         CanvasGroup group = cover.GameObject.AddComponent<CanvasGroup>(g => g.Alpha = 0f);
         Text reason = UiKit.Label(cover.Transform, "Reason", "", 34f, Color.White);

@@ -69,6 +69,7 @@ public static class SurfaceRig
         ReturnToSurfaceController returns = root.AddComponent<ReturnToSurfaceController>(r =>
         {
             r._targetTransform = surface.Transform;
+            r._undergroundPoint = layout.Spot(LevelSpots.UndergroundArrival).Position;
             r._playerTransform = player.Player.Transform;
             r._fpsCameraFacade = player.Camera.GetComponent<FpsCameraFacade>();
             r._ropeButton = rope;

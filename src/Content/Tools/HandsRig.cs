@@ -1,4 +1,5 @@
 using System.Numerics;
+using Content.Art;
 using Content.Economy;
 using Engine;
 using Prison.Character.Core;
@@ -68,9 +69,9 @@ public static class HandsRig
         model.Transform.LocalRotation = Rotation.Euler(88f, 0f, 0f);
         var body = new Material("Flashlight body") { Color = new Color(0.1f, 0.1f, 0.11f) };
         var lens = new Material("Flashlight lens") { Color = new Color(1f, 0.96f, 0.85f), EmissionColor = new Color(1f, 0.95f, 0.8f) };
-        Part(model.Transform, PrimitiveType.Cylinder, new Vector3(0f, 0f, 0f), new Vector3(0.035f, 0.1f, 0.035f), body);
-        Part(model.Transform, PrimitiveType.Cylinder, new Vector3(0f, 0.11f, 0f), new Vector3(0.05f, 0.02f, 0.05f), body);
-        Part(model.Transform, PrimitiveType.Cylinder, new Vector3(0f, 0.132f, 0f), new Vector3(0.04f, 0.003f, 0.04f), lens);
+        Shapes.Part(model.Transform, "Cylinder", PrimitiveType.Cylinder, new Vector3(0f, 0f, 0f), new Vector3(0.035f, 0.1f, 0.035f), body, layer: GameLayers.Hands);
+        Shapes.Part(model.Transform, "Cylinder", PrimitiveType.Cylinder, new Vector3(0f, 0.11f, 0f), new Vector3(0.05f, 0.02f, 0.05f), body, layer: GameLayers.Hands);
+        Shapes.Part(model.Transform, "Cylinder", PrimitiveType.Cylinder, new Vector3(0f, 0.132f, 0f), new Vector3(0.04f, 0.003f, 0.04f), lens, layer: GameLayers.Hands);
         model.SetActive(false);
 
         var beam = new GameObject("Flashlight beam");
@@ -90,15 +91,5 @@ public static class HandsRig
             f.flashlightModel = model;
             f.spotLight = light;
         });
-    }
-
-    private static void Part(Transform parent, PrimitiveType shape, Vector3 position, Vector3 scale, Material material)
-    {
-        var go = new GameObject(shape.ToString()) { Layer = GameLayers.Hands };
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        go.AddComponent<MeshFilter>().SharedMesh = PrimitiveMesh.Shared(shape);
-        go.AddComponent<MeshRenderer>().SharedMaterial = material;
     }
 }

@@ -81,22 +81,22 @@ public static class ShovelModel
         var wood = new Material("Shaft") { MainTexture = s_wood, Color = look.Shaft };
         var metal = new Material("Blade") { Color = look.Blade };
         float s = look.BladeScale;
-        Part(spin, "Shaft", PrimitiveType.Cylinder, new Vector3(0f, 0f, -0.13f), new Vector3(0.034f, 0.43f, 0.034f), Rotation.Euler(90f, 0f, 0f), wood);
-        Part(spin, "Grip", PrimitiveType.Cylinder, new Vector3(0f, 0f, -0.57f), new Vector3(0.04f, 0.075f, 0.04f), Rotation.Euler(0f, 0f, 90f), s_grip);
-        Part(spin, "Socket", PrimitiveType.Cylinder, new Vector3(0f, 0f, 0.33f), new Vector3(0.05f, 0.06f, 0.05f), Rotation.Euler(90f, 0f, 0f), metal);
+        Shapes.Part(spin, "Shaft", PrimitiveType.Cylinder, new Vector3(0f, 0f, -0.13f), new Vector3(0.034f, 0.43f, 0.034f), Rotation.Euler(90f, 0f, 0f), wood);
+        Shapes.Part(spin, "Grip", PrimitiveType.Cylinder, new Vector3(0f, 0f, -0.57f), new Vector3(0.04f, 0.075f, 0.04f), Rotation.Euler(0f, 0f, 90f), s_grip);
+        Shapes.Part(spin, "Socket", PrimitiveType.Cylinder, new Vector3(0f, 0f, 0.33f), new Vector3(0.05f, 0.06f, 0.05f), Rotation.Euler(90f, 0f, 0f), metal);
         Transform head = Node(spin, "Head", new Vector3(0f, 0f, 0.37f), Rotation.Euler(BladeTilt, 0f, 0f));
-        Part(head, "Blade", PrimitiveType.Cube, new Vector3(0f, 0f, 0.14f * s), new Vector3(0.24f * s, 0.014f, 0.28f * s), Quaternion.Identity, metal);
-        Part(head, "Blade point", PrimitiveType.Cube, new Vector3(0f, 0f, 0.28f * s), new Vector3(0.17f * s, 0.014f, 0.17f * s), Rotation.Euler(0f, 45f, 0f), metal);
+        Shapes.Part(head, "Blade", PrimitiveType.Cube, new Vector3(0f, 0f, 0.14f * s), new Vector3(0.24f * s, 0.014f, 0.28f * s), Quaternion.Identity, metal);
+        Shapes.Part(head, "Blade point", PrimitiveType.Cube, new Vector3(0f, 0f, 0.28f * s), new Vector3(0.17f * s, 0.014f, 0.17f * s), Rotation.Euler(0f, 45f, 0f), metal);
         foreach (float side in new[] { -1f, 1f })
-            Part(head, "Blade edge", PrimitiveType.Cube, new Vector3(side * 0.118f * s, 0.012f, 0.13f * s), new Vector3(0.014f, 0.034f, 0.26f * s), Quaternion.Identity, metal);
-        Part(head, "Step", PrimitiveType.Cube, new Vector3(0f, 0.01f, 0.01f), new Vector3(0.24f * s, 0.024f, 0.03f), Quaternion.Identity, metal);
+            Shapes.Part(head, "Blade edge", PrimitiveType.Cube, new Vector3(side * 0.118f * s, 0.012f, 0.13f * s), new Vector3(0.014f, 0.034f, 0.26f * s), Quaternion.Identity, metal);
+        Shapes.Part(head, "Step", PrimitiveType.Cube, new Vector3(0f, 0.01f, 0.01f), new Vector3(0.24f * s, 0.024f, 0.03f), Quaternion.Identity, metal);
     }
 
     /// <summary>A fist round the shaft and the forearm in its orange sleeve, off to the lower right.</summary>
     private static void BuildHand(Transform pivot, Quaternion along)
     {
         Vector3 fist = Vector3.Transform(new Vector3(0f, 0f, -0.06f), along);
-        Part(pivot, "Fist", PrimitiveType.Sphere, fist, new Vector3(0.085f, 0.075f, 0.105f), along, s_skin);
+        Shapes.Part(pivot, "Fist", PrimitiveType.Sphere, fist, new Vector3(0.085f, 0.075f, 0.105f), along, s_skin);
         Vector3 elbow = fist + new Vector3(0.2f, -0.2f, -0.32f);
         Limb(pivot, "Wrist", fist, fist + (elbow - fist) * 0.18f, 0.06f, s_skin);
         Limb(pivot, "Sleeve", fist + (elbow - fist) * 0.15f, elbow, 0.085f, s_sleeve);
@@ -106,7 +106,7 @@ public static class ShovelModel
     {
         Vector3 axis = b - a;
         Quaternion rotation = Rotation.FromToRotation(Vector3.UnitY, Vector3.Normalize(axis));
-        Part(parent, name, PrimitiveType.Capsule, (a + b) * 0.5f, new Vector3(thickness, axis.Length() * 0.5f, thickness), rotation, material);
+        Shapes.Part(parent, name, PrimitiveType.Capsule, (a + b) * 0.5f, new Vector3(thickness, axis.Length() * 0.5f, thickness), rotation, material);
     }
 
     private static Transform Node(Transform parent, string name, Vector3 position, Quaternion rotation)
@@ -116,17 +116,6 @@ public static class ShovelModel
         go.Transform.LocalPosition = position;
         go.Transform.LocalRotation = rotation;
         return go.Transform;
-    }
-
-    private static void Part(Transform parent, string name, PrimitiveType shape, Vector3 position, Vector3 scale, Quaternion rotation, Material material)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalRotation = rotation;
-        go.Transform.LocalScale = scale;
-        go.AddComponent<MeshFilter>().SharedMesh = PrimitiveMesh.Shared(shape);
-        go.AddComponent<MeshRenderer>().SharedMaterial = material;
     }
 
     /// <summary>Idle sway; "Digging" swings the blade down into the ground and back; "Rotate" twirls the shaft in the hand.</summary>

@@ -8,6 +8,7 @@ namespace Engine.DebugTools;
 public sealed class DebugOverlay : Behaviour
 {
     private readonly List<DebugPage> _pages = [];
+    private readonly Dictionary<string, DebugPage> _readyPages = new(StringComparer.Ordinal);
     private DebugOverlayView? _view;
     private bool _visible;
 
@@ -56,6 +57,17 @@ public sealed class DebugOverlay : Behaviour
             return;
         _pages.Add(page);
         HomePage.AddLink(page);
+    }
+
+    /// <summary>One of the overlay's ready readouts by its title (<see cref="DebugReadyPages.Titles"/>), the same page each time; null for another title.</summary>
+    public DebugPage? ReadyPage(string title)
+    {
+        if (_readyPages.TryGetValue(title, out DebugPage? page))
+            return page;
+        if (DebugReadyPages.Create(title) is not { } created)
+            return null;
+        _readyPages[title] = created;
+        return created;
     }
 
     /// <summary>Builds the page afresh and shows it.</summary>

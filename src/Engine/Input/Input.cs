@@ -41,14 +41,29 @@ public static class Input
     /// <summary>The runtime's table of named actions.</summary>
     public static InputBindings Bindings => State.Bindings;
 
-    /// <summary>True while any control of the action is held.</summary>
-    public static bool GetAction(string action) => State.IsHeld(action, State.Current);
+    /// <summary>
+    /// Gives the keys to <paramref name="map"/> until the handle is disposed; the maps before it come back then,
+    /// whatever order the handles are disposed in. The always-on bindings stay live throughout.
+    /// </summary>
+    public static IDisposable PushMap(string map) => State.Maps.Push(map);
 
-    /// <summary>True in the frame the action became held.</summary>
-    public static bool GetActionDown(string action) => State.IsHeld(action, State.Current) && !State.IsHeld(action, State.Previous);
+    /// <summary>The map that holds the keys now.</summary>
+    public static string ActiveMap => State.Maps.Active;
 
-    /// <summary>True in the frame the action stopped being held.</summary>
-    public static bool GetActionUp(string action) => !State.IsHeld(action, State.Current) && State.IsHeld(action, State.Previous);
+    /// <summary>True while the map's actions are read.</summary>
+    public static bool IsMapEnabled(string map) => State.Maps.IsEnabled(map);
+
+    /// <summary>True while any control of the action is held in an enabled map.</summary>
+    public static bool GetAction(string action) => State.IsHeld(action, State.Current, sincePoll: false);
+
+    /// <summary>
+    /// True in the frame the action became held. A map that was given the keys during this frame sees no press
+    /// until the next one, so the key that closed a popup is not also read by the map beneath it.
+    /// </summary>
+    public static bool GetActionDown(string action) => State.IsHeld(action, State.Current, sincePoll: true) && !State.IsHeld(action, State.Previous, sincePoll: true);
+
+    /// <summary>True in the frame the action stopped being held, in a map that had the keys when the frame began.</summary>
+    public static bool GetActionUp(string action) => !State.IsHeld(action, State.Current, sincePoll: true) && State.IsHeld(action, State.Previous, sincePoll: true);
 
     /// <summary>Right and forward from the four move actions, each in [-1, 1].</summary>
     public static Vector2 MoveAxes
@@ -69,6 +84,7 @@ internal sealed class InputState(IInputSource source)
     public InputSnapshot Current { get; } = new();
     public InputSnapshot Previous { get; } = new();
     public InputBindings Bindings { get; } = new();
+    public InputMapStack Maps { get; } = new();
     public int TouchCount { get; private set; }
     public ReadOnlySpan<Touch> Touches => _touches.AsSpan(0, TouchCount);
     public CursorLockMode CursorLock { get; private set; }
@@ -79,6 +95,7 @@ internal sealed class InputState(IInputSource source)
     {
         Current.CopyTo(Previous);
         source.Poll(Current);
+        Maps.BeginFrame();
         DeriveTouches();
     }
 
@@ -88,15 +105,23 @@ internal sealed class InputState(IInputSource source)
         source.SetCursorLock(mode);
     }
 
-    public bool IsHeld(string action, InputSnapshot snapshot)
+    /// <summary>Whether a control of the action is held in a map that is enabled (and, with <paramref name="sincePoll"/>, was when the frame began).</summary>
+    public bool IsHeld(string action, InputSnapshot snapshot, bool sincePoll)
     {
-        IReadOnlyList<InputControl> controls = Bindings.ControlsOf(action);
-        for (int i = 0; i < controls.Count; i++)
+        IReadOnlyList<InputBindings.Binding> bindings = Bindings.BindingsOf(action);
+        for (int b = 0; b < bindings.Count; b++)
         {
-            InputControl control = controls[i];
-            bool held = control.MouseButton is { } button ? snapshot.MouseButtons[(int)button] : control.Key != Key.None && snapshot.Keys[(int)control.Key];
-            if (held)
-                return true;
+            InputBindings.Binding binding = bindings[b];
+            if (sincePoll ? !Maps.WasEnabledAtPoll(binding.Map) : !Maps.IsEnabled(binding.Map))
+                continue;
+            InputControl[] controls = binding.Controls;
+            for (int i = 0; i < controls.Length; i++)
+            {
+                InputControl control = controls[i];
+                bool held = control.MouseButton is { } button ? snapshot.MouseButtons[(int)button] : control.Key != Key.None && snapshot.Keys[(int)control.Key];
+                if (held)
+                    return true;
+            }
         }
         return false;
     }

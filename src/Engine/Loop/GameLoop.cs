@@ -50,7 +50,7 @@ public sealed class GameLoop
             time.FrameCount++;
             time.UnscaledDeltaTime = (float)raw;
             time.UnscaledTime += raw;
-            double scaled = Math.Min(raw, time.MaximumDeltaTime) * time.TimeScale;
+            double scaled = Math.Min(raw, time.MaximumDeltaTime) * time.EffectiveScale;
             time.DeltaTime = (float)scaled;
             time.ScaledTime += scaled;
 

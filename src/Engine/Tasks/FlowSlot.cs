@@ -31,8 +31,8 @@ public sealed class FlowSlot
 
     /// <summary>
     /// Cancels the running flow, if any, and starts <paramref name="body"/> on a fresh one. The returned
-    /// task completes when the body ends; it never faults (faults are logged) and a cancelled body
-    /// completes it quietly, so callers may forget it.
+    /// task completes when the body ends; it never faults (faults are logged) and a cancelled body, or one whose
+    /// wait was cancelled from elsewhere, completes it quietly, so callers may forget it.
     /// </summary>
     public Task Start(Func<Flow, Task> body, CancellationToken stop = default)
     {
@@ -40,6 +40,19 @@ public sealed class FlowSlot
         var flow = new Flow(this, OwnerToken(), stop);
         _current = flow;
         return Run(flow, body);
+    }
+
+    /// <summary>
+    /// Like <see cref="Start"/>, for a caller that awaits the flow as a step of its own: the returned task is
+    /// cancelled when the flow is (a restart, the stop token, the owner's end) and faults with the flow's fault,
+    /// which the caller then reports.
+    /// </summary>
+    public Task Run(Func<Flow, Task> body, CancellationToken stop = default)
+    {
+        Cancel();
+        var flow = new Flow(this, OwnerToken(), stop);
+        _current = flow;
+        return RunAwaited(flow, body);
     }
 
     /// <summary>Cancels the running flow; it throws at its next step. Nothing happens when none runs.</summary>
@@ -64,9 +77,10 @@ public sealed class FlowSlot
             flow.CheckStep();
             await body(flow);
         }
-        catch (OperationCanceledException) when (flow.IsCancelled)
+        catch (OperationCanceledException)
         {
-            // a stop, a restart or the owner's end: the flow just ends
+            // A stop, a restart or the owner's end; or a wait cancelled under the flow, as when a part of the
+            // owner goes first in a teardown: either way the flow just ends.
         }
         catch (Exception e)
         {
@@ -74,10 +88,28 @@ public sealed class FlowSlot
         }
         finally
         {
-            flow.End();
-            if (ReferenceEquals(_current, flow))
-                _current = null;
+            Release(flow);
         }
+    }
+
+    private async Task RunAwaited(Flow flow, Func<Flow, Task> body)
+    {
+        try
+        {
+            flow.CheckStep();
+            await body(flow);
+        }
+        finally
+        {
+            Release(flow);
+        }
+    }
+
+    private void Release(Flow flow)
+    {
+        flow.End();
+        if (ReferenceEquals(_current, flow))
+            _current = null;
     }
 
     private string OwnerName => _owner?.Name ?? "nothing";

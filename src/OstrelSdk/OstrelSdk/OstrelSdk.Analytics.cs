@@ -19,10 +19,13 @@ public static partial class OstrelSdk
         OstrelLog.Log("log_evt", pairs);
     }
 
-    /// <summary>An ad shown, completed or failed, as "log_ads"; at most one per 0.3 s of any type.</summary>
+    /// <summary>
+    /// An ad shown, completed or failed, as "log_ads"; at most one per 0.3 s of any type, except a failure, which
+    /// often follows its show at once and is always sent.
+    /// </summary>
     public static void LogAds(GameLoggerAdsType adsType, GameLoggerAdsState state, string placement, object?[]? keyValues)
     {
-        if (!isInitialized || !LogEnabled || Throttled(ref lastTimeLogAds))
+        if (!isInitialized || !LogEnabled || (state != GameLoggerAdsState.FAIL && Throttled(ref lastTimeLogAds)))
             return;
         object?[] pairs = [.. keyValues ?? [], "type", EnumText(adsType), "state", EnumText(state), "placement", placement];
         OstrelLog.Log("log_ads", pairs);

@@ -31,9 +31,11 @@ public abstract class TargetFinder : Behaviour
     private readonly RaycastHit[] _hitBuffer3D = new RaycastHit[MaxHitBuffer];
     private readonly RaycastHit[] _hitBuffer2D = new RaycastHit[MaxHitBuffer];
     private float? _waitForSeconds;
-    private CancellationTokenSource? _findingLoop;
+    private readonly FlowSlot _findingLoop;
     private GameObject? _target;
     private bool _isTargetInRange;
+
+    protected TargetFinder() => _findingLoop = new FlowSlot(this, "target search");
 
     public event Action<GameObject>? OnNewTargetFound;
     public event Action<GameObject>? OnTargetInRange;
@@ -55,12 +57,7 @@ public abstract class TargetFinder : Behaviour
         RestartFindingLoop();
     }
 
-    protected override void OnDisable()
-    {
-        _findingLoop?.Cancel();
-        _findingLoop?.Dispose();
-        _findingLoop = null;
-    }
+    protected override void OnDisable() => _findingLoop.Cancel();
 
     /// <summary>One pass: propose, check the sight line, then report.</summary>
     internal void FindTarget()
@@ -144,23 +141,18 @@ public abstract class TargetFinder : Behaviour
         return MathF.Acos(cos) * 57.29578f;
     }
 
-    private void RestartFindingLoop()
-    {
-        OnDisable();
-        _findingLoop = new CancellationTokenSource();
-        FindingLoop(_findingLoop.Token).Forget(this);
-    }
+    private void RestartFindingLoop() => _ = _findingLoop.Start(FindingLoop);
 
-    private async Task FindingLoop(CancellationToken cancellation)
+    private async Task FindingLoop(FlowSlot.Flow flow)
     {
-        while (!cancellation.IsCancellationRequested)
+        while (true)
         {
             FindTarget();
             // Before the component starts there is no interval wait yet: the start restarts the loop a frame later anyway.
             if (_waitForSeconds is { } seconds)
-                await GameTask.Delay(seconds, TimeKind.Scaled, cancellation);
+                await flow.Delay(seconds);
             else
-                await GameTask.NextFrame(cancellation);
+                await flow.NextFrame();
         }
     }
 }

@@ -43,6 +43,11 @@ public sealed class AdNetworkSettings
     public double ViewRetrySeconds { get; set; } = 10.0;
     public double MRecRefreshSeconds { get; set; } = 30.0;
 
+    /// <summary>The file in the data folder a development run reads its settings from, so a tester can ask for failures.</summary>
+    public const string FileName = "ad-network.json";
+
+    private static readonly JsonSerializerOptions s_fileOptions = new() { PropertyNameCaseInsensitive = true };
+
     /// <summary>Reads settings from a JSON file (missing file: defaults); the environment may supply the key.</summary>
     public static AdNetworkSettings Load(string path)
     {
@@ -51,11 +56,12 @@ public sealed class AdNetworkSettings
         {
             try
             {
-                settings = JsonSerializer.Deserialize<AdNetworkSettings>(File.ReadAllText(path)) ?? new AdNetworkSettings();
+                settings = JsonSerializer.Deserialize<AdNetworkSettings>(File.ReadAllText(path), s_fileOptions) ?? new AdNetworkSettings();
+                Engine.Log.Info($"Ad network settings read from {Path.GetFileName(path)}");
             }
-            catch (JsonException e)
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
             {
-                Engine.Log.Warning($"Ad network settings in {Path.GetFileName(path)} are not valid JSON, using defaults: {e.Message}");
+                Engine.Log.Warning($"Ad network settings in {Path.GetFileName(path)} could not be read, using defaults: {e.Message}");
             }
         }
         string? key = Environment.GetEnvironmentVariable(SdkKeyVariable);

@@ -42,7 +42,12 @@ public sealed class LocalAdNetwork : IEngineModule
 
     public AdPresentation Presentation => new(FullScreenView(), BoxView(_banner), BoxView(_mrec));
 
-    void IEngineModule.Attach(EngineRuntime runtime) => _runtime = runtime;
+    void IEngineModule.Attach(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        if (runtime.Settings.DevMode)
+            Settings = AdNetworkSettings.Load(Path.Combine(runtime.Settings.DataPath ?? Application.PersistentDataPath, AdNetworkSettings.FileName));
+    }
 
     private double Now => _runtime.Scheduler.Now(TimeKind.Unscaled);
 

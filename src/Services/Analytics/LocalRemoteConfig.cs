@@ -19,6 +19,9 @@ public sealed class LocalRemoteConfig : IEngineModule
     /// <summary>Environment variable that points the fetch at a server instead of the file.</summary>
     public const string UrlVariable = "PRISON_REMOTE_CONFIG_URL";
 
+    /// <summary>The largest answer a fetch takes: far more than any set of keys needs.</summary>
+    public const int MaxAnswerBytes = 1024 * 1024;
+
     private readonly object _gate = new();
     private Dictionary<string, string> _defaults = [];
     private Dictionary<string, string> _active = [];
@@ -143,7 +146,7 @@ public sealed class LocalRemoteConfig : IEngineModule
 
     private async Task<string?> ReadUrl(string url, TimeSpan timeout)
     {
-        using var client = new HttpGetClient(timeout);
+        using var client = new HttpGetClient(timeout, MaxAnswerBytes);
         HttpGetResult result = await client.GetAsync(url).ConfigureAwait(false);
         if (result.IsSuccess)
             return result.Text;

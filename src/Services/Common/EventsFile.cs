@@ -1,24 +1,35 @@
 using System.Text;
 using System.Text.Json;
+using System.Threading.Channels;
 using Engine;
 
 namespace Services.Common;
 
 /// <summary>
 /// The JSON-lines file in the data folder where analytics and attribution calls are recorded, one object a
-/// line. Writers on any thread append whole lines.
+/// line. Callers on any thread hand whole lines to one background writer, so a record never costs the main
+/// thread a file write. Once the file would pass <see cref="DefaultRotateAtBytes"/> it becomes
+/// <see cref="PreviousFileName"/> (replacing the one before) and a fresh file starts, so the two together stay
+/// bounded across runs.
 /// </summary>
 public static class EventsFile
 {
     public const string FileName = "events.jsonl";
 
-    private static readonly object s_gate = new();
+    /// <summary>The file before the current one, kept when the current one is rotated.</summary>
+    public const string PreviousFileName = "events.1.jsonl";
+
+    public const long DefaultRotateAtBytes = 1024 * 1024;
+
+    private static readonly TimeSpan s_flushLimit = TimeSpan.FromSeconds(5);
+    private static readonly Channel<Pending> s_queue = Channel.CreateUnbounded<Pending>(new UnboundedChannelOptions { SingleReader = true });
+    private static readonly Lazy<Task> s_writer = new(() => Task.Run(WriteLoop), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The file of the current runtime's data folder.</summary>
     public static string PathInDataFolder => Path.Combine(Application.PersistentDataPath, FileName);
 
-    /// <summary>Appends one record: its source, its kind, the time and the given fields.</summary>
-    public static void Append(string path, string source, string kind, Action<Utf8JsonWriter> writeFields)
+    /// <summary>Queues one record for the writer: its source, its kind, the time and the given fields.</summary>
+    public static void Append(string path, string source, string kind, Action<Utf8JsonWriter> writeFields, long rotateAtBytes = DefaultRotateAtBytes)
     {
         using var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer))
@@ -31,31 +42,25 @@ public static class EventsFile
             writer.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');
-        try
-        {
-            lock (s_gate)
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-                file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not record {source} {kind}: {e.Message}");
-        }
+        Enqueue(new Pending(path, buffer.ToArray(), $"{source} {kind}", rotateAtBytes, EngineRuntime.Current, null));
+    }
+
+    /// <summary>Waits (a few seconds at most) until every record queued before the call is in its file.</summary>
+    public static bool Flush()
+    {
+        var written = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Enqueue(new Pending("", [], "", 0, null, written));
+        return written.Task.Wait(s_flushLimit);
     }
 
     /// <summary>Reads every record back, skipping lines that do not parse (a line cut off by a crash).</summary>
     public static IReadOnlyList<JsonElement> ReadAll(string path)
     {
+        Flush();
         var records = new List<JsonElement>();
         if (!File.Exists(path))
             return records;
-        string[] lines;
-        lock (s_gate)
-            lines = File.ReadAllLines(path, Encoding.UTF8);
-        foreach (string line in lines)
+        foreach (string line in File.ReadAllLines(path, Encoding.UTF8))
         {
             if (line.Length == 0)
                 continue;
@@ -70,4 +75,52 @@ public static class EventsFile
         }
         return records;
     }
+
+    private static void Enqueue(Pending pending)
+    {
+        _ = s_writer.Value;
+        s_queue.Writer.TryWrite(pending);
+    }
+
+    private static async Task WriteLoop()
+    {
+        // Records still queued when the process ends are written first.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush();
+        await foreach (Pending pending in s_queue.Reader.ReadAllAsync().ConfigureAwait(false))
+        {
+            if (pending.Flushed is { } flushed)
+            {
+                flushed.TrySetResult();
+                continue;
+            }
+            try
+            {
+                Write(pending);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (pending.Runtime is { } runtime)
+                    Log.Write(runtime, LogLevel.Warning, $"Could not record {pending.What}: {e.Message}");
+            }
+        }
+    }
+
+    private static void Write(Pending pending)
+    {
+        string folder = Path.GetDirectoryName(pending.Path)!;
+        if (!Directory.Exists(folder))
+        {
+            // A world that has ended took its data folder with it (a test's temporary one): not made again.
+            if (pending.Runtime is { HasEnded: true })
+                return;
+            Directory.CreateDirectory(folder);
+        }
+        var current = new FileInfo(pending.Path);
+        if (current.Exists && current.Length > 0 && current.Length + pending.Line.Length > pending.RotateAtBytes)
+            File.Move(pending.Path, Path.Combine(folder, PreviousFileName), overwrite: true);
+        using var file = new FileStream(pending.Path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        file.Write(pending.Line);
+    }
+
+    private sealed record Pending(string Path, byte[] Line, string What, long RotateAtBytes, EngineRuntime? Runtime, TaskCompletionSource? Flushed);
 }

@@ -13,16 +13,22 @@ namespace Services.Networking;
 /// bytes that cannot travel in a request line at all (spaces, control characters, non-ASCII): those are
 /// percent-encoded, since sent raw they would break the request. HTTP redirects are not followed: a 3xx answer
 /// is a failure with its status, so a server can never move a request (and what it carries) elsewhere.
+/// An answer's body is read up to <see cref="MaxAnswerBytes"/> and fails past it, so a broken server cannot
+/// make the game hold whatever it sends.
 /// </summary>
 public sealed class HttpGetClient : IDisposable
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
 
+    public const int DefaultMaxAnswerBytes = 1024 * 1024;
+
     private readonly HttpClient _client;
 
-    public HttpGetClient(TimeSpan? timeout = null)
+    public HttpGetClient(TimeSpan? timeout = null, int maxAnswerBytes = DefaultMaxAnswerBytes)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxAnswerBytes);
         Timeout = timeout ?? DefaultTimeout;
+        MaxAnswerBytes = maxAnswerBytes;
         _client = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false, UseCookies = false })
         {
             // The per-request token carries the limit, so the whole transfer is bounded, body included.
@@ -31,6 +37,9 @@ public sealed class HttpGetClient : IDisposable
     }
 
     public TimeSpan Timeout { get; }
+
+    /// <summary>The largest body an answer may have; a longer one is a <see cref="HttpGetFailure.TooLarge"/> failure.</summary>
+    public int MaxAnswerBytes { get; }
 
     /// <summary>Sends the request and calls <paramref name="done"/> on the main loop of the current runtime.</summary>
     public void Get(string url, Action<HttpGetResult> done)
@@ -55,8 +64,10 @@ public sealed class HttpGetClient : IDisposable
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, uri);
             using HttpResponseMessage response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
-            string text = await response.Content.ReadAsStringAsync(limit.Token).ConfigureAwait(false);
             int status = (int)response.StatusCode;
+            string? text = await ReadBody(response.Content, limit.Token).ConfigureAwait(false);
+            if (text is null)
+                return HttpGetResult.Failed(HttpGetFailure.TooLarge, $"The answer is longer than {MaxAnswerBytes} bytes", status);
             return response.IsSuccessStatusCode
                 ? new HttpGetResult(HttpGetFailure.None, status, text, "")
                 : HttpGetResult.Failed(HttpGetFailure.HttpStatus, $"HTTP {status} {response.ReasonPhrase}", status, text);
@@ -72,6 +83,43 @@ public sealed class HttpGetClient : IDisposable
         catch (Exception e) when (e is HttpRequestException or IOException or WebException or InvalidOperationException)
         {
             return HttpGetResult.Failed(HttpGetFailure.Connection, e.Message);
+        }
+    }
+
+    /// <summary>The body as text, read no further than the limit; null when it is longer.</summary>
+    private async Task<string?> ReadBody(HttpContent content, CancellationToken cancellation)
+    {
+        if (content.Headers.ContentLength > MaxAnswerBytes)
+            return null;
+        await using Stream stream = await content.ReadAsStreamAsync(cancellation).ConfigureAwait(false);
+        using var body = new MemoryStream();
+        byte[] buffer = new byte[16 * 1024];
+        while (true)
+        {
+            int read = await stream.ReadAsync(buffer, cancellation).ConfigureAwait(false);
+            if (read == 0)
+                break;
+            if (body.Length + read > MaxAnswerBytes)
+                return null;
+            body.Write(buffer, 0, read);
+        }
+        body.Position = 0;
+        using var reader = new StreamReader(body, CharsetOf(content) ?? Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return await reader.ReadToEndAsync(cancellation).ConfigureAwait(false);
+    }
+
+    private static Encoding? CharsetOf(HttpContent content)
+    {
+        string? charset = content.Headers.ContentType?.CharSet?.Trim('"', ' ');
+        if (string.IsNullOrEmpty(charset))
+            return null;
+        try
+        {
+            return Encoding.GetEncoding(charset);
+        }
+        catch (ArgumentException)
+        {
+            return null;
         }
     }
 

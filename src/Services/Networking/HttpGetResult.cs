@@ -11,6 +11,9 @@ public enum HttpGetFailure
     /// <summary>No connection, a reset or a broken answer.</summary>
     Connection,
     InvalidUrl,
+
+    /// <summary>The body was longer than the client's limit.</summary>
+    TooLarge,
 }
 
 /// <summary>The outcome of one GET: success with the body text, or a failure with its kind.</summary>

@@ -8,8 +8,8 @@ namespace Services.Views;
 /// <summary>
 /// Draws what the local ad network has on screen: a full-screen placeholder ad with its close button (and the
 /// rewarded countdown), a banner strip and a medium-rectangle box, and forwards clicks to the network. While a
-/// full-screen ad is up, a panel over the whole screen takes every pointer and the game's clock stands still;
-/// the time scale the game had is put back when the ad closes. No pause or focus notification is raised.
+/// full-screen ad is up, a panel over the whole screen takes every pointer and the game's clock is held;
+/// the time scale the game has set runs again when the ad closes. No pause or focus notification is raised.
 /// </summary>
 public sealed class AdOverlayView : Behaviour
 {
@@ -30,7 +30,7 @@ public sealed class AdOverlayView : Behaviour
     private Image _banner = null!;
     private Text _bannerLabel = null!;
     private Image _mrec = null!;
-    private float? _savedTimeScale;
+    private IDisposable? _clockHold;
 
     /// <summary>The full-screen ad's close button, for tests that press it.</summary>
     public Button CloseButton { get; private set; } = null!;
@@ -86,11 +86,8 @@ public sealed class AdOverlayView : Behaviour
             RestoreClock();
             return;
         }
-        if (_savedTimeScale is null)
-        {
-            _savedTimeScale = Time.TimeScale;
-            Time.TimeScale = 0f;
-        }
+        // A hold, not a time scale of 0: a scale set while the ad is up (a scene change resets it) waits for the close.
+        _clockHold ??= Time.HoldClock();
         (string name, Color color) = ad.Format switch
         {
             AdFormat.Rewarded => ("Rewarded ad", RewardedColor),
@@ -108,11 +105,8 @@ public sealed class AdOverlayView : Behaviour
 
     private void RestoreClock()
     {
-        if (_savedTimeScale is { } scale)
-        {
-            Time.TimeScale = scale;
-            _savedTimeScale = null;
-        }
+        _clockHold?.Dispose();
+        _clockHold = null;
     }
 
     private static void ShowBox(Image box, AdBoxView? view)

@@ -44,16 +44,40 @@ public sealed class UiHelpersTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, "https://store.example.com/apps/details?id=com.studio.game")]
-    [InlineData(true, "market://details?id=com.studio.game")]
-    public void The_store_page_opens_in_the_store_and_on_the_web_where_there_is_no_store(bool storeTakesLinks, string opened)
+    [InlineData(false, "file", "https://store.example.com/apps/details?id=com.studio.game")]
+    [InlineData(false, "variable", "https://env.example.com/app?id=com.studio.game")]
+    [InlineData(true, "file", "market://details?id=com.studio.game")]
+    [InlineData(false, "none", null)]
+    [InlineData(false, "not a web address", null)]
+    public void The_store_page_opens_in_the_store_and_on_the_web_at_the_set_address_where_there_is_no_store(bool storeTakesLinks, string setting, string? opened)
     {
-        using var host = new HeadlessHost(settings: new EngineSettings { Identifier = "com.studio.game" });
-        host.UrlOpener.AcceptStoreLinks = storeTakesLinks;
+        string folder = Path.Combine(Path.GetTempPath(), "store-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        string? previous = Environment.GetEnvironmentVariable(AppStore.AppStore.UrlVariable);
+        try
+        {
+            if (setting is "file" or "variable")
+                File.WriteAllText(Path.Combine(folder, AppStore.AppStore.FileName), """{"storePageBaseUrl": " https://store.example.com/apps/details?id= "}""");
+            if (setting == "not a web address")
+                File.WriteAllText(Path.Combine(folder, AppStore.AppStore.FileName), """{"storePageBaseUrl": "file:///etc/passwd?"}""");
+            Environment.SetEnvironmentVariable(AppStore.AppStore.UrlVariable, setting == "variable" ? "https://env.example.com/app?id=" : null);
+            using var host = new HeadlessHost(settings: new EngineSettings { Identifier = "com.studio.game", DataPath = folder });
+            host.UrlOpener.AcceptStoreLinks = storeTakesLinks;
 
-        AppStore.AppStore.Review();
+            AppStore.AppStore.Review();
+            AppStore.AppStore.Review();
 
-        Assert.Equal([opened], host.UrlOpener.Opened);
+            Assert.Equal(opened is null ? [] : [opened, opened], host.UrlOpener.Opened);
+            if (setting == "none")
+                Assert.Single(host.Logs.Entries, e => e.Message == "AppStore: no store page address is set (PRISON_STORE_URL or store.json), so the store page is not opened");
+            if (setting == "not a web address")
+                Assert.True(host.Logs.Contains("AppStore: the store page address in store.json is not an http or https address", LogLevel.Warning));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(AppStore.AppStore.UrlVariable, previous);
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

@@ -94,6 +94,26 @@ public sealed class FlowSlotTests : IDisposable
     }
 
     [Fact]
+    public void A_wait_cancelled_from_elsewhere_ends_the_flow_quietly_and_frees_the_slot()
+    {
+        var slot = new FlowSlot(name: "patrol");
+        using var path = new CancellationTokenSource();
+        bool after = false;
+        _host.Start(() => slot.Start(async flow =>
+        {
+            await flow.Await(GameTask.Delay(5f, TimeKind.Scaled, path.Token));
+            after = true;
+        }));
+        _host.Step(2);
+        path.Cancel();
+        _host.Step(2);
+
+        Assert.False(after);
+        Assert.False(slot.IsRunning);
+        Assert.Empty(_host.Logs.Errors);
+    }
+
+    [Fact]
     public void A_stop_token_cancelled_before_the_start_runs_nothing()
     {
         var slot = new FlowSlot();
@@ -119,5 +139,37 @@ public sealed class FlowSlotTests : IDisposable
         _host.Step(10);
         Assert.Equal(1, second);
         Assert.False(slot.IsRunning);
+    }
+
+    public enum Ending { Done, Stopped, Faulted }
+
+    [Theory]
+    [InlineData(Ending.Done, TaskStatus.RanToCompletion)]
+    [InlineData(Ending.Stopped, TaskStatus.Canceled)]
+    [InlineData(Ending.Faulted, TaskStatus.Faulted)]
+    public void An_awaited_flow_hands_its_ending_to_the_caller_and_logs_nothing_itself(Ending ending, TaskStatus expected)
+    {
+        var slot = new FlowSlot(name: "walk back");
+        Task run = null!;
+        _host.Start(() =>
+        {
+            run = slot.Run(async flow =>
+            {
+                flow.Enter("walk");
+                await flow.Delay(0.5f);
+                if (ending == Ending.Faulted)
+                    throw new InvalidOperationException("no path");
+            });
+            return Task.CompletedTask;
+        });
+        _host.Step(2);
+        Assert.True(slot.IsRunning);
+        if (ending == Ending.Stopped)
+            slot.Cancel();
+        _host.Step(10);
+
+        Assert.Equal(expected, run.Status);
+        Assert.False(slot.IsRunning);
+        Assert.Empty(_host.Logs.Errors);
     }
 }

@@ -32,6 +32,29 @@ public sealed class TimeAndTaskTests : IDisposable
     }
 
     [Fact]
+    public void A_held_clock_stands_still_whatever_scale_is_set_and_runs_at_the_last_one_when_every_hold_ends()
+    {
+        IDisposable first = Time.HoldClock();
+        IDisposable second = Time.HoldClock();
+        Time.TimeScale = 0.5f;
+        _host.Step(100);
+        Assert.Equal(0.0, Time.ElapsedTimeAsDouble, 6);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(Time.IsClockHeld);
+
+        first.Dispose();
+        first.Dispose();
+        _host.Step(100);
+        Assert.Equal(0.0, Time.ElapsedTimeAsDouble, 6);
+
+        second.Dispose();
+        _host.Step(100);
+        Assert.False(Time.IsClockHeld);
+        Assert.Equal(0.5f, Time.TimeScale);
+        Assert.Equal(0.5, Time.ElapsedTimeAsDouble, 6);
+    }
+
+    [Fact]
     public void Delta_time_reads_the_fixed_step_inside_fixed_update()
     {
         var counter = new GameObject("c").AddComponent<FixedCounter>();

@@ -41,16 +41,16 @@ public class MoverTests
     {
         // Without an inventory nothing is announced.
         { false, null, false, 4.5f },
-        // The inventory announces its boost (1 without shoes) when it starts, and the mover adds it.
-        { true, null, false, 5.5f },
-        { true, "shoes", false, 5.7f },
-        { true, "shoes", true, 2.85f },
-        { true, "no such shoes", false, 5.5f },
+        // The worn shoes' boost (1 without shoes) multiplies the walk, read when the mover starts and on each change.
+        { true, null, false, 4.5f },
+        { true, "shoes", false, 5.4f },
+        { true, "shoes", true, 2.7f },
+        { true, "no such shoes", false, 4.5f },
     };
 
     [Theory]
     [MemberData(nameof(Boosts))]
-    public void The_worn_shoes_boost_adds_to_the_walk_and_the_crouch_halves_it_all(bool inventory, string? shoes, bool crouched, float speed)
+    public void The_worn_shoes_boost_multiplies_the_walk_and_the_crouch_halves_it_all(bool inventory, string? shoes, bool crouched, float speed)
     {
         using var world = new PlayerWorld(economy: inventory);
         if (shoes is not null)

@@ -132,7 +132,7 @@ public class DayInTheGameTests
         // The music would drown the calls: only they are listened for. The load's own wake-up call dies away first.
         game.Host.Start(() =>
         {
-            BGMPlayer.RaisePauseBGM();
+            Prison.BGMPlayer.RaisePauseBGM();
             return Task.CompletedTask;
         });
         Listen(3);

@@ -18,7 +18,8 @@ namespace Game.Tests.Fixtures;
 /// <summary>
 /// The game's player rig on a 40 m floor (top at y = 0) with whatever else a test builds, on a stepped host with
 /// the game's control table: the player stands at the origin facing +Z. With the economy, the saved inventory
-/// sits under a save system in the same scene, so the mover hears its start-up announcement; what needs the
+/// sits under a save system in a scene of its own that has started before the player's is added, as the bootstrap
+/// scene comes before the gameplay scene, so the mover never hears its start-up announcement; what needs the
 /// player (its camera, hands or HUD) is added once it exists.
 /// </summary>
 public sealed class PlayerWorld : IDisposable
@@ -33,14 +34,17 @@ public sealed class PlayerWorld : IDisposable
         // The base layer's one-line notices, which the carried item shows.
         CorvaneHooks.AddTo(catalog);
         catalog.BeforeFirstSceneLoad.Add(BaseLayerAssets.Register);
-        catalog.AddBuildScene("Player", scene =>
+        if (economy)
         {
-            if (economy)
+            catalog.AddBuildScene("Saves", _ =>
             {
                 var saves = new GameObject("SaveLoadSystem");
                 saves.AddComponent<SaveLoadSystem>();
                 SavedComponents.AddBelow(saves.Transform);
-            }
+            });
+        }
+        catalog.AddBuildScene("Player", scene =>
+        {
             Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f), GameLayers.Ground);
             build?.Invoke(scene);
             Parts = PlayerRig.Build(start ?? Vector3.Zero, yaw);
@@ -49,6 +53,16 @@ public sealed class PlayerWorld : IDisposable
         DataPath = Path.Combine(Path.GetTempPath(), "player-" + Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(catalog, new EngineSettings { DataPath = DataPath, MobilePlatform = mobile });
         Host.Boot(0);
+        if (economy)
+        {
+            Host.Step(2);
+            Host.Start(() =>
+            {
+                SceneManager.LoadScene("Player", LoadSceneMode.Additive);
+                return Task.CompletedTask;
+            });
+            Host.Step();
+        }
         // Settle onto the floor.
         Host.Step(10);
     }

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Content.Day;
+using Content.Gameplay;
+using Content.Localization;
+using Content.Shell;
 using Engine;
 using Prison.Character.Core;
 using Prison.Compliance;
@@ -8,7 +11,9 @@ using Prison.Energy.Data;
 using Prison.Routine;
 using Prison.Timer;
 using Prison.Tools.Runtime;
+using Quarn.Framework.Audio;
 using Testing;
+using Testing.Play;
 
 namespace Game.Tests.Guard;
 
@@ -130,6 +135,29 @@ public class GuardInTheGameTests
         // The popup has the clock.
         Assert.True(clock.IsPaused);
         Assert.Equal(1, clock.CurrentDay);
+    }
+
+    [Fact]
+    public void The_music_stops_at_the_catch_and_plays_again_once_the_compliance_popup_is_closed()
+    {
+        using GameHarness game = new GameHarness(new GameOptions { Catalog = c => c.BeforeFirstSceneLoad.Add(GameStrings.Initialize) }).ToGameplay();
+        var day = new DayScript(new ScriptedPlayer(game));
+        SoundEmitter music = GameHarness.In<AudioManager>("Gameplay").musicSoundEmitter;
+        game.RunFor(MusicRig.StartDelay + 0.2);
+        Assert.True(music.IsPlaying());
+        game.Host.Start(() =>
+        {
+            GameHarness.In<PeriodTimer>("Gameplay").SwitchPeriod(DayRig.LightsOut);
+            return Task.CompletedTask;
+        });
+        bool stopped = false;
+        GameHarness.In<GuardLogic>("Gameplay").OnPlayerCaught += () => stopped = true;
+
+        day.CaughtByTheNightGuard();
+        Assert.True(stopped);
+        double heard = game.StepListening(() => music.IsPlaying() && music.Source.Volume > 0.5f, MusicRig.FadeInSeconds + 2);
+        Assert.True(heard > 0);
+        Assert.Empty(game.Logs.Errors);
     }
 
     private static double GuardClipsPunchSeconds => Content.Guard.GuardRig.PunchSeconds;

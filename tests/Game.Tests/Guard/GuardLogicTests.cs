@@ -177,4 +177,34 @@ public class GuardLogicTests
         Assert.Equal(6f, kit.Agent.Speed);
         Assert.True(kit.Agent.Enabled);
     }
+
+    public enum Flow { Patrol, Chase, WalkBack }
+
+    [Theory]
+    [InlineData(Flow.Patrol)]
+    [InlineData(Flow.Chase)]
+    [InlineData(Flow.WalkBack)]
+    public void The_guard_taken_away_mid_flow_ends_it_quietly_and_nothing_of_it_runs_after(Flow flow)
+    {
+        using var kit = new GuardKit();
+        kit.Player.Transform.Position = new Vector3(18f, 0f, 18f);
+        kit.Do(() => kit.Guard.TeleportTo(new Vector3(2f, 0f, 8f)));
+        Task? walk = null;
+        switch (flow)
+        {
+            case Flow.Patrol: kit.Do(kit.Guard.StartPatrolling); break;
+            case Flow.Chase: kit.Do(() => kit.Guard.StartChasingPlayer(kit.Player)); break;
+            case Flow.WalkBack: walk = kit.Host.Start(() => kit.Guard.MoveToIdlePositionAsync()); break;
+        }
+        kit.Host.RunFor(0.5);
+        Assert.True(kit.Guard.IsPatrolling || kit.Guard.IsChasing || kit.Guard.IsReturning);
+
+        kit.Do(() => EngineObject.Destroy(kit.Root));
+        kit.Host.RunFor(2);
+
+        Assert.False(kit.Guard.IsPatrolling || kit.Guard.IsChasing || kit.Guard.IsReturning);
+        Assert.Equal(0, kit.Caught);
+        Assert.True(walk is null || walk.IsCanceled);
+        Assert.Empty(kit.Host.Logs.Errors);
+    }
 }

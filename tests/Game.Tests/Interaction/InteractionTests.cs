@@ -220,6 +220,20 @@ public class InteractionTests
         Assert.Equal(1, world.Lever.Uses);
     }
 
+    [Theory]
+    [InlineData(35f, true)] // the ground 2.7 m along the ray
+    [InlineData(24f, false)] // 3.9 m: in the aim's reach, not the spade's
+    [InlineData(20f, false)] // 4.6 m
+    public void Ground_is_dug_only_within_the_spade_s_reach_of_the_eye(float pitch, bool digs)
+    {
+        using var world = new World();
+        world.Look(pitch);
+        Assert.Equal(digs ? "dig" : "idle", world.Mode);
+        world.Press();
+        world.Player.RunFor(0.4);
+        Assert.Equal(digs ? 1 : 0, world.Digging.DigCounter);
+    }
+
     [Fact]
     public void After_a_dig_the_button_leaves_objects_alone_for_half_a_second_after_the_latest_dig_but_a_tap_still_uses_them()
     {

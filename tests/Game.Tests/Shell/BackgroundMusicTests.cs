@@ -31,8 +31,8 @@ public class BackgroundMusicTests
         public List<string> Calls { get; } = [];
     }
 
-    private static BGMPlayer Player(Channel channel, bool playOnStart = true, bool stopOnDisable = true, float delay = 1f) =>
-        new GameObject("Music").AddComponent<BGMPlayer>(p =>
+    private static Prison.BGMPlayer Player(Channel channel, bool playOnStart = true, bool stopOnDisable = true, float delay = 1f) =>
+        new GameObject("Music").AddComponent<Prison.BGMPlayer>(p =>
         {
             p.bgmAudioCueSO = new AudioCueSO { Name = "Tune" };
             p.audioConfiguration = new AudioConfigurationSO();
@@ -64,7 +64,7 @@ public class BackgroundMusicTests
     {
         using var host = new HeadlessHost { FrameDelta = 0.1 };
         var channel = new Channel();
-        BGMPlayer player = Player(channel, stopOnDisable: stopOnDisable, delay: 0f);
+        Prison.BGMPlayer player = Player(channel, stopOnDisable: stopOnDisable, delay: 0f);
         host.Step(2);
 
         player.Enabled = false;
@@ -77,20 +77,20 @@ public class BackgroundMusicTests
     {
         using var host = new HeadlessHost { FrameDelta = 0.1 };
         var channel = new Channel();
-        BGMPlayer player = Player(channel, delay: 2f);
+        Prison.BGMPlayer player = Player(channel, delay: 2f);
         host.Step();
 
-        BGMPlayer.RaisePauseBGM();
+        Prison.BGMPlayer.RaisePauseBGM();
         host.RunFor(3);
         Assert.Equal(["stop Tune any"], channel.Calls);
 
-        BGMPlayer.RaisePlayBGM();
+        Prison.BGMPlayer.RaisePlayBGM();
         Assert.Equal(["stop Tune any", "play Tune at <0, 0, 0> under nothing"], channel.Calls);
 
         player.Enabled = false;
         channel.Calls.Clear();
-        BGMPlayer.RaisePlayBGM();
-        BGMPlayer.RaisePauseBGM();
+        Prison.BGMPlayer.RaisePlayBGM();
+        Prison.BGMPlayer.RaisePauseBGM();
         Assert.Empty(channel.Calls);
     }
 
@@ -109,9 +109,9 @@ public class BackgroundMusicTests
         double heard = game.StepListening(() => music.Source.Volume > 0.5f, MusicRig.FadeInSeconds + 1);
         Assert.True(heard > 0);
 
-        BGMPlayer.RaisePauseBGM();
+        Prison.BGMPlayer.RaisePauseBGM();
         Assert.False(music.IsPlaying());
-        BGMPlayer.RaisePlayBGM();
+        Prison.BGMPlayer.RaisePlayBGM();
         Assert.True(music.IsPlaying());
     }
 

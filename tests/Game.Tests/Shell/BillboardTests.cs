@@ -98,7 +98,7 @@ public class BillboardTests
     public void Sleep_letters_start_a_stagger_apart_and_each_rises_along_its_direction_while_it_fades()
     {
         using var host = new HeadlessHost { FrameDelta = 0.05 };
-        Canvas canvas = UiKit.ScreenCanvas("Canvas", CanvasOrder.Hud);
+        Canvas canvas = UiKit.ScreenCanvas("Canvas", GameCanvasOrder.Hud);
         Image[] letters = [.. Enumerable.Range(0, 3).Select(i => UiObjects.Create<Image>("Z" + i, canvas.Transform))];
         canvas.GameObject.AddComponent<SleepEffect>(e => e.zImages = letters);
         Vector2 way = Vector2.Normalize(new Vector2(0.5f, 1f));

@@ -2,12 +2,13 @@ using System.Numerics;
 using Content.Economy;
 using Engine;
 using Engine.DebugTools;
+using Engine.Terrain;
 using Engine.UI;
 using Game;
 using Prison;
 using Prison.Character.Core;
 using Prison.Controls;
-using Prison.ReturnToSurface;
+using Prison.Level;
 using Prison.ThirdParty;
 using Prison.Timer;
 using Prison.UI;
@@ -91,7 +92,7 @@ public class CheatTests : IClassFixture<CheatTests.DevGame>
     }
 
     [Fact]
-    public void The_last_checkpoint_is_saved_and_the_player_revives_there_and_underground_puts_them_in_the_tunnel()
+    public void The_last_checkpoint_is_saved_and_the_player_revives_there_and_underground_puts_them_on_the_open_cave_floor()
     {
         GameHarness game = _shared.Game;
         CharacterFacade player = GameHarness.In<CharacterFacade>("Gameplay");
@@ -103,8 +104,13 @@ public class CheatTests : IClassFixture<CheatTests.DevGame>
         game.RunUntil(() => !player.MovementLock.IsLocked && Vector3.Distance(player.Transform.Position, checkpoint) < 0.5f,
             "the player never revived at the last checkpoint");
 
+        // Underground is open cave: the player lands on its floor, not inside the rock the tunnel is dug through.
+        Vector3 arrival = EngineObject.FindFirstObjectByType<LevelLayout>()!.Spot(LevelSpots.UndergroundArrival).Position;
         Do(game, Cheat.ToggleUnderground);
-        Assert.True(Vector3.Distance(player.Transform.Position, ReturnToSurfaceController.UndergroundPoint) < 0.5f);
+        Assert.False(EngineObject.FindFirstObjectByType<VoxelTerrain>()!.IsSolidAt(player.Transform.Position + new Vector3(0f, 1f, 0f)));
+        game.RunFor(1);
+        Assert.True(Vector3.Distance(player.Transform.Position, arrival) < 0.3f, $"the player is at {player.Transform.Position}");
+        Assert.True(player.Ground!.IsGrounded);
         Assert.False(game.Logs.Contains("[Cheat]", LogLevel.Warning));
         game.Logs.Clear();
     }

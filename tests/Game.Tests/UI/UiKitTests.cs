@@ -18,7 +18,7 @@ public class UiKitTests
     public void A_screen_canvas_scales_to_the_screen_and_a_button_clicks_through_its_caption()
     {
         using var host = new HeadlessHost(settings: new EngineSettings { ScreenWidth = 2560, ScreenHeight = 1440 });
-        Canvas canvas = UiKit.ScreenCanvas("Canvas", CanvasOrder.Hud);
+        Canvas canvas = UiKit.ScreenCanvas("Canvas", GameCanvasOrder.Hud);
         Button button = UiKit.Button(canvas.Transform, "Button", "Press", 24f, new Vector2(200f, 60f), new Vector2(100f, 0f));
         int clicks = 0;
         button.OnClick.AddListener(() => clicks++);
@@ -37,7 +37,7 @@ public class UiKitTests
     public void A_list_stacks_its_rows_from_the_top_as_wide_as_the_list()
     {
         using var host = new HeadlessHost();
-        Canvas canvas = UiKit.ScreenCanvas("Canvas", CanvasOrder.Hud);
+        Canvas canvas = UiKit.ScreenCanvas("Canvas", GameCanvasOrder.Hud);
         Image panel = UiKit.Panel(canvas.Transform, "Panel", UiTheme.Paper, new Vector2(300f, 200f));
         RectTransform list = UiKit.List(panel.RectTransform, "List", spacing: 6f);
         RectTransform[] rows = [.. Enumerable.Range(0, 3).Select(i => UiKit.ListRow(list, $"Row {i}", 40f))];

@@ -118,6 +118,31 @@ public sealed class MediationAdsManagerTests
         Assert.True(RunUntil(world, () => ads.IsInterstitialReady() && ads.IsRewardedReady(), 5));
     }
 
+    [Theory]
+    [InlineData(GameLoggerAdsType.INTERSTITIAL)]
+    [InlineData(GameLoggerAdsType.REWARDED)]
+    public void A_display_failure_right_after_its_show_is_logged_as_failed(GameLoggerAdsType type)
+    {
+        using var world = new SdkWorld();
+        world.OpenSession();
+        (MediationAdsManager ads, LocalAdNetwork network) = Start(world);
+        OstrelAdsSdk.UseAdsManager(ads);
+        AdsSetup.FirstOpenedAgo(3600);
+        AdsSetup.LastFullScreenAgo(100);
+        AdsSetup.Rules("""{"adsBreakEnable":false,"timeStartToShowInter":0}""");
+        network.Settings.FailDisplays = true;
+
+        if (type == GameLoggerAdsType.INTERSTITIAL)
+            Assert.True(OstrelAdsSdk.ShowInterstitial(null, "AutoAds", []));
+        else
+            OstrelAdsSdk.ShowRewarded(_ => { }, "Shop", []);
+        world.Advance(0.2);
+
+        Assert.True(world.Settle(() => AdsSetup.Requests(world, "log_ads").Length == 2));
+        // Both go out at once, so they may arrive either way round.
+        Assert.Equal(["state=FAIL", "state=SHOW"], AdsSetup.Requests(world, "log_ads").Select(r => r[r.IndexOf("state=", StringComparison.Ordinal)..r.IndexOf("&placement", StringComparison.Ordinal)]).Order());
+    }
+
     [Fact]
     public void A_show_while_another_ad_is_up_fails_for_that_show_alone()
     {

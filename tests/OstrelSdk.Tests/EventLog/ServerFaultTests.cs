@@ -44,7 +44,8 @@ public sealed class ServerFaultTests
 
         Assert.Equal(5, client.pendingRequests.Count);
         Assert.False(client.HasSession);
-        Assert.True(world.Logs.Contains("OstrelLog: queue full (5); dropped the 1 oldest queued event(s)", LogLevel.Warning));
+        Assert.Single(world.Logs.Entries, e => e.Message.StartsWith("OstrelLog: queue full (5); the oldest queued events are dropped", StringComparison.Ordinal));
+        Assert.Equal(7, client.DroppedEvents);
         Assert.Empty(world.Logs.Errors);
 
         // Nothing will ever listen on the refused address; queued requests keep the address they were made for.
@@ -56,6 +57,7 @@ public sealed class ServerFaultTests
 
         Assert.Equal(["_i7", "_i8", "_i9", "_i10", "_i11"], world.EventTargets.Select(t => t[(t.IndexOf("count=", StringComparison.Ordinal) + 6)..t.IndexOf('&')]));
         Assert.Empty(client.pendingRequests);
+        Assert.True(world.Logs.Contains("answers again; 7 queued event(s) were dropped meanwhile", LogLevel.Info));
     }
 
     [Fact]
@@ -80,25 +82,5 @@ public sealed class ServerFaultTests
 
         Assert.EndsWith("/first", world.EventTargets[1], StringComparison.Ordinal);
         Assert.EndsWith("/second", world.EventTargets[2], StringComparison.Ordinal);
-    }
-
-    [Fact]
-    public void Without_a_server_address_sessions_retry_every_30_s_and_events_wait()
-    {
-        using var world = new SdkWorld();
-        world.Settings.BaseUrl = null;
-        OstrelSdk.isInitialized = true;
-        OstrelLog client = world.StartClient();
-        OstrelSdk.LogEvent("day_played", ["day", 1]);
-
-        world.Advance(95);
-        world.Quiet();
-
-        Assert.Null(client.baseUrl);
-        Assert.False(client.HasSession);
-        Assert.Single(client.pendingRequests);
-        Assert.Equal(0, world.Server.RequestCount);
-        Assert.True(world.Logs.Contains("no event-log server is set"));
-        Assert.Empty(world.Logs.Errors);
     }
 }

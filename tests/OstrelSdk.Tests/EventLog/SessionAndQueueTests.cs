@@ -98,34 +98,48 @@ public sealed class SessionAndQueueTests
         Assert.Same(fallback, OstrelSdk.GetData(fallback));
     }
 
-    [Fact]
-    public void A_failed_direct_send_is_tried_six_times_in_all_then_dropped()
+    [Theory]
+    [InlineData("refused", true)]
+    [InlineData("not json", true)]
+    [InlineData("server error", false)]
+    public void A_failed_direct_send_the_server_refused_is_tried_six_times_in_all_then_dropped_but_one_it_failed_on_waits(string fault, bool dropped)
     {
-        using var world = new SdkWorld(appToken: null);
-        world.Server.Route = target => target.Contains("/log/", StringComparison.Ordinal) ? ScriptedAnswer.ServerError() : null;
+        using var world = new SdkWorld();
+        ScriptedAnswer answer = fault switch
+        {
+            "refused" => new ScriptedAnswer { StatusCode = 400, Body = "bad event", ContentType = "text/plain" },
+            "not json" => ScriptedAnswer.NotJson(),
+            _ => ScriptedAnswer.ServerError(),
+        };
+        world.Server.Route = target => target.Contains("/log/", StringComparison.Ordinal) ? answer : null;
         OstrelLog client = world.OpenSession();
 
         OstrelLog.Log("lost", ["n", 1]);
-        for (int attempt = 1; attempt <= 6; attempt++)
+        for (int attempt = 1; attempt <= 7; attempt++)
         {
             // Once the queue is idle again, the failed entry waits out its 5 s.
-            Assert.True(world.Settle(() => world.EventTargets.Count >= attempt && !client.processPending), $"attempt {attempt}");
+            Assert.True(world.Settle(() => world.EventTargets.Count >= Math.Min(attempt, dropped ? 6 : 7) && !client.processPending), $"attempt {attempt}");
             world.Advance(5.1);
         }
-        world.Advance(60);
         world.Quiet();
 
-        Assert.Equal(6, world.EventTargets.Count);
-        Assert.Empty(client.pendingRequests);
-        // Without a configuration asset the client keeps its built-in token and writes its debug lines.
-        Assert.True(world.Logs.Contains("discard log: "));
+        if (dropped)
+        {
+            Assert.Equal(6, world.EventTargets.Count);
+            Assert.Empty(client.pendingRequests);
+        }
+        else
+        {
+            Assert.True(world.EventTargets.Count >= 7);
+            Assert.Single(client.pendingRequests);
+        }
     }
 
     [Fact]
     public void An_event_queued_before_the_session_is_also_tried_six_times_and_the_next_one_follows()
     {
         using var world = new SdkWorld();
-        world.Server.Route = target => target.EndsWith("/first", StringComparison.Ordinal) ? ScriptedAnswer.ServerError() : null;
+        world.Server.Route = target => target.EndsWith("/first", StringComparison.Ordinal) ? ScriptedAnswer.Json("[]") : null;
         world.Server.Enqueue(ScriptedAnswer.ServerError());
         OstrelSdk.isInitialized = true;
         OstrelLog client = world.StartClient();

@@ -20,11 +20,12 @@ public sealed class SettingsTests
         string folder = Path.Combine(Path.GetTempPath(), "event-log-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using HeadlessHost host = HostWithFile(folder, $$"""{"baseUrl":"{{server.BaseAddress}}/","redirectHosts":["logs.example.com"," "],"extra":1}""");
+            using HeadlessHost host = HostWithFile(folder, $$"""{"baseUrl":"{{server.BaseAddress}}/","appToken":" file-tok ","redirectHosts":["logs.example.com"," "],"extra":1}""");
 
             OstrelLogSettings settings = OstrelLogSettings.Current;
             Assert.Equal(server.BaseAddress, settings.BaseUrl);
             Assert.Equal(["logs.example.com"], settings.RedirectHosts);
+            Assert.Equal("file-tok", settings.AppToken);
             Assert.False(settings.AllowLoopbackRedirects);
 
             OstrelLog.Init();
@@ -34,7 +35,7 @@ public sealed class SettingsTests
                 host.Step();
                 Thread.Sleep(1);
             }
-            Assert.StartsWith("/evlog/session_start/", Assert.Single(server.RequestTargets), StringComparison.Ordinal);
+            Assert.StartsWith("/evlog/session_start/file-tok/", Assert.Single(server.RequestTargets), StringComparison.Ordinal);
         }
         finally
         {
@@ -67,17 +68,21 @@ public sealed class SettingsTests
     public void The_environment_variable_wins_over_the_file()
     {
         string? previous = Environment.GetEnvironmentVariable(OstrelLogSettings.UrlVariable);
+        string? previousToken = Environment.GetEnvironmentVariable(OstrelLogSettings.AppTokenVariable);
         Environment.SetEnvironmentVariable(OstrelLogSettings.UrlVariable, " https://events.example.com/v1/ ");
+        Environment.SetEnvironmentVariable(OstrelLogSettings.AppTokenVariable, " env-tok ");
         string folder = Path.Combine(Path.GetTempPath(), "event-log-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using HeadlessHost host = HostWithFile(folder, """{"baseUrl":"https://file.example.com"}""");
+            using HeadlessHost host = HostWithFile(folder, """{"baseUrl":"https://file.example.com","appToken":"file-tok"}""");
 
             Assert.Equal("https://events.example.com/v1", OstrelLogSettings.Current.BaseUrl);
+            Assert.Equal("env-tok", OstrelLogSettings.Current.AppToken);
         }
         finally
         {
             Environment.SetEnvironmentVariable(OstrelLogSettings.UrlVariable, previous);
+            Environment.SetEnvironmentVariable(OstrelLogSettings.AppTokenVariable, previousToken);
             Directory.Delete(folder, recursive: true);
         }
     }

@@ -317,4 +317,32 @@ public sealed class LocalAdNetworkTests
         Assert.True(host.Logs.Contains("************mnop"));
         Assert.False(host.Logs.Contains("abcdefghijklmnop"));
     }
+
+    [Theory]
+    [InlineData(true, """{"fillRate": 0, "FailDisplays": true}""", 0.0, true, "Ad network settings read from ad-network.json")]
+    [InlineData(false, """{"fillRate": 0, "FailDisplays": true}""", 1.0, false, null)]
+    [InlineData(true, """{"fillRate": """, 1.0, false, "Ad network settings in ad-network.json could not be read, using defaults")]
+    [InlineData(true, null, 1.0, false, null)]
+    public void A_development_run_reads_the_failure_modes_from_the_data_folder(bool dev, string? file, double fillRate, bool failDisplays, string? line)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "ad-network-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            if (file is not null)
+                File.WriteAllText(Path.Combine(folder, AdNetworkSettings.FileName), file);
+            using var host = new HeadlessHost(settings: new EngineSettings { DevMode = dev, DataPath = folder });
+
+            AdNetworkSettings settings = LocalAdNetwork.Current.Settings;
+
+            Assert.Equal((fillRate, failDisplays), (settings.FillRate, settings.FailDisplays));
+            if (line is not null)
+                Assert.True(host.Logs.Contains(line), line);
+            Assert.Empty(host.Logs.Errors);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

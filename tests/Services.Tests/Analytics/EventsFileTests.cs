@@ -46,6 +46,7 @@ public sealed class EventsFileTests
         LocalAnalytics.Current.LogEvent("login");
 
         string path = Path.Combine(host.DataPath, EventsFile.FileName);
+        Assert.True(EventsFile.Flush());
         string text = File.ReadAllText(path);
         Assert.DoesNotContain(appToken, text);
         Assert.DoesNotContain(eventToken, text);
@@ -100,10 +101,37 @@ public sealed class EventsFileTests
         using var host = new HeadlessHost();
         LocalAnalytics.Current.LogEvent("first");
         string path = Path.Combine(host.DataPath, EventsFile.FileName);
+        Assert.True(EventsFile.Flush());
         File.AppendAllText(path, "{\"time\":\"2024");
         File.AppendAllText(path, "\n");
         LocalAnalytics.Current.LogEvent("second");
 
         Assert.Equal(["first", "second"], EventsFile.ReadAll(path).Select(r => r.GetProperty("name").GetString()));
+    }
+
+    [Fact]
+    public void Records_are_written_in_order_and_the_file_rotates_by_size_keeping_one_before_it()
+    {
+        using var host = new HeadlessHost();
+        string path = Path.Combine(host.DataPath, EventsFile.FileName);
+        string previous = Path.Combine(host.DataPath, EventsFile.PreviousFileName);
+
+        for (int i = 0; i < 60; i++)
+            EventsFile.Append(path, "test", "n", w =>
+            {
+                w.WriteNumber("n", i);
+                w.WriteString("pad", new string('x', 40));
+            }, rotateAtBytes: 2000);
+        Assert.True(EventsFile.Flush());
+
+        int[] Numbers(string file) => [.. EventsFile.ReadAll(file).Select(r => r.GetProperty("n").GetInt32())];
+        int[] last = Numbers(path);
+        int[] before = Numbers(previous);
+        Assert.True(new FileInfo(path).Length <= 2000);
+        Assert.True(new FileInfo(previous).Length <= 2000);
+        Assert.Equal(Enumerable.Range(before[0], before.Length + last.Length), [.. before, .. last]);
+        Assert.Equal(59, last[^1]);
+        Assert.Equal(2, Directory.GetFiles(host.DataPath, "events*").Length);
+        Assert.DoesNotContain(host.Logs.Entries, e => e.Level >= LogLevel.Warning);
     }
 }

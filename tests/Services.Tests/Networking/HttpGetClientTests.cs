@@ -171,6 +171,37 @@ public sealed class HttpGetClientTests
         Assert.Equal("internal error", result!.Text);
     }
 
+    [Theory]
+    [InlineData(1000, true, true)]
+    [InlineData(1000, false, true)]
+    [InlineData(1001, true, false)]
+    [InlineData(1001, false, false)]
+    [InlineData(4 * 1024 * 1024, true, false)]
+    [InlineData(4 * 1024 * 1024, false, false)]
+    public void An_answer_is_read_up_to_the_byte_limit_and_fails_past_it(int bytes, bool declareLength, bool fits)
+    {
+        using var host = new HeadlessHost();
+        using var server = new LoopbackEventLogServer();
+        server.Enqueue(ScriptedAnswer.Sized(bytes, declareLength));
+        using var client = new HttpGetClient(TimeSpan.FromSeconds(5), maxAnswerBytes: 1000);
+        HttpGetResult? result = null;
+
+        client.Get(server.BaseAddress + "/x", r => result = r);
+
+        Assert.True(host.RunUntilReal(() => result is not null));
+        if (fits)
+        {
+            Assert.True(result!.IsSuccess, result.Error);
+            Assert.Equal(bytes, result.Text.Length);
+        }
+        else
+        {
+            Assert.Equal(HttpGetFailure.TooLarge, result!.Failure);
+            Assert.Equal("The answer is longer than 1000 bytes", result.Error);
+            Assert.Equal("", result.Text);
+        }
+    }
+
     [Fact]
     public void The_default_limit_is_fifteen_seconds()
     {

@@ -12,8 +12,9 @@ using Quarn.Framework.UI.Popup;
 namespace Content.Economy.Popups;
 
 /// <summary>
-/// The look the economy's popups share: a light panel under a coloured title ribbon, a round close button on its
-/// corner (Escape too), green buttons that pay, purple buttons that play an ad, and framed slots for goods.
+/// The look the popups share: the shops' light panel under a coloured title ribbon, a round close button on its
+/// corner (Escape too), green buttons that pay, purple buttons that play an ad and framed slots for goods; and the
+/// plain panel of the prompts outside the shops (rate us, compliance) with their headings and quiet buttons.
 /// </summary>
 internal static class PopupKit
 {
@@ -24,6 +25,9 @@ internal static class PopupKit
     public static readonly Color CloseRed = new(0.86f, 0.26f, 0.2f);
     public static readonly Color Slot = new(1f, 0.99f, 0.96f);
     public static readonly Color SlotEdge = new(0.8f, 0.75f, 0.66f);
+
+    /// <summary>The quiet button beside the accent one on a plain panel.</summary>
+    public static readonly Color Quiet = new(0.8f, 0.79f, 0.75f);
 
     /// <summary>A popup's root over the whole screen with its canvas group, and its panel in the middle.</summary>
     public sealed record Frame(RectTransform Root, CanvasGroup Group, RectTransform Panel);
@@ -36,6 +40,45 @@ internal static class PopupKit
         Image body = UiKit.Panel(edge.RectTransform, "Body", UiTheme.Paper, size, sprite: UiSprites.RoundedPanel);
         body.RectTransform.AnchoredPosition = Vector2.Zero;
         return new Frame(root, group, edge.RectTransform);
+    }
+
+    /// <summary>A popup's root with its canvas group and a plain light panel in the middle, with no ribbon.</summary>
+    public static Frame CreatePlain(string name, Vector2 size)
+    {
+        RectTransform root = UiObjects.Create(name).StretchToParent();
+        CanvasGroup group = root.GameObject.AddComponent<CanvasGroup>();
+        Image panel = UiKit.Panel(root, "Panel", UiTheme.Paper, size, sprite: UiSprites.RoundedPanel);
+        return new Frame(root, group, panel.RectTransform);
+    }
+
+    /// <summary>A localized line of dark text across a plain panel, centred at height <paramref name="y"/>.</summary>
+    public static Text Heading(Frame frame, string key, string fallback, float fontSize, float y)
+    {
+        Text label = UiKit.Label(frame.Panel, key, fallback, fontSize, UiTheme.Ink);
+        label.RectTransform.SizeDelta = new Vector2(frame.Panel.SizeDelta.X - 60f, fontSize * 1.8f);
+        label.RectTransform.AnchoredPosition = new Vector2(0f, y);
+        Localize(label, LocalizeUtil.UI_TABLE, key, fallback);
+        return label;
+    }
+
+    /// <summary>Replaces a kit button's caption with a localized one in <paramref name="color"/>, moved by <paramref name="offset"/>.</summary>
+    public static Text Relabel(Button button, string key, string fallback, Color color, Vector2 offset = default)
+    {
+        Text caption = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+        caption.Value = fallback;
+        caption.Color = color;
+        caption.RectTransform.AnchoredPosition += offset;
+        Localize(caption, LocalizeUtil.UI_TABLE, key, fallback);
+        return caption;
+    }
+
+    /// <summary>A wide rounded kit button in the quiet colour, its caption localized in ink.</summary>
+    public static Button QuietButton(Transform parent, string name, string key, string fallback, float fontSize, Vector2 size, Vector2 position)
+    {
+        Button button = UiKit.Button(parent, name, "", fontSize, size, position, UiSprites.RoundedPanel);
+        button.GameObject.GetComponent<Image>()!.Color = Quiet;
+        Relabel(button, key, fallback, UiTheme.Ink);
+        return button;
     }
 
     /// <summary>The ribbon across the panel's top edge, with the title on it; answers the title label.</summary>

@@ -8,7 +8,6 @@ using Prison.Inventory.Data;
 using Prison.ThirdParty;
 using Prison.Timer;
 using Prison.Wallet.Data;
-using Quarn.Framework.UI.Popup;
 
 namespace Prison;
 
@@ -46,10 +45,8 @@ public sealed class Cheat : Behaviour
     internal PeriodTimer periodTimer = null!;
     internal IParkourDeath? characterDie;
     internal IParkourCheckpoints? parkourCheckpoints;
-    internal PopupManager? popupManager;
 
     private DebugOverlay? _debugOverlay;
-    private bool _popupWasOpen;
 
     public bool IsPanelShown => _cheatPanel.ActiveSelf;
 
@@ -180,9 +177,8 @@ public sealed class Cheat : Behaviour
 
     protected override void Update()
     {
-        bool popupOpen = IsAlive(popupManager) && popupManager.HasOpenPopups;
-        // A popup that closed on this very key this frame was still open at the end of the last one.
-        if (Input.GetActionDown(GameActions.CheatPanel) && !popupOpen && !_popupWasOpen)
+        // The key is the gameplay map's: while a popup holds the keys it is the popup's back key instead.
+        if (Input.GetActionDown(GameActions.CheatPanel))
             _cheatPanel.SetActive(!_cheatPanel.ActiveSelf);
         if (Input.GetActionDown(GameActions.CheatClearItems))
             ClearItems();
@@ -193,8 +189,6 @@ public sealed class Cheat : Behaviour
         if (Input.GetActionDown(GameActions.CheatLastCheckpoint))
             GoToLastCheckpoint();
     }
-
-    protected override void LateUpdate() => _popupWasOpen = IsAlive(popupManager) && popupManager.HasOpenPopups;
 
     protected override void OnDestroy()
     {

@@ -19,10 +19,9 @@ public sealed class ReturnToSurfaceController : Behaviour, IUndergroundTeleport
     // Nearer than this to the surface point the rope needs no transition.
     private const float ImmediateDistance = 10f;
 
-    /// <summary>Where the developer shortcut puts the player in the tunnel.</summary>
-    public static readonly Vector3 UndergroundPoint = new(-24f, -20f, 5f);
-
     internal Transform? _targetTransform;
+    /// <summary>Where the developer shortcut puts the player below: the level's arrival spot, in open cave.</summary>
+    internal Vector3 _undergroundPoint;
     internal Transform? _playerTransform;
     internal FpsCameraFacade? _fpsCameraFacade;
     internal RopeButton? _ropeButton;
@@ -33,10 +32,11 @@ public sealed class ReturnToSurfaceController : Behaviour, IUndergroundTeleport
     private Behaviour? _mover;
     private SimpleGravity? _gravity;
     private CharacterController? _controller;
-    private CancellationTokenSource? _cts;
-    private bool _isReturning;
+    private readonly FlowSlot _return;
 
-    public bool IsReturning => _isReturning;
+    public ReturnToSurfaceController() => _return = new FlowSlot(this, "rope return");
+
+    public bool IsReturning => _return.IsRunning;
 
     protected override void Awake()
     {
@@ -63,7 +63,7 @@ public sealed class ReturnToSurfaceController : Behaviour, IUndergroundTeleport
     /// <summary>The rope's press: ignored while a return runs or while the player is dying.</summary>
     public void StartReturnToSurfaceSequence()
     {
-        if (_isReturning || _characterParkourDie is { IsDying: true })
+        if (_return.IsRunning || _characterParkourDie is { IsDying: true })
             return;
         if (_playerTransform is not null && _targetTransform is not null
             && Vector3.Distance(_playerTransform.Position, _targetTransform.Position) < ImmediateDistance)
@@ -72,22 +72,10 @@ public sealed class ReturnToSurfaceController : Behaviour, IUndergroundTeleport
             EventBus<ResetGameToNormalStateEvent>.Raise(default);
             return;
         }
-        _isReturning = true;
-        _cts?.Cancel();
-        _cts?.Dispose();
-        _cts = new CancellationTokenSource();
-        ReturnSequenceAsync(_cts.Token).Forget(this);
+        _ = _return.Start(ReturnSequenceAsync);
     }
 
-    public void StopReturnToSurfaceSequence()
-    {
-        if (_cts is null)
-            return;
-        _cts.Cancel();
-        _cts.Dispose();
-        _cts = null;
-        _isReturning = false;
-    }
+    public void StopReturnToSurfaceSequence() => _return.Cancel();
 
     /// <summary>The player on the surface point, facing straight ahead.</summary>
     public void ReturnToSurfaceImmediately()
@@ -106,55 +94,37 @@ public sealed class ReturnToSurfaceController : Behaviour, IUndergroundTeleport
         RestorePlayer(state);
     }
 
-    public void UndergroundImmediately() => TeleportTo(UndergroundPoint, Quaternion.Identity);
+    public void UndergroundImmediately() => TeleportTo(_undergroundPoint, Quaternion.Identity);
 
-    protected override void OnDestroy()
+    private async Task ReturnSequenceAsync(FlowSlot.Flow flow)
     {
-        _cts?.Cancel();
-        _cts?.Dispose();
-        _cts = null;
-    }
-
-    private async Task ReturnSequenceAsync(CancellationToken token)
-    {
+        PlayerState state = DisablePlayer();
         try
         {
-            PlayerState state = DisablePlayer();
-            if (await PlayTransitionAsync(_isRopeTransitionInverted, token))
-            {
-                RestorePlayer(state);
-                return;
-            }
-            RestorePlayer(state);
-            ReturnToSurfaceImmediately();
-            EventBus<ResetGameToNormalStateEvent>.Raise(default);
-            await PlayTransitionAsync(!_isRopeTransitionInverted, token);
+            flow.Enter("cover");
+            await PlayTransitionAsync(_isRopeTransitionInverted, flow);
         }
         finally
         {
-            if (!token.IsCancellationRequested)
-                _isReturning = false;
+            // A stop while the view is covered leaves the player where he was, free to move.
+            RestorePlayer(state);
         }
+        flow.Enter("move");
+        ReturnToSurfaceImmediately();
+        EventBus<ResetGameToNormalStateEvent>.Raise(default);
+        flow.Enter("uncover");
+        await PlayTransitionAsync(!_isRopeTransitionInverted, flow);
     }
 
-    /// <summary>Plays the transition and waits it out in game time; true when the wait was cancelled.</summary>
-    private async Task<bool> PlayTransitionAsync(bool inverted, CancellationToken token)
+    /// <summary>Plays the transition and waits it out in game time.</summary>
+    private async Task PlayTransitionAsync(bool inverted, FlowSlot.Flow flow)
     {
         if (_ropeTransitionAnimator is not { } transition)
-            return token.IsCancellationRequested;
+            return;
         transition.Progress = 0f;
         transition.Inverted = inverted;
         transition.Play();
-        int milliseconds = (int)MathF.Ceiling((transition.Duration + transition.Delay) * 1000f);
-        try
-        {
-            await GameTask.DelayMilliseconds(milliseconds, TimeKind.Scaled, token);
-            return false;
-        }
-        catch (OperationCanceledException)
-        {
-            return true;
-        }
+        await flow.DelayMilliseconds((int)MathF.Ceiling((transition.Duration + transition.Delay) * 1000f));
     }
 
     private void Place(Vector3 position, Quaternion rotation)

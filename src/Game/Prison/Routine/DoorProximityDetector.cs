@@ -18,7 +18,9 @@ public sealed class DoorProximityDetector : Behaviour
 
     private DoorOpener? _currentTrackedDoor;
     private bool _hasDoorBeenOpened;
-    private CancellationTokenSource? _detectionCts;
+    private readonly FlowSlot _detection;
+
+    public DoorProximityDetector() => _detection = new FlowSlot(this, "door watch");
 
     public DoorOpener? TrackedDoor => _currentTrackedDoor;
 
@@ -45,25 +47,16 @@ public sealed class DoorProximityDetector : Behaviour
         _hasDoorBeenOpened = false;
     }
 
-    protected override void OnEnable()
-    {
-        _detectionCts = new CancellationTokenSource();
-        DetectLoopAsync(_detectionCts.Token).Forget(this);
-    }
+    protected override void OnEnable() => _ = _detection.Start(DetectLoopAsync);
 
-    protected override void OnDisable()
-    {
-        _detectionCts?.Cancel();
-        _detectionCts?.Dispose();
-        _detectionCts = null;
-    }
+    protected override void OnDisable() => _detection.Cancel();
 
-    private async Task DetectLoopAsync(CancellationToken cancellation)
+    private async Task DetectLoopAsync(FlowSlot.Flow flow)
     {
-        while (!cancellation.IsCancellationRequested)
+        while (true)
         {
             DetectOnce();
-            await GameTask.DelayMilliseconds(DetectionIntervalMilliseconds, TimeKind.Scaled, cancellation);
+            await flow.DelayMilliseconds(DetectionIntervalMilliseconds);
         }
     }
 

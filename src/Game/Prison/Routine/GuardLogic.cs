@@ -12,8 +12,8 @@ namespace Prison.Routine;
 /// <summary>
 /// The night guard: by day he sits at his post with the paper; at lights out he walks his patrol loop while his
 /// target finder looks for the player, runs after the player once found and raises <see cref="OnPlayerCaught"/>
-/// when he is close enough. Each flow (patrol, chase, the walk back to the post) has its own cancellation source,
-/// made new at each start and cancelled before a restart.
+/// when he is close enough. Each flow (patrol, chase, the walk back to the post) runs in its own flow slot, so a
+/// restart, a stop or the guard's end stops the one under way at its next step.
 /// </summary>
 public sealed class GuardLogic : Behaviour, IRoutineGuard
 {
@@ -55,19 +55,26 @@ public sealed class GuardLogic : Behaviour, IRoutineGuard
     internal float _catchHorizontalDistance = 1f;
     internal float _catchVerticalDistance = 3f;
 
-    private CancellationTokenSource? _patrolCancellationTokenSource;
-    private CancellationTokenSource? _chaseCancellationTokenSource;
+    private readonly FlowSlot _patrol;
+    private readonly FlowSlot _chase;
     // The walk back to the post shares the agent with the other flows, so it must stop when one of them starts.
-    private CancellationTokenSource? _returnCancellationTokenSource;
+    private readonly FlowSlot _return;
     private bool _finderHooked;
+
+    public GuardLogic()
+    {
+        _patrol = new FlowSlot(this, "patrol");
+        _chase = new FlowSlot(this, "chase");
+        _return = new FlowSlot(this, "walk back");
+    }
 
     public event Action? OnPlayerCaught;
 
-    public bool IsPatrolling => _patrolCancellationTokenSource is not null;
+    public bool IsPatrolling => _patrol.IsRunning;
 
-    public bool IsChasing => _chaseCancellationTokenSource is { IsCancellationRequested: false };
+    public bool IsChasing => _chase.IsRunning;
 
-    public bool IsReturning => _returnCancellationTokenSource is not null;
+    public bool IsReturning => _return.IsRunning;
 
     public float RunSpeed => _runSpeed;
 
@@ -75,17 +82,16 @@ public sealed class GuardLogic : Behaviour, IRoutineGuard
     {
         StopPatrolling();
         StopChasing();
-        CancelReturn();
+        _return.Cancel();
         navMeshAgent.Speed = _walkSpeed;
-        _patrolCancellationTokenSource = new CancellationTokenSource();
-        PatrolAsync(_patrolCancellationTokenSource.Token).Forget(this);
+        _ = _patrol.Start(PatrolAsync);
         // Last: the finder's first look runs as it is switched on, and a player it sees ends the patrol just begun.
         HookFinder();
     }
 
     public void StopPatrolling()
     {
-        Drop(ref _patrolCancellationTokenSource);
+        _patrol.Cancel();
         patrolPath.Stop();
         navMeshPositionMover.Disable();
         UnhookFinder();
@@ -93,7 +99,7 @@ public sealed class GuardLogic : Behaviour, IRoutineGuard
 
     public void StopChasing()
     {
-        Drop(ref _chaseCancellationTokenSource);
+        _chase.Cancel();
         navMeshAgent.Enabled = false;
     }
 
@@ -107,32 +113,21 @@ public sealed class GuardLogic : Behaviour, IRoutineGuard
     }
 
     /// <summary>Walks back to the post and sits down; a newer walk, a patrol, a chase or a teleport cancels it.</summary>
-    public async Task MoveToIdlePositionAsync(CancellationToken cancellation = default)
+    public Task MoveToIdlePositionAsync(CancellationToken cancellation = default) => _return.Run(async flow =>
     {
-        CancelReturn();
-        var own = new CancellationTokenSource();
-        _returnCancellationTokenSource = own;
-        using CancellationTokenSource linked = CancellationTokenSource.CreateLinkedTokenSource(own.Token, cancellation, DestroyCancellationToken);
-        try
-        {
-            navMeshPositionMover.Speed = _walkSpeed;
-            navMeshPositionMover.Enable();
-            PlayWalkingAnimation();
-            await idlePath.MoveToStartAsync(linked.Token);
-            navMeshPositionMover.Disable();
-            Transform.MoveTo(idlePath.GetWaypointPosition(idlePath.CurrentWaypointIndex), IDLE_POSITION_LERP_DURATION)
-                .SetEase(Ease.OutQuad)
-                .TieTo(this);
-            PlaySitAnimation();
-            idleRotator.RotateToDirectionForWaypoint(idlePath.CurrentWaypointIndex);
-        }
-        finally
-        {
-            if (ReferenceEquals(_returnCancellationTokenSource, own))
-                _returnCancellationTokenSource = null;
-            own.Dispose();
-        }
-    }
+        flow.Enter("walk");
+        navMeshPositionMover.Speed = _walkSpeed;
+        navMeshPositionMover.Enable();
+        PlayWalkingAnimation();
+        await flow.Await(idlePath.MoveToStartAsync(flow.Token));
+        flow.Enter("sit");
+        navMeshPositionMover.Disable();
+        Transform.MoveTo(idlePath.GetWaypointPosition(idlePath.CurrentWaypointIndex), IDLE_POSITION_LERP_DURATION)
+            .SetEase(Ease.OutQuad)
+            .TieTo(this);
+        PlaySitAnimation();
+        idleRotator.RotateToDirectionForWaypoint(idlePath.CurrentWaypointIndex);
+    }, cancellation);
 
     public void MoveToIdlePositionInstant()
     {
@@ -151,7 +146,7 @@ public sealed class GuardLogic : Behaviour, IRoutineGuard
     {
         StopPatrolling();
         StopChasing();
-        CancelReturn();
+        _return.Cancel();
         navMeshAgent.Enabled = false;
         navMeshPositionMover.Disable();
         Transform.Position = position;
@@ -210,35 +205,35 @@ public sealed class GuardLogic : Behaviour, IRoutineGuard
 
     protected override void Start() => PlayIdleAnimation();
 
-    protected override void OnDestroy()
-    {
-        Drop(ref _patrolCancellationTokenSource);
-        Drop(ref _chaseCancellationTokenSource);
-        CancelReturn();
-        UnhookFinder();
-    }
+    // The flows end with the guard through their slots.
+    protected override void OnDestroy() => UnhookFinder();
 
-    private async Task PatrolAsync(CancellationToken token)
+    private async Task PatrolAsync(FlowSlot.Flow flow)
     {
         int count = patrolPath.TotalWaypoints;
         if (count == 0)
+        {
+            // No loop to walk: he keeps his watch where he stands until stopped.
+            await flow.WaitUntil(static () => false);
             return;
+        }
         navMeshPositionMover.Enable();
         int index = 0;
-        await WalkLegAsync(index, token);
-        while (!token.IsCancellationRequested)
+        await WalkLegAsync(index, flow);
+        while (true)
         {
             index = (index + 1) % count;
-            await WalkLegAsync(index, token);
-            float wait = GameRandom.Range(WAYPOINT_WAIT_MIN_SECONDS, WAYPOINT_WAIT_MAX_SECONDS);
-            await GameTask.Delay(wait, TimeKind.Scaled, token);
+            await WalkLegAsync(index, flow);
+            flow.Enter("wait");
+            await flow.Delay(GameRandom.Range(WAYPOINT_WAIT_MIN_SECONDS, WAYPOINT_WAIT_MAX_SECONDS));
         }
     }
 
-    private async Task WalkLegAsync(int index, CancellationToken token)
+    private async Task WalkLegAsync(int index, FlowSlot.Flow flow)
     {
+        flow.Enter("walk");
         PlayWalkingAnimation();
-        await patrolPath.MoveToWaypointAsync(index, token);
+        await flow.Await(patrolPath.MoveToWaypointAsync(index, flow.Token));
         PlayIdleAnimation();
     }
 
@@ -246,7 +241,7 @@ public sealed class GuardLogic : Behaviour, IRoutineGuard
     {
         foreach (AudioCue cue in targetFoundSFX)
             cue.PlayAudioCue();
-        Drop(ref _patrolCancellationTokenSource);
+        _patrol.Cancel();
         patrolPath.Stop();
         StartChasing(target);
     }
@@ -267,27 +262,28 @@ public sealed class GuardLogic : Behaviour, IRoutineGuard
     private void StartChasing(GameObject target)
     {
         StopChasing();
-        CancelReturn();
+        _return.Cancel();
         navMeshAgent.Speed = _runSpeed;
-        _chaseCancellationTokenSource = new CancellationTokenSource();
-        ChaseAsync(target, _chaseCancellationTokenSource.Token).Forget(this);
+        _ = _chase.Start(flow => ChaseAsync(target, flow));
     }
 
-    private async Task ChaseAsync(GameObject target, CancellationToken token)
+    private async Task ChaseAsync(GameObject target, FlowSlot.Flow flow)
     {
+        flow.Enter("run");
         navMeshAgent.Enabled = true;
         navMeshAgent.UpdateRotation = false;
         PlayRunningAnimation();
-        while (!token.IsCancellationRequested && IsAlive(target))
+        while (IsAlive(target))
         {
             if (IsWithinCatchDistance(target.Transform.Position))
             {
-                await CatchAsync(target.Transform.Position, token);
+                flow.Enter("catch");
+                await CatchAsync(target.Transform.Position, flow);
                 return;
             }
             navMeshAgent.SetDestination(target.Transform.Position);
             TurnTowardMovingDirection();
-            await GameTask.NextFrame(token);
+            await flow.NextFrame();
         }
     }
 
@@ -308,7 +304,7 @@ public sealed class GuardLogic : Behaviour, IRoutineGuard
         Transform.Rotation = Rotation.RotateTowards(Transform.Rotation, Rotation.LookRotation(heading, Vec3.Up), _rotationSpeed * Time.DeltaTime);
     }
 
-    private async Task CatchAsync(Vector3 target, CancellationToken token)
+    private async Task CatchAsync(Vector3 target, FlowSlot.Flow flow)
     {
         navMeshAgent.Enabled = false;
         // The finder would otherwise report the player lost during the punishment and send the guard off again.
@@ -317,7 +313,7 @@ public sealed class GuardLogic : Behaviour, IRoutineGuard
         if (away.Length() > SamePlaceDistance)
         {
             Vector3 end = Transform.Position + Vector3.Normalize(away) * CatchStepBack;
-            await Transform.MoveTo(end, CatchStepSeconds).SetEase(Ease.OutQuad).TieTo(this).AwaitCompletion(token);
+            await flow.Await(Transform.MoveTo(end, CatchStepSeconds).SetEase(Ease.OutQuad).TieTo(this).AwaitCompletion(flow.Token));
         }
         OnPlayerCaught?.Invoke();
     }
@@ -348,28 +344,10 @@ public sealed class GuardLogic : Behaviour, IRoutineGuard
         _finderHooked = false;
     }
 
-    private void CancelReturn()
-    {
-        CancellationTokenSource? running = _returnCancellationTokenSource;
-        if (running is null)
-            return;
-        _returnCancellationTokenSource = null;
-        running.Cancel();
-    }
-
     private void SetProps(bool flashlight, bool stick, bool paper)
     {
         flashLight?.SetActive(flashlight);
         baton?.SetActive(stick);
         newsPaper?.SetActive(paper);
-    }
-
-    private static void Drop(ref CancellationTokenSource? source)
-    {
-        if (source is null)
-            return;
-        source.Cancel();
-        source.Dispose();
-        source = null;
     }
 }

@@ -18,8 +18,8 @@ namespace Prison.Routine;
 /// <summary>
 /// What follows a catch: the player freezes and looks at the guard, the guard turns and strikes, the screen goes
 /// black with the reason and the compliance popup comes up; behind the black the day goes back to its morning,
-/// the player is put back in the cell and the guard returns to the post. The clock stays stopped until the popup
-/// hides. Each catch starts a sequence of its own; it keeps no state.
+/// the player is put back in the cell and the guard returns to the post. The clock and the music stay stopped until
+/// the popup hides. Each catch starts a sequence of its own; the only state is whether the music waits for the popup.
 /// </summary>
 public sealed class PlayerPunisher : Behaviour
 {
@@ -51,9 +51,15 @@ public sealed class PlayerPunisher : Behaviour
     internal DiggingTool? diggingTool;
     internal AudioCue punchAudioCue = null!;
 
+    private bool _musicPaused;
+
+    protected override void OnEnable() => compliancePenaltyHandler.CompliancePopupHidden += ResumeMusic;
+
+    protected override void OnDisable() => compliancePenaltyHandler.CompliancePopupHidden -= ResumeMusic;
+
     public void PunishPlayer()
     {
-        BGMPlayer.RaisePauseBGM();
+        PauseMusic();
         playerCharacterFacade.MovementLock.LockMovement();
         cameraFacade.LookLockAnglesDecorator!.LockToPositionAsync(guardLogic.Transform.Position + Vec3.Up * LookHeight).Forget(this);
         EventBus<PauseTimerEvent>.Raise(default);
@@ -63,11 +69,26 @@ public sealed class PlayerPunisher : Behaviour
 
     public void PlayerDie()
     {
-        BGMPlayer.RaisePauseBGM();
+        PauseMusic();
         playerCharacterFacade.MovementLock.LockMovement();
         EventBus<PauseTimerEvent>.Raise(default);
         PunishmentSequenceAsync(DiedReason, withGuard: false).Forget(this);
         LogWrapper.LogPlayerDied(DeathCause, periodTimer.CurrentDay);
+    }
+
+    private void PauseMusic()
+    {
+        _musicPaused = true;
+        BGMPlayer.RaisePauseBGM();
+    }
+
+    /// <summary>The punishment is over once the popup has hidden and the clock runs: the music comes back with it.</summary>
+    private void ResumeMusic()
+    {
+        if (!_musicPaused)
+            return;
+        _musicPaused = false;
+        BGMPlayer.RaisePlayBGM();
     }
 
     private async Task PunishmentSequenceAsync(string reason, bool withGuard)

@@ -23,8 +23,11 @@ public sealed class OstrelConfig : DataAsset
     internal GameStudio studio = GameStudio.KESTLOW;
     internal Sprite? iconGame;
 
-    /// <summary>The app's token on the event-log server; the asset carries the real one.</summary>
-    internal string appToken = "zuvk";
+    /// <summary>
+    /// The app's token on the event-log server. Empty in code: a build's asset carries the real one, or the
+    /// event log's app-token setting gives it; with neither the event log sends nothing.
+    /// </summary>
+    internal string appToken = "";
     internal bool freeAds;
 
     internal string networkBanner = "";

@@ -7,7 +7,8 @@ namespace Quarn.Framework.UI.Popup;
 
 /// <summary>
 /// Loads popups by reference, hidden, under its own object; shows and hides them through their animators over one
-/// shared dark background kept just below the newest open popup; destroys and releases them on unload.
+/// shared dark background kept just below the newest open popup; destroys and releases them on unload. While any
+/// popup is open the popup map holds the keys, so the player's keys (use, move, jump) reach nothing behind it.
 /// </summary>
 public sealed class PopupManager : Behaviour
 {
@@ -21,6 +22,7 @@ public sealed class PopupManager : Behaviour
     private readonly Dictionary<PopupSO, AssetHandle<GameObject>> _assetHandles = [];
     private float _backgroundFadeAlpha = 0.95f;
     private Tween? _backgroundFade;
+    private IDisposable? _popupKeys;
 
     public event Action? OnShowStart;
     public event Action? OnShowFinished;
@@ -106,6 +108,7 @@ public sealed class PopupManager : Behaviour
             _openOrder.Remove(popupSO);
             if (_openOrder.Count == 0)
                 FadeBackgroundOut();
+            GiveKeysBackWhenClosed();
         }
         Destroy(animator.GameObject);
         if (_assetHandles.Remove(popupSO, out AssetHandle<GameObject>? handle))
@@ -120,6 +123,8 @@ public sealed class PopupManager : Behaviour
 
     protected override void OnDestroy()
     {
+        _popupKeys?.Dispose();
+        _popupKeys = null;
         foreach (AssetHandle<GameObject> handle in _assetHandles.Values)
         {
             if (handle.IsValid())
@@ -133,6 +138,7 @@ public sealed class PopupManager : Behaviour
     {
         if (_openPopups.TryAdd(popupSO, _loadedPopups[popupSO]))
             _openOrder.Add(popupSO);
+        _popupKeys ??= Input.PushMap(InputMaps.Popup);
         int n = _openOrder.Count;
         blackBackground.Transform.SetSiblingIndex(n - 1);
         _openPopups[popupSO].Transform.SetSiblingIndex(n);
@@ -163,8 +169,17 @@ public sealed class PopupManager : Behaviour
             animator.Transform.SetAsLastSibling();
             _openPopups.Remove(popupSO);
             _openOrder.Remove(popupSO);
+            GiveKeysBackWhenClosed();
         }
         OnHideFinished?.Invoke();
+    }
+
+    private void GiveKeysBackWhenClosed()
+    {
+        if (_openOrder.Count > 0)
+            return;
+        _popupKeys?.Dispose();
+        _popupKeys = null;
     }
 
     private void FadeBackgroundOut()

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Audio;
 
 namespace Corvane.Audio;
 
@@ -13,6 +14,20 @@ public static class AudioManager
     public static CValue<float> VolumeMaster => s_state.Value.VolumeMaster;
     public static CValue<float> VolumeMusic => s_state.Value.VolumeMusic;
     public static CValue<float> VolumeSound => s_state.Value.VolumeSound;
+
+    /// <summary>Where music players send their sound; null plays straight to the output.</summary>
+    public static AudioMixerGroup? OutputMusic
+    {
+        get => s_state.Value.OutputMusic;
+        set => s_state.Value.OutputMusic = value;
+    }
+
+    /// <summary>Where sound players send their sound; null plays straight to the output.</summary>
+    public static AudioMixerGroup? OutputSound
+    {
+        get => s_state.Value.OutputSound;
+        set => s_state.Value.OutputSound = value;
+    }
 
     /// <summary>Start-up hook, after the first scene: volume changes reach the players from then on.</summary>
     internal static void InitOnStartup()
@@ -71,6 +86,8 @@ public static class AudioManager
         public readonly CValue<float> VolumeMaster = new(1f);
         public readonly CValue<float> VolumeMusic = new(1f);
         public readonly CValue<float> VolumeSound = new(1f);
+        public AudioMixerGroup? OutputMusic;
+        public AudioMixerGroup? OutputSound;
 
         /// <summary>Every player that exists, playing or pooled, in the order made.</summary>
         public readonly List<AudioPlayer> Players = [];

@@ -149,6 +149,7 @@ public sealed class AudioPlayer : MonoBase
         _bind = false;
         _volume = 1f;
         _audioSource.Clip = config.Clip;
+        _audioSource.OutputAudioMixerGroup = config.Type == AudioType.Music ? AudioManager.OutputMusic : AudioManager.OutputSound;
         _audioSource.Loop = loop;
         _audioSource.MinDistance = config.Distance.X;
         _audioSource.MaxDistance = config.Distance.Y;

@@ -9,7 +9,8 @@ namespace Prison.Character.Movement;
 
 /// <summary>
 /// Walks the player's character controller relative to the camera's heading and carries the gravity's velocity
-/// with it. The speed ramps at 20 m/s per second; the worn shoes' announced boost adds to the walking speed.
+/// with it. The speed ramps at 20 m/s per second; the worn shoes' boost multiplies the walking speed, as their
+/// offer says ("1.2× faster"; 1 without shoes).
 /// On a ladder the climber moves the player instead, with no falling.
 /// </summary>
 public sealed class CCMover : Behaviour, IMover
@@ -31,7 +32,7 @@ public sealed class CCMover : Behaviour, IMover
 
     private ICharacterEvents? _events;
     private IShoeService? _shoes;
-    private float _boostSpeed;
+    private float _boostSpeed = 1f;
     private bool _moving;
 
     public float CurrentSpeed { get; private set; }
@@ -52,9 +53,19 @@ public sealed class CCMover : Behaviour, IMover
         ladderClimber ??= GetComponent<LadderClimber>();
         if (orientation is null && Camera.Main is { } main)
             orientation = main.Transform;
+    }
+
+    /// <summary>
+    /// The inventory lives in an earlier scene and announced its boost before the mover existed: read the worn
+    /// shoes' boost now, and hear every change after.
+    /// </summary>
+    protected override void Start()
+    {
         _shoes = inventoryDataManagerRef?.Value;
-        if (_shoes is not null)
-            _shoes.OnBoostSpeedChanged += OnBoostSpeedChanged;
+        if (_shoes is null)
+            return;
+        _shoes.OnBoostSpeedChanged += OnBoostSpeedChanged;
+        OnBoostSpeedChanged(_shoes.SpeedBoost);
     }
 
     protected override void OnDestroy()
@@ -77,7 +88,7 @@ public sealed class CCMover : Behaviour, IMover
         if (ladderClimber is not null && Climb(moveInput, dt))
             return;
         float baseSpeed = walkSpeed * (isSprinting ? sprintSpeedMultiplier : 1f);
-        float target = (baseSpeed + _boostSpeed) * CrouchSpeedMultiplier;
+        float target = baseSpeed * _boostSpeed * CrouchSpeedMultiplier;
         // Walking off from standstill in mid-air gets neither the shoes nor the crouch.
         if (CurrentSpeed == 0f && ground is not null && !ground.IsGrounded)
             target = baseSpeed;

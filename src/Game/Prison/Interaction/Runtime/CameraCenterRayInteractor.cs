@@ -7,7 +7,8 @@ namespace Prison.Interaction.Runtime;
 
 /// <summary>
 /// The aim: every physics step a ray from the centre of the view picks the usable object in front of the player,
-/// outlines it and shows its hint; when it finds no object it looks for diggable ground along the same ray.
+/// outlines it and shows its hint; when it finds no object it looks for diggable ground along the same ray. Walls,
+/// floors and earth stop the ray, so nothing behind them is aimed at.
 /// </summary>
 public sealed class CameraCenterRayInteractor : Behaviour
 {
@@ -16,7 +17,16 @@ public sealed class CameraCenterRayInteractor : Behaviour
     internal int interactMask = Layers.Everything;
     internal int groundLayerMask;
     internal int diggableLayerMask;
+    /// <summary>The solid layers: a first hit on one of them is no target.</summary>
+    internal int solidLayerMask;
     internal float maxDistance = 8f;
+
+    /// <summary>
+    /// How far the ground may be for a dig: an arm and a spade's length, far shorter than the aim's reach, so a
+    /// look down a slope never carves the earth far below the feet.
+    /// </summary>
+    internal float groundReach = 3f;
+
     internal bool highlightWhenAimed = true;
     internal bool requireCanInteract = true;
     internal Text? textInteractHint;
@@ -38,7 +48,7 @@ public sealed class CameraCenterRayInteractor : Behaviour
     public bool TryGetGroundHit(out RaycastHit hit)
     {
         if (_camera is not null
-            && Physics.Raycast(CentreRay(), out hit, maxDistance, groundLayerMask, QueryTriggerInteraction.Ignore)
+            && Physics.Raycast(CentreRay(), out hit, groundReach, groundLayerMask, QueryTriggerInteraction.Ignore)
             && Layers.Contains(diggableLayerMask, hit.GameObject!.Layer))
             return true;
         hit = default;
@@ -57,7 +67,8 @@ public sealed class CameraCenterRayInteractor : Behaviour
         if (_camera is null)
             return;
         Ray ray = CentreRay();
-        if (Physics.Raycast(ray, out RaycastHit hit, maxDistance, interactMask, QueryTriggerInteraction.Ignore))
+        if (Physics.Raycast(ray, out RaycastHit hit, maxDistance, interactMask | solidLayerMask, QueryTriggerInteraction.Ignore)
+            && Layers.Contains(interactMask, hit.GameObject!.Layer))
         {
             IInteractable? target = hit.GameObject!.GetComponentInParent<IInteractable>();
             if (requireCanInteract && target is not null && !target.CanInteract)
@@ -67,7 +78,7 @@ public sealed class CameraCenterRayInteractor : Behaviour
         }
         SetCurrentTarget(null, null);
         OnNoTarget?.Invoke();
-        if (Physics.Raycast(ray, out RaycastHit ground, maxDistance, groundLayerMask, QueryTriggerInteraction.Ignore)
+        if (Physics.Raycast(ray, out RaycastHit ground, groundReach, groundLayerMask, QueryTriggerInteraction.Ignore)
             && Layers.Contains(diggableLayerMask, ground.GameObject!.Layer))
             OnDiggableGroundHit?.Invoke();
     }

@@ -18,6 +18,8 @@ public sealed class ClickToInteract : Behaviour
     internal Camera? mainCamera;
     internal float maxDistance = 8f;
     internal int interactMask = Layers.Everything;
+    /// <summary>The solid layers: a tap that meets one of them first uses nothing behind it.</summary>
+    internal int solidLayerMask;
     internal float clickThreshold = 15f;
     internal float clickTimeLimit = 0.3f;
     internal List<RectTransform> allowedUIElements = [];
@@ -121,7 +123,8 @@ public sealed class ClickToInteract : Behaviour
         Camera? camera = mainCamera is { IsDestroyed: false } set ? set : Camera.Main;
         if (camera is null)
             return;
-        if (!Physics.Raycast(camera.ScreenPointToRay(point), out RaycastHit hit, maxDistance, interactMask, QueryTriggerInteraction.Ignore))
+        if (!Physics.Raycast(camera.ScreenPointToRay(point), out RaycastHit hit, maxDistance, interactMask | solidLayerMask, QueryTriggerInteraction.Ignore)
+            || !Layers.Contains(interactMask, hit.GameObject!.Layer))
             return;
         if (hit.GameObject!.GetComponentInParent<IInteractable>() is { CanInteract: true } target)
             OnClickInteract?.Invoke(target);

@@ -1,0 +1,8 @@
+using Corvane;
+
+namespace Game;
+
+#pragma warning disable CA1707, IDE1006 // the base layer names its bus records this way
+/// <summary>The player reached the run's finish; posted without a payload.</summary>
+public sealed record Event_Tarvello_PlayerEscaped : IEvent;
+#pragma warning restore CA1707, IDE1006
