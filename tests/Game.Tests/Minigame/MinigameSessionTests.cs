@@ -127,6 +127,22 @@ public class MinigameSessionTests
             w.Settle();
             w.Click(MinigameWorld.View<MinigameCloseButtonUI>()!.CloseButton);
         },
+        ["two games picked at once"] = w =>
+        {
+            w.Open();
+            w.Settle();
+            w.World.Do(() =>
+            {
+                w.Selection.memoryCardButton.OnClick.Invoke();
+                w.Selection.swapCardButton.OnClick.Invoke();
+            });
+            w.Settle();
+            w.Click(w.Bet.acceptButton);
+            w.Settle();
+            Assert.NotNull(MinigameWorld.View<Prison.Minigame.MemoryCard.MemoryCardManager>());
+            Assert.Null(MinigameWorld.View<Prison.Minigame.SwapCard.SwapCardManager>());
+            w.Click(MinigameWorld.View<MinigameCloseButtonUI>()!.CloseButton);
+        },
         ["OK tapped twice after a win"] = w =>
         {
             w.Play("memory");
@@ -169,6 +185,7 @@ public class MinigameSessionTests
     [InlineData("lunch end during the game's load", 0, 1, 1, "", 1)]
     [InlineData("a second opening behind the first", 0, 1, 1, SelectionClose, 1)]
     [InlineData("accept tapped twice", -5, 1, 1, "", 1)]
+    [InlineData("two games picked at once", -5, 1, 1, "", 1)]
     [InlineData("OK tapped twice after a win", 5, 1, 1, EndOk, 1)]
     [InlineData("a result after the close button", -5, 1, 1, "", 1)]
     [InlineData("arm wrestling, not in the game yet", 0, 1, 1, "", 1)]

@@ -3,12 +3,12 @@ using Engine.UI;
 
 namespace Prison.Minigame;
 
-/// <summary>A game screen's close button; the game controllers add and remove their handler on the callback.</summary>
+/// <summary>A game screen's close button; each game controller adds its handler while its screen shows.</summary>
 public sealed class MinigameCloseButtonUI : Behaviour
 {
     internal Button _closeButton = null!;
 
-    public Action? OnCloseButtonClicked;
+    public event Action? OnCloseButtonClicked;
 
     internal Button CloseButton => _closeButton;
 
