@@ -42,12 +42,14 @@ public static class ContentCatalog
         catalog.AddAtAddress(Dev.CameraFixture.Address, "Camera Fixture", Dev.CameraFixture.Build);
         catalog.AddAtAddress(Dev.TerrainFixture.Address, "Terrain fixture", Dev.TerrainFixture.Build);
         catalog.AddAtAddress(Dev.PatrolFixture.Address, "Patrol", Dev.PatrolFixture.Build);
+        catalog.AddAtAddress(Dev.WanderersFixture.Address, "Wanderers", Dev.WanderersFixture.Build);
         catalog.AddAtAddress(Dev.WorldUiFixture.Address, "World UI", Dev.WorldUiFixture.Build);
         catalog.AddAtAddress(Dev.SpriteFixture.Address, "Sprites", Dev.SpriteFixture.Build);
         Dev.WidgetsFixture.Register(catalog);
         catalog.AddAtAddress(Dev.AdSampleFixture.Address, "Ad Sample", Dev.AdSampleFixture.Build);
         Dev.ViewsFixture.Register(catalog);
         Dev.PrisonersFixture.Register(catalog);
+        Dev.TutorialFixture.Register(catalog);
         catalog.AddAtAddress(Dev.ShopTourFixture.Address, "Shop tour", Dev.ShopTourFixture.Build);
         catalog.AddAtAddress(Dev.MinigameTourFixture.Address, "Minigame tour", Dev.MinigameTourFixture.Build);
         catalog.AddAtAddress(Dev.BaseLayerFixture.Address, "Base layer", Dev.BaseLayerFixture.Build);

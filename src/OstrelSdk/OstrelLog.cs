@@ -26,10 +26,11 @@ public sealed partial class OstrelLog : Behaviour
     public const string CHARS = "abcdefghijklmnopqrstuvwxyz0123456789";
     public const int CLIENT_ID_LENGTH = 24;
 
-    // The token the client has until the configuration gives it the app's; while it stays, debug lines are written.
+    // The placeholder the client has until the configuration or the setting gives it the app's; while it stays,
+    // nothing is sent and debug lines are written.
     private const string DefaultAppToken = "qarv";
 
-    private static OstrelLog? s_instance;
+    private static readonly RuntimeLocal<OstrelLog?> s_instance = new();
 
     internal string? baseUrl;
     internal string? sessionId;
@@ -45,7 +46,6 @@ public sealed partial class OstrelLog : Behaviour
     internal bool disableLog;
     internal List<UrlEntry> pendingRequests = [];
 
-    private EngineRuntime? _runtime;
     private OstrelLogSettings _settings = null!;
     private HttpGetClient _http = null!;
     private int _redirects;
@@ -59,8 +59,7 @@ public sealed partial class OstrelLog : Behaviour
     private string? _offReason;
 
     /// <summary>The live client, or null before <see cref="Init"/> (and in a runtime it was not made in).</summary>
-    public static OstrelLog? Instance =>
-        IsAlive(s_instance) && ReferenceEquals(s_instance._runtime, EngineRuntime.Current) ? s_instance : null;
+    public static OstrelLog? Instance => s_instance.Value is { } client && IsAlive(client) ? client : null;
 
     internal bool HasSession => !string.IsNullOrEmpty(sessionId);
 
@@ -161,8 +160,7 @@ public sealed partial class OstrelLog : Behaviour
 
     protected override void Awake()
     {
-        s_instance = this;
-        _runtime = EngineRuntime.Current;
+        s_instance.Value = this;
         DontDestroyOnLoad(GameObject);
         platform = 4;
         _settings = OstrelLogSettings.Current;
@@ -511,7 +509,8 @@ public sealed partial class OstrelLog : Behaviour
         if (!_failing && _dropped == 0)
             return;
         string dropped = _dropped > 0 ? $"; {_dropped} queued event(s) were dropped meanwhile" : "";
-        Engine.Log.Info(_failing
+        // At the warning's level, so the game's output, which shows warnings, holds the end of the episode too.
+        Engine.Log.Warning(_failing
             ? $"OstrelLog: the event log at {WithoutQuery(url)} answers again{dropped}"
             : $"OstrelLog: the queue has room again{dropped}");
         _failing = false;

@@ -3,7 +3,6 @@ using Content.Gameplay;
 using Content.Player;
 using Engine;
 using Prison;
-using Prison.Character.Core;
 using Prison.Chef;
 using Prison.DayNight;
 using Prison.GuardTimer;
@@ -44,9 +43,10 @@ public static class DayRig
     /// <summary>The rooms whose lamps go out at night; the guard's booth and the cave keep theirs.</summary>
     private static readonly string[] s_roomsDarkAtNight = ["Cell block", "Canteen", "Recreation room", "Shop corner"];
 
-    public static void Build(GameAudioAssets gameAudio)
+    public sealed record Parts(PeriodTimer Clock, RoutineManager Routine, ChefSelling Chef, PlayerLighting PlayerLight);
+
+    public static Parts Build(LevelLayout layout, PlayerRig.Parts player, GameAudioAssets gameAudio)
     {
-        LevelLayout layout = EngineObject.FindFirstObjectByType<LevelLayout>() ?? throw new InvalidOperationException("The day needs the level.");
         var audio = new DayAudio(gameAudio);
         var root = new GameObject("Day");
 
@@ -58,11 +58,12 @@ public static class DayRig
         root.AddComponent<PeriodTimerSubscriber>(s => s.periodTimer = clock);
         BuildPeriodSounds(root, clock, audio);
         BuildLighting(root, layout, clock);
-        BuildPlayerLight(clock);
+        PlayerLighting light = BuildPlayerLight(player, clock);
 
-        RoutineManager routine = BuildRoutine(root, layout, clock, audio);
+        (RoutineManager routine, ChefSelling chef) = BuildRoutine(root, layout, clock, audio);
         DayHud.Parts hud = DayHud.Build(clock);
         BuildCountdowns(root, clock, routine, hud);
+        return new Parts(clock, routine, chef, light);
     }
 
     private static void BuildPeriodSounds(GameObject root, PeriodTimer clock, DayAudio audio)
@@ -122,9 +123,9 @@ public static class DayRig
     }
 
     /// <summary>A torch-like beam from the player's eyes, on the main camera.</summary>
-    private static void BuildPlayerLight(PeriodTimer clock)
+    private static PlayerLighting BuildPlayerLight(PlayerRig.Parts player, PeriodTimer clock)
     {
-        GameObject camera = GameObject.FindWithTag(Camera.MainCameraTag) ?? throw new InvalidOperationException("The player's light needs the main camera.");
+        Camera camera = player.Camera;
         var go = new GameObject("Player light");
         go.Transform.SetParent(camera.Transform, false);
         go.Transform.LocalPosition = new Vector3(0.15f, -0.1f, 0f);
@@ -142,11 +143,11 @@ public static class DayRig
             p.periodTimer = clock;
         });
         // The player's hub holds the light, for the features that reach the player through it.
-        if (GameObject.FindWithTag(PlayerRig.PlayerTag)?.GetComponent<CharacterFacade>() is { } player)
-            player.playerLighting = lighting;
+        player.Player.playerLighting = lighting;
+        return lighting;
     }
 
-    private static RoutineManager BuildRoutine(GameObject root, LevelLayout layout, PeriodTimer clock, DayAudio audio)
+    private static (RoutineManager, ChefSelling) BuildRoutine(GameObject root, LevelLayout layout, PeriodTimer clock, DayAudio audio)
     {
         // Cell doors swing into their cells; the player's opens by hand, not by the routine.
         List<DoorOpener> cellDoors = [.. layout.PrisonerCells.Select(cell => CellDoor(cell.Door, audio))];
@@ -168,7 +169,7 @@ public static class DayRig
             s.routineManager = routine;
             s.periodTimer = clock;
         });
-        return routine;
+        return (routine, chef);
     }
 
     private static DoorOpener CellDoor(GameObject door, DayAudio audio)

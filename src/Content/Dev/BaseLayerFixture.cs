@@ -46,7 +46,8 @@ public static class BaseLayerFixture
         LightModifier lights = new GameObject("Light Modifier").AddComponent<LightModifier>(l => l._directionalLight = sun);
 
         Canvas canvas = UiKit.ScreenCanvas("Base Layer Fixture", GameCanvasOrder.Hud);
-        BaseSettingsPanel.Build(canvas.RectTransform, new Vector2(-330f, 0f));
+        Game.Settings settings = BaseSettingsPanel.Build(canvas.RectTransform, new Vector2(-380f, 60f));
+        settings.TransformCached.LocalScale = new Vector3(0.85f, 0.85f, 1f);
         Text readout = InfoCard(canvas.RectTransform);
         canvas.GameObject.AddComponent<Director>(d =>
         {
@@ -59,8 +60,8 @@ public static class BaseLayerFixture
     private static void BuildYard(out Light sun)
     {
         var main = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        main.Transform.Position = new Vector3(0f, 3.2f, -8f);
-        main.Transform.Rotation = Rotation.Euler(new Vector3(14f, 0f, 0f));
+        main.Transform.Position = new Vector3(0f, 2.6f, -9f);
+        main.Transform.Rotation = Rotation.Euler(new Vector3(8f, 0f, 0f));
         main.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 55f;
@@ -79,23 +80,23 @@ public static class BaseLayerFixture
         Shapes.Part(yard, "Ground", PrimitiveType.Cube, new Vector3(0f, -0.05f, 4f), new Vector3(30f, 0.1f, 20f), new Material("Grass") { Color = new Color(0.36f, 0.55f, 0.3f) });
         Material concrete = new("Concrete") { Color = new Color(0.7f, 0.7f, 0.68f) };
         Shapes.Part(yard, "Wall", PrimitiveType.Cube, new Vector3(0f, 1.5f, 10f), new Vector3(30f, 3f, 0.4f), concrete);
-        Shapes.Part(yard, "Tower", PrimitiveType.Cube, new Vector3(5.5f, 3f, 8f), new Vector3(2f, 6f, 2f), concrete);
+        Shapes.Part(yard, "Tower", PrimitiveType.Cube, new Vector3(7f, 3f, 8.5f), new Vector3(2f, 6f, 2f), concrete);
         Material crate = new("Crate") { Color = new Color(0.62f, 0.44f, 0.25f) };
-        Shapes.Part(yard, "Crate", PrimitiveType.Cube, new Vector3(2.2f, 0.5f, 3f), Vector3.One, crate, new Vector3(0f, 20f, 0f));
-        Shapes.Part(yard, "Crate Top", PrimitiveType.Cube, new Vector3(2.4f, 1.4f, 3.1f), new Vector3(0.8f, 0.8f, 0.8f), crate, new Vector3(0f, 35f, 0f));
-        Shapes.Part(yard, "Barrel", PrimitiveType.Cylinder, new Vector3(3.8f, 0.6f, 4.5f), new Vector3(0.8f, 0.6f, 0.8f), new Material("Barrel") { Color = new Color(0.2f, 0.35f, 0.6f) });
+        Shapes.Part(yard, "Crate", PrimitiveType.Cube, new Vector3(3.2f, 0.5f, 2f), Vector3.One, crate, new Vector3(0f, 20f, 0f));
+        Shapes.Part(yard, "Crate Top", PrimitiveType.Cube, new Vector3(3.4f, 1.4f, 2.1f), new Vector3(0.8f, 0.8f, 0.8f), crate, new Vector3(0f, 35f, 0f));
+        Shapes.Part(yard, "Barrel", PrimitiveType.Cylinder, new Vector3(5f, 0.6f, 3.5f), new Vector3(0.8f, 0.6f, 0.8f), new Material("Barrel") { Color = new Color(0.2f, 0.35f, 0.6f) });
     }
 
     private static Text InfoCard(RectTransform parent)
     {
-        Image card = UiKit.Panel(parent, "Info", UiTheme.Bar, new Vector2(520f, 300f), new Vector2(300f, 120f), UiSprites.RoundedPanel);
+        Image card = UiKit.Panel(parent, "Info", UiTheme.Bar, new Vector2(500f, 250f), new Vector2(360f, 205f), UiSprites.RoundedPanel);
         Text title = UiKit.Label(card.RectTransform, "Title", "Base layer", 32f, Color.White);
         title.FontStyle = FontStyle.Bold;
         title.RectTransform.SizeDelta = new Vector2(480f, 50f);
-        title.RectTransform.AnchoredPosition = new Vector2(0f, 110f);
+        title.RectTransform.AnchoredPosition = new Vector2(0f, 92f);
         Text readout = UiKit.Label(card.RectTransform, "Readout", "", 21f, UiTheme.OnCover, TextAnchor.UpperLeft);
-        readout.RectTransform.SizeDelta = new Vector2(470f, 210f);
-        readout.RectTransform.AnchoredPosition = new Vector2(0f, -30f);
+        readout.RectTransform.SizeDelta = new Vector2(460f, 160f);
+        readout.RectTransform.AnchoredPosition = new Vector2(0f, -28f);
         return readout;
     }
 

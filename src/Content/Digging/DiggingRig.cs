@@ -22,7 +22,7 @@ public static class DiggingRig
 {
     public sealed record Parts(DiggingController Digging, TerrainManager Terrain, HeightTracker Height, HeightTrackerUI DepthBar);
 
-    public static Parts Build(LevelLayout layout, PlayerHandsController hands, Transform player, EnergyPopupController energyPopup)
+    public static Parts Build(LevelLayout layout, PlayerHandsController hands, Transform player, EnergyPopupController energyPopup, DigItemSpawnService itemSpawner)
     {
         EconomyAssets economy = EconomyAssets.Current;
         VoxelTerrain terrain = layout.GetComponentInChildren<VoxelTerrain>()
@@ -57,7 +57,7 @@ public static class DiggingRig
             d.walletDataManagerRef = economy.Wallet;
             d.energyPopupController = energyPopup;
             d.heightTracker = height;
-            d.itemSpawnService = EngineObject.FindFirstObjectByType<DigItemSpawnService>();
+            d.itemSpawnService = itemSpawner;
             d.digSound = digSound;
         });
         HeightTrackerUI bar = DepthBar.Build(height);

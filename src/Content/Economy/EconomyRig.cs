@@ -32,7 +32,9 @@ public static class EconomyRig
         PopupRewardController Reward,
         EconomyHud.Parts Hud,
         IReadOnlyList<ItemShopController> Stations,
-        StoreroomDoor.Parts Storeroom);
+        StoreroomDoor.Parts Storeroom,
+        DigItemSpawnService ItemSpawner,
+        PrisonerShopManager PrisonerShops);
 
     public static Parts Build(LevelLayout layout, PopupManager popups)
     {
@@ -41,7 +43,7 @@ public static class EconomyRig
         GameAudioAssets audio = GameAudioAssets.Current;
         var root = new GameObject("Economy");
 
-        AddChild(root, "DigItemSpawnService").AddComponent<DigItemSpawnService>(s =>
+        DigItemSpawnService spawner = AddChild(root, "DigItemSpawnService").AddComponent<DigItemSpawnService>(s =>
         {
             s.itemTable = economy.DugItems;
             s._digToolDataRef = economy.DigTool;
@@ -49,7 +51,7 @@ public static class EconomyRig
         AddChild(root, "SpawnedItemsManager").AddComponent<SpawnedItemsManager>();
         AddChild(root, "SpawnedItemsLoader").AddComponent<SpawnedItemsLoader>(l => l.itemTable = economy.DugItems);
         // The selling prisoners list their shops here as they are placed.
-        AddChild(root, "PrisonerShopManager").AddComponent<PrisonerShopManager>(m => m.dataManagerRef = economy.PrisonerShop);
+        PrisonerShopManager prisonerShops = AddChild(root, "PrisonerShopManager").AddComponent<PrisonerShopManager>(m => m.dataManagerRef = economy.PrisonerShop);
 
         GameObject plane = AddChild(root, "Out-of-world plane");
         plane.Transform.Position = new Vector3(0f, OutOfWorldY, 0f);
@@ -93,7 +95,7 @@ public static class EconomyRig
         EconomyHud.Parts hud = EconomyHud.Build(economy, currencyShop, refill, collect);
         IReadOnlyList<ItemShopController> stations = ShopStations.Build(layout, popups);
         StoreroomDoor.Parts storeroom = StoreroomDoor.Build(layout, popups);
-        return new Parts(currencyShop, refill, reward, hud, stations, storeroom);
+        return new Parts(currencyShop, refill, reward, hud, stations, storeroom, spawner, prisonerShops);
     }
 
     private static AudioCue Cue(GameObject owner, string name, Engine.Audio.AudioClip clip, GameAudioAssets audio) =>

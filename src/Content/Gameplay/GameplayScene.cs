@@ -5,7 +5,6 @@ using Content.RateUs;
 using Content.Shell;
 using Engine;
 using Prison.Level;
-using Prison.Timer;
 using Quarn.Framework.UI.Popup;
 
 namespace Content.Gameplay;
@@ -22,26 +21,26 @@ public static class GameplayScene
         PlayerRig.Parts player = PlayerRig.Build(layout);
         GameAudioAssets audio = GameAudioAssets.Current;
         AudioRig.Build(audio);
-        Day.DayRig.Build(audio);
+        Day.DayRig.Parts day = Day.DayRig.Build(layout, player, audio);
         PopupManager popups = PopupLayer.Build();
         Economy.EconomyRig.Parts economy = Economy.EconomyRig.Build(layout, popups);
-        Prisoners.PrisonerRig.Build(audio, Minigame.MinigameRig.Build(popups));
+        Prisoners.PrisonerRig.Build(layout, day.Routine, economy.PrisonerShops, player.Camera, audio, Minigame.MinigameRig.Build(popups, day.Clock));
         SettingsRig.Build(popups, audio);
         MusicRig.Build(audio);
-        NameTags.Build();
-        Digging.DiggingRig.Parts digging = Digging.DiggingRig.Build(layout, player.Hands.Hands, player.Player.Transform, economy.EnergyRefill);
+        NameTags.Build(layout, day.Chef);
+        Digging.DiggingRig.Parts digging = Digging.DiggingRig.Build(layout, player.Hands.Hands, player.Player.Transform, economy.EnergyRefill, economy.ItemSpawner);
         Interaction.InteractionRig.Build(player, digging.Digging);
         Surface.SurfaceRig.Parts surface = Surface.SurfaceRig.Build(layout, player, digging);
         Shell.ShellRig.Parts shell = Shell.ShellRig.Build(layout, surface, digging.Height);
         AdsRig.Build();
         RateUsRig.Build(popups);
-        Guard.GuardRig.Parts guard = Guard.GuardRig.Build(audio);
-        Guard.PunishmentRig.Build(player, guard.Guard, popups, audio, surface, digging, shell);
+        Guard.GuardRig.Parts guard = Guard.GuardRig.Build(layout, day.Routine, audio);
+        Guard.PunishmentRig.Build(player, guard.Guard, day, popups, audio, surface, digging, shell);
         if (Application.IsDevMode)
         {
             PopupDevKey.Install(popups, audio);
             FlyCameraKey.Install(player.LookMotor, player.Input);
-            CheatPanel.Install(EngineObject.FindFirstObjectByType<PeriodTimer>()!);
+            CheatPanel.Install(day.Clock);
         }
     }
 }

@@ -46,10 +46,9 @@ public static class GuardRig
 
     public sealed record Parts(GuardLogic Guard, TargetLayerFinder Finder, GuardBubbleChat Bubble);
 
-    public static Parts Build(GameAudioAssets audio)
+    /// <summary>The guard, handed to the routine that sends him out at lights out.</summary>
+    public static Parts Build(LevelLayout layout, RoutineManager routine, GameAudioAssets audio)
     {
-        LevelLayout layout = EngineObject.FindFirstObjectByType<LevelLayout>() ?? throw new InvalidOperationException("The guard needs the level.");
-        RoutineManager routine = EngineObject.FindFirstObjectByType<RoutineManager>() ?? throw new InvalidOperationException("The guard needs the routine.");
         Parts parts = Build(layout, audio);
         routine.guard = parts.Guard;
         return parts;

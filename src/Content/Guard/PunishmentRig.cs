@@ -1,3 +1,4 @@
+using Content.Day;
 using Content.Digging;
 using Content.Economy;
 using Content.Gameplay;
@@ -25,11 +26,11 @@ public static class PunishmentRig
 {
     public sealed record Parts(PlayerPunisher Punisher, CompliancePenaltyHandler Compliance, BlackOutUIUpdater BlackOut);
 
-    public static Parts Build(PlayerRig.Parts player, GuardLogic guard, PopupManager popups, GameAudioAssets audio,
+    public static Parts Build(PlayerRig.Parts player, GuardLogic guard, DayRig.Parts day, PopupManager popups, GameAudioAssets audio,
         SurfaceRig.Parts surface, DiggingRig.Parts digging, ShellRig.Parts shell)
     {
-        RoutineManager routine = EngineObject.FindFirstObjectByType<RoutineManager>() ?? throw new InvalidOperationException("The punishment needs the routine.");
-        PeriodTimer clock = EngineObject.FindFirstObjectByType<PeriodTimer>() ?? throw new InvalidOperationException("The punishment needs the clock.");
+        RoutineManager routine = day.Routine;
+        PeriodTimer clock = day.Clock;
         var root = new GameObject("Punishment");
 
         BlackOutUIUpdater blackOut = surface.BlackOut;

@@ -9,9 +9,8 @@ namespace Content.Minigame;
 /// <summary>The gameplay scene's minigame session, on the scene's popups, the wallet and the day clock; the prisoners open it at lunch.</summary>
 public static class MinigameRig
 {
-    public static MinigameController Build(PopupManager popups)
+    public static MinigameController Build(PopupManager popups, PeriodTimer clock)
     {
-        PeriodTimer clock = EngineObject.FindFirstObjectByType<PeriodTimer>() ?? throw new InvalidOperationException("The minigame session needs the day clock.");
         MinigamePopupAssets assets = MinigamePopupAssets.Current;
         return new GameObject("MinigameController").AddComponent<MinigameController>(m =>
         {

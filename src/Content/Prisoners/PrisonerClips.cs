@@ -204,7 +204,7 @@ internal sealed class PrisonerClips
         return Clip("Sit", 4f, true, (0f, seated), (2f, breath), (4f, seated));
     }
 
-    private static AnimationClip Clip(string name, float length, bool loop, params (float Time, PrisonerPose Pose)[] keys)
+    internal static AnimationClip Clip(string name, float length, bool loop, params (float Time, PrisonerPose Pose)[] keys)
     {
         var clip = new AnimationClip(name, length, loop);
         clip.AddCurve(PrisonerFigure.Hips, TransformProperty.LocalPosition, [.. keys.Select(k => new TransformKeyframe(k.Time, k.Pose.HipsPosition))]);

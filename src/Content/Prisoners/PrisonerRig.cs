@@ -36,25 +36,26 @@ public static class PrisonerRig
     // The hand's model offset and turn, so a held item stands upright in front of the palm.
     private static readonly Vector3 s_heldItemOffset = new(0f, -0.04f, 0.05f);
 
-    public static void Build(GameAudioAssets audio, IMinigameSession? minigames = null)
-    {
-        LevelLayout layout = EngineObject.FindFirstObjectByType<LevelLayout>() ?? throw new InvalidOperationException("The prisoners need the level.");
-        RoutineManager routine = EngineObject.FindFirstObjectByType<RoutineManager>() ?? throw new InvalidOperationException("The prisoners need the routine.");
-        PrisonerShopManager shops = EngineObject.FindFirstObjectByType<PrisonerShopManager>() ?? throw new InvalidOperationException("The prisoners need the shop manager.");
-        GameObject camera = GameObject.FindWithTag(Camera.MainCameraTag) ?? throw new InvalidOperationException("The paper pack needs the main camera.");
+    public sealed record Parts(IReadOnlyList<PrisonerStateMachine> Prisoners, PaperPackAnimator PaperPack);
 
+    /// <summary>The prisoners, each taking his slot in the routine and listing his shop with the shop manager.</summary>
+    public static Parts Build(LevelLayout layout, RoutineManager routine, PrisonerShopManager shops, Camera camera, GameAudioAssets audio, IMinigameSession? minigames = null)
+    {
         // Prisoners walk through the player without a mover that knows about him; so the player walks through them.
         Physics.IgnoreLayerCollision(GameLayers.Player, GameLayers.Prisoner);
         PaperPackAnimator paperPack = PaperPack.Build(camera.Transform, audio);
         var group = new GameObject("Prisoners");
 
         int count = Math.Min(layout.PrisonerCells.Count, PrisonerLook.CellBlock.Length);
+        var prisoners = new List<PrisonerStateMachine>(count);
         for (int i = 0; i < count; i++)
         {
             PrisonerStateMachine prisoner = BuildPrisoner(group.Transform, layout, i, paperPack, minigames);
             routine.prisoners[i] = prisoner;
             shops.shopGameLogics.Add(prisoner.GetComponent<ShopGameLogic>()!);
+            prisoners.Add(prisoner);
         }
+        return new Parts(prisoners, paperPack);
     }
 
     private static PrisonerStateMachine BuildPrisoner(Transform group, LevelLayout layout, int index, PaperPackAnimator paperPack, IMinigameSession? minigames)

@@ -6,6 +6,7 @@ using Engine.UI;
 using Prison;
 using Prison.Chef;
 using Prison.ItemSeller;
+using Prison.Level;
 using Prison.UI;
 using Prison.Utils;
 
@@ -25,12 +26,12 @@ public static class NameTags
 
     private static readonly Vector2 s_size = new(240f, 64f);
 
-    public static void Build()
+    /// <summary>The signs over the buyer the level placed in the recreation room and over the chef.</summary>
+    public static void Build(LevelLayout layout, ChefSelling chef)
     {
-        if (EngineObject.FindFirstObjectByType<DigItemSeller>() is { } seller)
+        if (layout.GetComponentInChildren<DigItemSeller>() is { } seller)
             Sign(seller.Transform, "Sign_Buyer", "Buyer", Height).GameObject.AddComponent<BillboardUI>();
-        if (EngineObject.FindFirstObjectByType<ChefSelling>() is { } chef)
-            Sign(chef.Transform, "Sign_Chef", "Chef", ChefHeight).GameObject.AddComponent<FaceCamera>();
+        Sign(chef.Transform, "Sign_Chef", "Chef", ChefHeight).GameObject.AddComponent<FaceCamera>();
     }
 
     private static Canvas Sign(Transform person, string key, string fallback, float height)

@@ -44,6 +44,13 @@ public sealed partial class AssetCatalog : IEngineModule
 
     public bool Contains(string address) => _providers.ContainsKey(address);
 
+    /// <summary>Every registered address.</summary>
+    public IEnumerable<string> Addresses => _providers.Keys;
+
+    /// <summary>Whether the address holds a template to instantiate (a popup, a prop) rather than another asset.</summary>
+    public bool IsTemplate(string address) =>
+        _providers.TryGetValue(address, out IAssetProvider? provider) && IsCompatible(provider.AssetType, typeof(Template));
+
     /// <summary>How many unreleased handles hold the address's asset.</summary>
     public int ReferenceCount(string address) => _loaded.TryGetValue(address, out Entry? e) ? e.References : 0;
 

@@ -93,6 +93,15 @@ public sealed class SaveFileStore : IEngineModule
         return Convert<T>(type, value, key, fileName);
     }
 
+    /// <summary>
+    /// Reads and parses a file once for any number of lookups, as a load of many keys needs; null when there is
+    /// no such file. What is wrong with the bytes fails here, with an <see cref="InvalidDataException"/>.
+    /// </summary>
+    public SaveFileContent? Open(string fileName) => ReadFile(fileName) is { } file ? new SaveFileContent(this, fileName, file) : null;
+
+    /// <summary>How many times a file was read and parsed; for tests of how often loads touch the disk.</summary>
+    internal int FileReads { get; private set; }
+
     public bool KeyExists(string key, string fileName)
     {
         JsonObject? file = ReadFile(fileName);
@@ -106,7 +115,9 @@ public sealed class SaveFileStore : IEngineModule
     /// <exception cref="UnauthorizedAccessException">The folder cannot be written.</exception>
     public string SetAside(string fileName, string prefix)
     {
-        string aside = FileAside.Move(PathOf(fileName), PathOf(prefix + fileName));
+        // The prefix is checked on its own: the longer name it makes need not fit the length a caller's name has.
+        FileNames.RequirePlainName(prefix, nameof(prefix));
+        string aside = FileAside.Move(PathOf(fileName), Path.Combine(Folder, prefix + fileName));
         FolderSync.Flush(Folder);
         return Path.GetFileName(aside);
     }
@@ -151,7 +162,7 @@ public sealed class SaveFileStore : IEngineModule
         return entry;
     }
 
-    private T Convert<T>(Type? storedType, JsonNode? value, string key, string fileName)
+    internal T Convert<T>(Type? storedType, JsonNode? value, string key, string fileName)
     {
         if (storedType is null)
             return default(T) is null ? default! : throw new InvalidCastException($"Key '{key}' in save file '{fileName}' holds nothing, not a {typeof(T)}.");
@@ -160,7 +171,7 @@ public sealed class SaveFileStore : IEngineModule
         return (T)Read(value, storedType, key, fileName)!;
     }
 
-    private object? Read(JsonNode? value, Type type, string key, string fileName)
+    internal object? Read(JsonNode? value, Type type, string key, string fileName)
     {
         try
         {
@@ -173,7 +184,7 @@ public sealed class SaveFileStore : IEngineModule
     }
 
     /// <summary>Finds a key's entry; an entry whose tag is not registered is refused and counts as missing.</summary>
-    private bool TryResolve(JsonObject file, string key, string fileName, out Type? type, out JsonNode? value)
+    internal bool TryResolve(JsonObject file, string key, string fileName, out Type? type, out JsonNode? value)
     {
         type = null;
         value = null;
@@ -200,6 +211,7 @@ public sealed class SaveFileStore : IEngineModule
         byte[] bytes;
         try
         {
+            FileReads++;
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)

@@ -10,17 +10,17 @@ namespace OstrelTest;
 /// </summary>
 public sealed class TestScene : Behaviour
 {
-    private static TestScene? s_instance;
+    private static readonly RuntimeLocal<TestScene?> s_instance = new();
 
     internal Button btnTestShowInterstitial = null!;
     internal Button btnTestShowRewarded = null!;
     internal Button btnShowRate = null!;
 
-    public static TestScene? INSTANCE => IsAlive(s_instance) ? s_instance : null;
+    public static TestScene? INSTANCE => s_instance.Value is { } scene && IsAlive(scene) ? scene : null;
 
     protected override void Awake()
     {
-        s_instance = this;
+        s_instance.Value = this;
         RemoteConfig.CONFIG.SetTestMode();
         btnTestShowInterstitial.OnClick.AddListener(() => OstrelAdsSdk.ShowInterstitial(null, "Test Interstitial", []));
         btnTestShowRewarded.OnClick.AddListener(() => OstrelAdsSdk.ShowRewarded(_ => { }, "Test Rewarded", []));

@@ -10,9 +10,7 @@ namespace Ostrel;
 /// </summary>
 public sealed class ServerLogger : SocketConnection
 {
-    private static ServerLogger? s_instance;
-
-    private EngineRuntime? _runtime;
+    private static readonly RuntimeLocal<ServerLogger?> s_instance = new();
 
     public event Action<SCLeaderBoard>? OnLeaderBoard;
     public event Action<SCMyRank>? OnMyRank;
@@ -22,7 +20,7 @@ public sealed class ServerLogger : SocketConnection
     public event Action<SCUserInfo>? OnUserInfo;
 
     /// <summary>The live logger of this run, or null.</summary>
-    public static ServerLogger? Instance => IsAlive(s_instance) && ReferenceEquals(s_instance._runtime, EngineRuntime.Current) ? s_instance : null;
+    public static ServerLogger? Instance => s_instance.Value is { } logger && IsAlive(logger) ? logger : null;
 
     /// <summary>Sends the pairs of <paramref name="keyValues"/> as properties, key and value each as text; a last key without a value is left out.</summary>
     public void UpdateProperty(string[] properties, object?[] keyValues)
@@ -46,8 +44,7 @@ public sealed class ServerLogger : SocketConnection
     protected override void Awake()
     {
         base.Awake();
-        s_instance = this;
-        _runtime = EngineRuntime.Current;
+        s_instance.Value = this;
         Register(this);
     }
 

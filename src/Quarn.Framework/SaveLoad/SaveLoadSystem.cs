@@ -21,6 +21,9 @@ public sealed partial class SaveLoadSystem : Singleton<SaveLoadSystem>
     // A save that could not be read is renamed with this in front, so it is no longer listed but not lost.
     private const string DamagedPrefix = "Damaged_";
 
+    // A save dated later than this past the clock is damaged: it would otherwise stay the newest for ever.
+    private static readonly TimeSpan s_futureMargin = TimeSpan.FromDays(1);
+
     internal bool enableAutoSave = true;
     internal int maxAutoSaves = 5;
     internal float autoSaveInterval = 300f;
@@ -119,8 +122,8 @@ public sealed partial class SaveLoadSystem : Singleton<SaveLoadSystem>
             ApplyDefaults();
     }
 
-    /// <summary>The metadata of every listed save; a file met here whose metadata cannot be read is set aside.</summary>
-    public List<SaveMetadata> GetAllSaveMetadata() => [.. ListSaves().Select(s => s.Metadata)];
+    /// <summary>The metadata of every listed save whose metadata reads; a query, so nothing is renamed or logged.</summary>
+    public List<SaveMetadata> GetAllSaveMetadata() => [.. ListSaves(setAside: false).Select(s => s.Metadata)];
 
     public void DeleteSave(string saveKey)
     {
@@ -239,8 +242,9 @@ public sealed partial class SaveLoadSystem : Singleton<SaveLoadSystem>
     private void PruneAutoSaves(string justWritten)
     {
         var others = new List<(string Name, DateTime Time)>();
-        foreach ((string name, SaveMetadata metadata) in ListSaves(AutoSaveKey))
+        foreach ((string name, SaveMetadata metadata) in ListSaves(setAside: true, AutoSaveKey))
         {
+            // One dated ahead stays: the next start sets it aside if the clock has not caught up.
             if (name != justWritten)
                 others.Add((name, metadata.Timestamp));
         }
@@ -259,13 +263,29 @@ public sealed partial class SaveLoadSystem : Singleton<SaveLoadSystem>
             Log.Info($"Removed {leftovers} unfinished save files of interrupted writes.");
         // Newest first; among equal times the one listed first. A save that cannot be read gives way to the next.
         // Loaded by the name it was listed under: the metadata inside may not match the name.
-        foreach ((string name, _) in ListSaves().Select((s, i) => (s, i)).OrderByDescending(s => s.s.Metadata.Timestamp).ThenBy(s => s.i).Select(s => s.s))
+        var newestFirst = ListSaves(setAside: true).Select((s, i) => (s, i)).OrderByDescending(s => s.s.Metadata.Timestamp).ThenBy(s => s.i).Select(s => s.s).ToList();
+        var future = newestFirst.Where(s => IsFutureDated(s.Metadata)).ToList();
+        foreach ((string name, _) in newestFirst.Except(future))
+        {
+            if (TryLoad(name) != LoadOutcome.Loaded)
+                continue;
+            foreach ((string futureName, SaveMetadata metadata) in future)
+                SetAside(futureName, FutureDatedProblem(futureName, metadata));
+            return;
+        }
+        // Every save is dated ahead: the clock itself went back, so they are all the player has.
+        foreach ((string name, _) in future)
         {
             if (TryLoad(name) == LoadOutcome.Loaded)
                 return;
         }
         ApplyDefaults();
     }
+
+    private bool IsFutureDated(SaveMetadata metadata) => metadata.Timestamp.Ticks - Clock().Ticks > s_futureMargin.Ticks;
+
+    private string FutureDatedProblem(string name, SaveMetadata metadata) =>
+        $"Save {name} is dated {metadata.Timestamp:yyyy-MM-dd HH:mm:ss}, later than the clock allows, so it counts as damaged";
 
     /// <summary>
     /// Reads the whole file first, then restores: a file that cannot be read is set aside before any component is
@@ -282,12 +302,14 @@ public sealed partial class SaveLoadSystem : Singleton<SaveLoadSystem>
         var states = new List<(string Id, Saveable Saveable, bool Found, object? State)>(_saveables.Count);
         try
         {
-            metadata = Store.Load<SaveMetadata?>(MetadataKey, saveKey, new SaveMetadata())
+            // One read and one parse for the whole load.
+            SaveFileContent content = Store.Open(saveKey) ?? throw new FileNotFoundException("it went away", saveKey);
+            metadata = content.Load<SaveMetadata?>(MetadataKey, new SaveMetadata())
                 ?? throw new InvalidDataException("its metadata is empty");
             foreach ((string id, Saveable saveable) in _saveables)
             {
-                bool found = Store.KeyExists(id, saveKey);
-                states.Add((id, saveable, found, found ? Store.Load(id, saveKey) : null));
+                bool found = content.KeyExists(id);
+                states.Add((id, saveable, found, found ? content.Load(id) : null));
             }
         }
         catch (Exception e) when (IsUnreadable(e))
@@ -355,8 +377,11 @@ public sealed partial class SaveLoadSystem : Singleton<SaveLoadSystem>
         }
     }
 
-    /// <summary>The listed saves (of one kind when a prefix is given) in listing order; a file whose metadata cannot be read is set aside.</summary>
-    private List<(string Name, SaveMetadata Metadata)> ListSaves(string? prefix = null)
+    /// <summary>
+    /// The listed saves (of one kind when a prefix is given) in listing order. A file whose metadata cannot be
+    /// read is left out, and set aside with one line when <paramref name="setAside"/> (at the start and while pruning).
+    /// </summary>
+    private List<(string Name, SaveMetadata Metadata)> ListSaves(bool setAside, string? prefix = null)
     {
         var saves = new List<(string, SaveMetadata)>();
         foreach (string file in Store.GetFiles())
@@ -366,7 +391,7 @@ public sealed partial class SaveLoadSystem : Singleton<SaveLoadSystem>
                 continue;
             if (TryReadMetadata(file, out SaveMetadata? metadata, out string? problem))
                 saves.Add((file, metadata));
-            else if (problem is not null)
+            else if (problem is not null && setAside)
                 SetAside(file, "Save " + file + " cannot be read: " + problem);
         }
         return saves;

@@ -15,7 +15,6 @@ public sealed class LocalAdNetwork : IEngineModule
 {
     private readonly Dictionary<(AdFormat, string), FullScreenUnit> _units = [];
     private readonly Dictionary<AdFormat, int> _failNextByFormat = [];
-    private readonly Random _random = new();
     private EngineRuntime _runtime = null!;
     private int _failNextAny;
     private bool _initializing;
@@ -392,7 +391,8 @@ public sealed class LocalAdNetwork : IEngineModule
             _failNextAny--;
             return new AdError(AdErrorCode.ScriptedFailure, "Load failure asked for by the settings");
         }
-        if (Settings.FillRate < 1.0 && _random.NextDouble() >= Settings.FillRate)
+        // From the game's shared source, so a seeded run fills the same requests.
+        if (Settings.FillRate < 1.0 && GameRandom.Value >= Settings.FillRate)
             return new AdError(AdErrorCode.NoFill, "No fill");
         return null;
     }

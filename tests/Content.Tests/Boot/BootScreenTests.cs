@@ -42,7 +42,7 @@ public sealed class BootScreenTests
         using var server = new LoopbackEventLogServer();
         string data = Path.Combine(Path.GetTempPath(), "prison-boot-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, OstrelLogSettings.FileName), $$"""{"baseUrl": "{{server.BaseAddress}}"}""");
+        File.WriteAllText(Path.Combine(data, OstrelLogSettings.FileName), $$"""{"baseUrl": "{{server.BaseAddress}}", "appToken": "boot-tok"}""");
         try
         {
             using var game = new GameHarness(new GameOptions { DataPath = data });
@@ -54,7 +54,7 @@ public sealed class BootScreenTests
                 game.Step();
                 Thread.Sleep(1);
             }
-            Assert.Contains(server.RequestTargets, t => t.StartsWith("/evlog/session_start/", StringComparison.Ordinal) && t.Contains("sessionCount=_i1", StringComparison.Ordinal));
+            Assert.Contains(server.RequestTargets, t => t.StartsWith("/evlog/session_start/boot-tok/", StringComparison.Ordinal) && t.Contains("sessionCount=_i1", StringComparison.Ordinal));
         }
         finally
         {

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Corvane.Tests.Extensions;
 
 public class CollectionExtensionsTests
@@ -82,6 +84,7 @@ public class CollectionExtensionsTests
     [InlineData(5000)]
     public void Shuffles_end_and_keep_every_element_for_any_length(int length)
     {
+        using var host = new HeadlessHost();
         int[] array = Enumerable.Range(0, length).ToArray();
         array.Shuffle();
         Assert.Equal(Enumerable.Range(0, length), array.Order());
@@ -89,6 +92,22 @@ public class CollectionExtensionsTests
         List<int> list = Enumerable.Range(0, length).ToList();
         list.Shuffle();
         Assert.Equal(Enumerable.Range(0, length), list.Order());
+    }
+
+    [Fact]
+    public void The_list_shuffle_draws_from_the_game_random_so_a_seed_repeats_it()
+    {
+        using var host = new HeadlessHost();
+        List<int> Shuffled(int seed)
+        {
+            GameRandom.InitState(seed);
+            List<int> list = [.. Enumerable.Range(0, 20)];
+            list.Shuffle();
+            return list;
+        }
+
+        Assert.Equal(Shuffled(7), Shuffled(7));
+        Assert.NotEqual(Shuffled(7), Shuffled(8));
     }
 
     [Fact]

@@ -304,13 +304,31 @@ public sealed class SaveFileStoreTests : IDisposable
     [InlineData("sub/file")]
     [InlineData("..")]
     [InlineData("")]
-    public void File_names_with_a_folder_part_are_refused_everywhere(string name)
+    [InlineData("AutoSave_aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa")]
+    [InlineData("ééééééééééééééééééééééééééééééééééééééééééééééééééééééééééééééééééééééééééééééééééééééééééééééééééééé")]
+    public void File_names_with_a_folder_part_or_too_long_are_refused_everywhere_before_any_file_is_touched(string name)
     {
+        Assert.Throws<ArgumentException>(() => _store.Edit(name));
         Assert.Throws<ArgumentException>(() => _store.Save("k", 1, name));
+        Assert.Throws<ArgumentException>(() => _store.Load<int>("k", name));
         Assert.Throws<ArgumentException>(() => _store.Load("k", name));
         Assert.Throws<ArgumentException>(() => _store.KeyExists("k", name));
         Assert.Throws<ArgumentException>(() => _store.FileExists(name));
         Assert.Throws<ArgumentException>(() => _store.DeleteFile(name));
+    }
+
+    [Fact]
+    public void The_longest_name_taken_is_saved_loaded_and_set_aside()
+    {
+        string name = new('a', FileNames.MaxNameBytes);
+
+        _store.Save("k", 1, name);
+        string aside = _store.SetAside(name, "Damaged_");
+
+        Assert.Equal("Damaged_" + name, aside);
+        Assert.True(File.Exists(PathOf(aside)));
+        var refused = Assert.Throws<ArgumentException>(() => _store.Save("k", 1, name + "a"));
+        Assert.Contains("201 bytes long, more than the 200 a name may have", refused.Message);
     }
 
     [Fact]

@@ -70,6 +70,7 @@ public sealed class RatingTests : IDisposable
     public void Rating_good_opens_the_store_and_closes_when_the_player_comes_back_and_bad_closes_at_once()
     {
         DataMaster.HomeEnterCount = 2;
+        Corvane.AppStore.AppStore.StorePageBaseUrl = "https://store.example.com/apps/details?id=";
         _host.Start(() =>
         {
             RatingHelper.Show(false, CancellationToken.None);

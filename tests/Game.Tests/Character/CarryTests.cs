@@ -12,7 +12,7 @@ public class CarryTests
         var go = new GameObject(name);
         return go.AddComponent<PickableObject>(p =>
         {
-            p.displayName = name;
+            p._displayName = name;
             if (withModel)
                 p._prefab = new Template(name + " model", () => new GameObject(name + " model"));
         });

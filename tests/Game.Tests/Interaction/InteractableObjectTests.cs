@@ -6,6 +6,9 @@ using Prison.Interaction.Runtime;
 
 namespace Game.Tests.Interaction;
 
+// The base layer has an interactable of its own by the same name.
+using InteractableObject = Prison.Interaction.Runtime.InteractableObject;
+
 public class InteractableObjectTests
 {
     private sealed class Lever : InteractableObject

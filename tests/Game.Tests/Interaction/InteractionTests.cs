@@ -16,6 +16,9 @@ using Prison.Tutorial.Abstractions;
 
 namespace Game.Tests.Interaction;
 
+// The base layer has an interactable of its own by the same name.
+using InteractableObject = Prison.Interaction.Runtime.InteractableObject;
+
 public class InteractionTests
 {
     private const float LookDown = 35f;
@@ -54,7 +57,12 @@ public class InteractionTests
 
     private sealed class Step(bool hint) : ITutorialStep
     {
+        public event Action? OnStepCompleted { add { } remove { } }
         public bool ShouldShowInteractHint => hint;
+        public bool IsCompleted => false;
+        public void Enter() { }
+        public void Exit() { }
+        public void Tick(float deltaTime) { }
     }
 
     private sealed class Blocker : MonoBlocker
@@ -72,6 +80,13 @@ public class InteractionTests
             blockMessage = "Follow the tutorial first";
             return ReferenceEquals(target, Allowed);
         }
+
+        public void SetAllowedTarget(IInteractable target, ToastKeys? blockMessageKey = null) => Allowed = target;
+        public void SetAllowedTypes(IReadOnlyList<Type> types, ToastKeys? blockMessageKey = null) { }
+        public void SetAllowedTarget(IInteractable target, string customBlockMessage) => Allowed = target;
+        public void SetAllowedTypes(IReadOnlyList<Type> types, string customBlockMessage) { }
+        public void ClearAllowedTarget() => Allowed = null;
+        public void SetBlockingEnabled(bool enabled) => BlockingEnabled = enabled;
     }
 
     /// <summary>
@@ -293,6 +308,13 @@ public class InteractionTests
         blocker.Allowed = null;
         world.Press();
         Assert.Equal(2, world.Lever.Uses);
+
+        // The new player's tutorial removes its blocker when it ends: a destroyed one has no say, whatever it held.
+        blocker.BlockingEnabled = true;
+        EngineObject.Destroy(blocker.GameObject);
+        world.Player.Step();
+        world.Press();
+        Assert.Equal(3, world.Lever.Uses);
     }
 
     /// <summary>A press held for a time and moved by some pixels: a quick, short one is a tap on what it lands on.</summary>

@@ -119,6 +119,38 @@ public sealed class RateUsTests
     }
 
     [Theory]
+    [InlineData("rate", 0.0)]
+    [InlineData("rate", 0.3)]
+    [InlineData("rate", 0.7)]
+    [InlineData("close", 0.1)]
+    public void A_second_tap_once_a_rating_or_a_hide_has_begun_changes_nothing(string first, double later)
+    {
+        using var world = new RateUsWorld();
+        world.Show();
+        if (first == "rate")
+            world.Rate(5);
+        else
+            world.Close();
+        world.Host.RunFor(later);
+        world.Do(() =>
+        {
+            Popup.starButtons[4].OnClick.Invoke();
+            Popup.rateButton!.OnClick.Invoke();
+        });
+        world.Host.RunFor(1);
+        LocalReviewManager.Current.SubmitDialog();
+        world.Host.Step(3);
+
+        Assert.Empty(world.Links.Opened);
+        Assert.Equal(first == "rate", RateUsWorld.Record.hasShownRealReview);
+        Assert.Equal(first == "rate" ? 1 : 0, world.Logs.Entries.Count(e => e.Message.StartsWith("[RateUsController] User rated", StringComparison.Ordinal)));
+        Assert.DoesNotContain(world.Logs.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.False(world.Controller.IsPopupActive);
+    }
+
+    private static PopupRateUs Popup => RateUsWorld.Popup;
+
+    [Theory]
     [InlineData(ReviewErrorCode.Unavailable, ReviewErrorCode.NoError, false, "Request review flow failed: Unavailable")]
     [InlineData(ReviewErrorCode.NoError, ReviewErrorCode.InternalError, false, "Launch review flow failed: InternalError")]
     [InlineData(ReviewErrorCode.Unavailable, ReviewErrorCode.NoError, true, "Request review flow failed: Unavailable")]

@@ -73,8 +73,9 @@ public sealed class FailureReportTests
         for (int round = 0; round < 6 && !world.Settle(() => client.HasSession && client.pendingRequests.Count == 0 && client.SendsInFlight == 0 && !client.processPending, 3); round++)
             world.Advance(5.1);
 
-        Assert.Single(Lines(world, "answers again"), e => e.Level == LogLevel.Info);
-        Assert.Single(world.Logs.Entries, e => e.Level >= LogLevel.Warning);
+        LogEntry recovery = Assert.Single(Lines(world, "answers again"));
+        Assert.Equal(LogLevel.Warning, recovery.Level);
+        Assert.Equal([warning, recovery], world.Logs.Entries.Where(e => e.Level >= LogLevel.Warning));
         Assert.Empty(client.pendingRequests);
         // Each event's last request is the one the recovered server took; they come in the order they were logged.
         IEnumerable<string> days = world.EventTargets.Select(t => t[(t.IndexOf("day=", StringComparison.Ordinal) + 4)..t.IndexOf('&')]);

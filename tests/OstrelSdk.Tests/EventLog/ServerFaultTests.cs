@@ -57,7 +57,7 @@ public sealed class ServerFaultTests
 
         Assert.Equal(["_i7", "_i8", "_i9", "_i10", "_i11"], world.EventTargets.Select(t => t[(t.IndexOf("count=", StringComparison.Ordinal) + 6)..t.IndexOf('&')]));
         Assert.Empty(client.pendingRequests);
-        Assert.True(world.Logs.Contains("answers again; 7 queued event(s) were dropped meanwhile", LogLevel.Info));
+        Assert.True(world.Logs.Contains("answers again; 7 queued event(s) were dropped meanwhile", LogLevel.Warning));
     }
 
     [Fact]

@@ -147,6 +147,81 @@ public sealed class SdkPopupTests
         Assert.Equal(ended ? [storePage + Application.Identifier] : [], world.Host.UrlOpener.Opened);
     }
 
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.3)]
+    [InlineData(0.7)]
+    public void A_second_star_tap_once_the_hide_has_begun_changes_nothing(double later)
+    {
+        using var world = new SdkWorld();
+        PopupRating popup = Rating("https://store.example/app?id=");
+        world.OnMainLoop(PopupRating.ShowRate);
+
+        world.OnMainLoop(() => popup.OnClickStar(5));
+        world.Advance(later);
+        world.OnMainLoop(() => popup.OnClickStar(5));
+        world.OnMainLoop(() => popup.OnClickStar(2));
+        world.Advance(1);
+
+        Assert.Single(world.Host.UrlOpener.Opened);
+        Assert.False(popup.IsShown);
+        Assert.False(popup.IsAnimating);
+        Assert.False(PopupRating.IsShowRating);
+    }
+
+    [Fact]
+    public void The_popups_and_their_flags_belong_to_the_world_they_were_made_in()
+    {
+        using var first = new SdkWorld();
+        PopupRating firstPopup = Rating();
+        first.OnMainLoop(PopupRating.ShowRate);
+        Assert.True(firstPopup.IsShown);
+
+        using (var second = new HeadlessHost { FrameDelta = 0 })
+        {
+            PopupRating secondPopup = Rating();
+            second.Step();
+            Assert.False(PopupRating.IsShowRating);
+            second.Start(() =>
+            {
+                PopupRating.ShowRate();
+                return Task.CompletedTask;
+            });
+            Assert.True(secondPopup.IsShown);
+        }
+
+        first.Host.Step();
+        Assert.True(PopupRating.IsShowRating);
+        first.OnMainLoop(() => firstPopup.OnClickStar(2));
+        first.Advance(1);
+        Assert.False(firstPopup.IsShown);
+        Assert.False(PopupRating.IsShowRating);
+    }
+
+    [Fact]
+    public void The_no_internet_popup_stops_watching_and_spinning_when_it_is_switched_off_and_watches_again_when_on()
+    {
+        using var world = new SdkWorld();
+        PopupNoInternet popup = NoInternet(world);
+        RemoteConfig.CONFIG.checkNoInternetEnable = true;
+        NetworkReachability.Override(Reachability.NotReachable);
+        world.Advance(1.1);
+        Assert.True(popup.IsShown);
+        Assert.True(popup.IsMonitoring && popup.IsSpinning);
+
+        world.OnMainLoop(() => popup.GameObject.SetActive(false));
+        world.Advance(0.5);
+        Assert.False(popup.IsMonitoring || popup.IsSpinning);
+
+        NetworkReachability.Override(Reachability.Reachable);
+        world.OnMainLoop(() => popup.GameObject.SetActive(true));
+        world.Advance(1.1);
+        Assert.True(popup.IsMonitoring);
+        Assert.False(popup.IsShown);
+        Assert.False(popup.IsSpinning);
+        Assert.Empty(world.Logs.Errors);
+    }
+
     [Fact]
     public void The_privacy_popup_is_never_shown_and_goes_straight_on()
     {

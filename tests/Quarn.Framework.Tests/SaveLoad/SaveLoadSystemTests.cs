@@ -422,6 +422,78 @@ public class SaveLoadSystemTests
         Assert.DoesNotContain(world.Host.Logs.Entries, e => e.Level >= LogLevel.Warning);
     }
 
+    [Theory]
+    [InlineData(3155378975999999999L)]
+    [InlineData(0L)]
+    public void A_save_dated_beyond_the_clock_is_set_aside_at_the_start_and_the_newest_sane_one_loads(long ticks)
+    {
+        using var world = new SaveWorld();
+        // 0: two days ahead of the world's clock.
+        DateTime future = ticks == 0 ? world.Now.AddDays(2) : new DateTime(ticks);
+        string sane = world.Seed(s_t0.AddMinutes(-1), auto: true, ("a", 1), ("b", 1), ("c", 1));
+        string ahead = world.Seed(future, auto: true, ("a", 2), ("b", 2), ("c", 2));
+
+        world.Start();
+
+        Assert.All(world.Counters.Values, c => Assert.Equal(1, c.Value));
+        LogEntry line = Assert.Single(world.Host.Logs.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.Contains($"Save {ahead} is dated {future:yyyy-MM-dd HH:mm:ss}, later than the clock allows", line.Message);
+        Assert.Contains("Damaged_" + ahead, line.Message);
+        Assert.Equal(["Damaged_" + ahead], world.Files("Damaged_"));
+
+        // The progress saved since is what the next start loads.
+        world.Counters["a"].Value = 7;
+        world.Tick();
+        world.System.AutoSaveGame();
+        using var next = new SaveWorld(Path.GetDirectoryName(world.Store.Folder));
+        next.Start();
+        Assert.Equal(7, next.Counters["a"].Value);
+        Assert.Contains(sane, next.Files("AutoSave_"));
+    }
+
+    [Fact]
+    public void When_every_save_is_dated_ahead_the_clock_went_back_and_the_newest_still_loads()
+    {
+        using var world = new SaveWorld();
+        world.Seed(world.Now.AddDays(30), auto: true, ("a", 1), ("b", 1), ("c", 1));
+        string newest = world.Seed(world.Now.AddDays(31), auto: true, ("a", 2), ("b", 2), ("c", 2));
+
+        world.Start();
+
+        Assert.All(world.Counters.Values, c => Assert.Equal(2, c.Value));
+        Assert.True(world.Host.Logs.Contains("Game loaded from " + newest));
+        Assert.Empty(world.Files("Damaged_"));
+    }
+
+    [Fact]
+    public void A_load_reads_and_parses_its_file_once()
+    {
+        using var world = new SaveWorld(ids: ["a", "b", "c", "d", "e", "f", "g"]).Start();
+        string name = world.Seed(s_t0, auto: false, ("a", 9), ("b", 9), ("c", 9), ("d", 9), ("e", 9), ("f", 9), ("g", 9));
+        int before = world.Store.FileReads;
+
+        world.System.LoadGame(name);
+
+        Assert.Equal(1, world.Store.FileReads - before);
+        Assert.All(world.Counters.Values, c => Assert.Equal(9, c.Value));
+    }
+
+    [Fact]
+    public void Listing_the_saves_renames_nothing_and_logs_nothing()
+    {
+        using var world = new SaveWorld().Start();
+        string good = world.Seed(s_t0, auto: true, ("a", 1), ("b", 1), ("c", 1));
+        File.WriteAllText(Path.Combine(world.Store.Folder, "AutoSave_5"), "{not json");
+        int lines = world.Host.Logs.Entries.Count;
+
+        List<SaveMetadata> listed = world.System.GetAllSaveMetadata();
+
+        Assert.Equal([s_t0], listed.Select(m => m.Timestamp));
+        Assert.Equal(["AutoSave_5", good], world.Files("AutoSave_"));
+        Assert.Empty(world.Files("Damaged_"));
+        Assert.Equal(lines, world.Host.Logs.Entries.Count);
+    }
+
     [Fact]
     public void Load_and_delete_work_by_save_name()
     {

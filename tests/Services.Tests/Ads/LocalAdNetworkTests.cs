@@ -169,6 +169,36 @@ public sealed class LocalAdNetworkTests
         Assert.False(network.IsAppOpenReady(Unit));
     }
 
+    [Fact]
+    public void A_partial_fill_draws_from_the_game_random_so_a_seed_fills_the_same_loads()
+    {
+        static bool[] Fills(int seed)
+        {
+            (HeadlessHost host, LocalAdNetwork network, _) = Boot(s => s.FillRate = 0.5);
+            try
+            {
+                GameRandom.InitState(seed);
+                var fills = new bool[16];
+                for (int i = 0; i < fills.Length; i++)
+                {
+                    network.LoadInterstitial(Unit + i);
+                    host.RunFor(network.Settings.LoadLatencySeconds + 0.1);
+                    fills[i] = network.IsInterstitialReady(Unit + i);
+                }
+                return fills;
+            }
+            finally
+            {
+                host.Dispose();
+            }
+        }
+
+        bool[] first = Fills(5);
+        Assert.Equal(first, Fills(5));
+        Assert.Contains(true, first);
+        Assert.Contains(false, first);
+    }
+
     [Theory]
     [InlineData(true, AdErrorCode.DisplayFailed)]
     [InlineData(false, AdErrorCode.NotReady)]

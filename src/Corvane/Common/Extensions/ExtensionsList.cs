@@ -56,13 +56,12 @@ public static class ExtensionsList
         return clone;
     }
 
-    /// <summary>Shuffles in place with a new pseudo-random generator each call.</summary>
+    /// <summary>Shuffles in place from the game's shared random source, so a seeded run shuffles the same way.</summary>
     public static void Shuffle<T>(this IList<T> list)
     {
-        var random = new Random();
         for (int k = list.Count; k > 1; k--)
         {
-            int j = random.Next(k);
+            int j = GameRandom.Range(0, k);
             (list[j], list[k - 1]) = (list[k - 1], list[j]);
         }
     }

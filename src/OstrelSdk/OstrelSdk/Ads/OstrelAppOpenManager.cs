@@ -5,14 +5,12 @@ namespace Ostrel;
 /// <summary>Asks for an app-open ad each time the application comes back from a pause; lives across scene loads.</summary>
 public sealed class OstrelAppOpenManager : Behaviour
 {
-    private static OstrelAppOpenManager? s_instance;
+    private static readonly RuntimeLocal<OstrelAppOpenManager?> s_instance = new();
 
     /// <summary>True until the first app-open ad has loaded.</summary>
     public static bool needShowAppOpenFirst = true;
 
-    public static OstrelAppOpenManager? INSTANCE => IsAlive(s_instance) && s_instance._runtime == EngineRuntime.Current ? s_instance : null;
-
-    private EngineRuntime? _runtime;
+    public static OstrelAppOpenManager? INSTANCE => s_instance.Value is { } manager && IsAlive(manager) ? manager : null;
 
     /// <summary>Called by the adapter whenever an app-open ad has loaded; it shows nothing.</summary>
     public void CheckShowAppOpenFirst()
@@ -24,8 +22,7 @@ public sealed class OstrelAppOpenManager : Behaviour
 
     protected override void Awake()
     {
-        s_instance = this;
-        _runtime = EngineRuntime.Current;
+        s_instance.Value = this;
         DontDestroyOnLoad(GameObject);
     }
 

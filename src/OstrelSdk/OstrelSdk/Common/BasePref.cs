@@ -11,9 +11,8 @@ namespace Ostrel;
 public abstract class BasePref<T> where T : BasePref<T>, new()
 {
 #pragma warning disable IDE1006 // the names the SDK's code knows them by
-    private static T? mInstance;
+    private static readonly RuntimeLocal<T> mInstance = new(Read);
 #pragma warning restore IDE1006
-    private static EngineRuntime? s_runtime;
 
     protected BasePref(string prefName) => this.prefName = prefName;
 
@@ -21,18 +20,8 @@ public abstract class BasePref<T> where T : BasePref<T>, new()
     [NonSerialized]
     public readonly string prefName;
 
-    public static T Instance
-    {
-        get
-        {
-            EngineRuntime runtime = EngineRuntime.Current;
-            if (mInstance is not null && ReferenceEquals(s_runtime, runtime))
-                return mInstance;
-            mInstance = Read();
-            s_runtime = runtime;
-            return mInstance;
-        }
-    }
+    /// <summary>This runtime's record, read at its first use here.</summary>
+    public static T Instance => mInstance.Value;
 
     public void Save()
     {

@@ -14,11 +14,9 @@ public sealed class OstrelConfig : DataAsset
 {
     private static readonly string s_rootFolderName = "OstrelSdk";
 
-    private static OstrelConfig? s_config;
-
-    // The run the cached asset was loaded in: a fresh runtime (a test, a new run) loads its own.
-    private static EngineRuntime? s_runtime;
-    private static EngineRuntime? s_reportedMissing;
+    // Per runtime: a fresh one (a test, a new run) loads its own.
+    private static readonly RuntimeLocal<OstrelConfig?> s_config = new();
+    private static readonly RuntimeLocal<bool> s_reportedMissing = new();
 
     internal GameStudio studio = GameStudio.KESTLOW;
     internal Sprite? iconGame;
@@ -77,19 +75,17 @@ public sealed class OstrelConfig : DataAsset
     {
         get
         {
-            EngineRuntime runtime = EngineRuntime.Current;
-            if (s_config is not null && ReferenceEquals(s_runtime, runtime))
-                return s_config;
+            if (s_config.Value is { } cached)
+                return cached;
             OstrelConfig? loaded = Resources.Load<OstrelConfig>(ResourcePath);
             if (loaded is null)
             {
-                if (!ReferenceEquals(s_reportedMissing, runtime))
+                if (!s_reportedMissing.Value)
                     Log.Error($"OstrelConfig is missing: the build needs the asset at resources path {ResourcePath}");
-                s_reportedMissing = runtime;
+                s_reportedMissing.Value = true;
                 return null;
             }
-            s_config = loaded;
-            s_runtime = runtime;
+            s_config.Value = loaded;
             TrimAllStringFields(loaded);
             if (string.IsNullOrEmpty(loaded.mediationSdkKey))
                 loaded.mediationSdkKey = Environment.GetEnvironmentVariable(AdNetworkSettings.SdkKeyVariable)?.Trim() ?? "";

@@ -5,16 +5,13 @@ namespace Ostrel;
 /// <summary>The SDK's log object; it stays alive across scene loads.</summary>
 public sealed class OstrelSdkLog : Behaviour
 {
-    private static OstrelSdkLog? s_instance;
+    private static readonly RuntimeLocal<OstrelSdkLog?> s_instance = new();
 
-    public static OstrelSdkLog? INSTANCE => IsAlive(s_instance) && s_instance.Runtime == EngineRuntime.Current ? s_instance : null;
-
-    private EngineRuntime? Runtime { get; set; }
+    public static OstrelSdkLog? INSTANCE => s_instance.Value is { } log && IsAlive(log) ? log : null;
 
     protected override void Awake()
     {
-        s_instance = this;
-        Runtime = EngineRuntime.Current;
+        s_instance.Value = this;
         DontDestroyOnLoad(GameObject);
     }
 }

@@ -9,20 +9,23 @@ namespace Ostrel;
 /// </summary>
 public sealed class AdsLoading : Behaviour
 {
-    private static AdsLoading? s_instance;
+    private const string WaitStep = "wait";
+
+    private static readonly RuntimeLocal<AdsLoading?> s_instance = new();
 
     internal float displayDuration = 2f;
     internal GameObject fullRect = null!;
     internal GameObject smallRect = null!;
 
     private readonly List<Action> _pending = [];
-    private CancellationTokenSource? _delayRoutine;
-    private EngineRuntime? _runtime;
+    private FlowSlot? _wait;
 
-    public static AdsLoading? INSTANCE => IsAlive(s_instance) && s_instance._runtime == EngineRuntime.Current ? s_instance : null;
+    public static AdsLoading? INSTANCE => s_instance.Value is { } overlay && IsAlive(overlay) ? overlay : null;
 
     /// <summary>True from a <see cref="Show"/> until its wait has ended.</summary>
-    public bool IsShowing => _delayRoutine is not null;
+    public bool IsShowing => Wait.CurrentStep == WaitStep;
+
+    private FlowSlot Wait => _wait ??= new FlowSlot(this, "ad break");
 
     public void Show(Action? actionComplete)
     {
@@ -31,9 +34,7 @@ public sealed class AdsLoading : Behaviour
         fullRect.SetActive(!small);
         if (actionComplete is not null)
             _pending.Add(actionComplete);
-        _delayRoutine?.Cancel();
-        _delayRoutine = CancellationTokenSource.CreateLinkedTokenSource(DestroyCancellationToken);
-        HideAfterDelay(_delayRoutine).Forget();
+        Wait.Start(HideAfterDelay);
     }
 
     protected override void Awake()
@@ -43,16 +44,15 @@ public sealed class AdsLoading : Behaviour
             Destroy(GameObject);
             return;
         }
-        s_instance = this;
-        _runtime = EngineRuntime.Current;
+        s_instance.Value = this;
         DontDestroyOnLoad(GameObject);
     }
 
-    private async Task HideAfterDelay(CancellationTokenSource routine)
+    private async Task HideAfterDelay(FlowSlot.Flow flow)
     {
-        await GameTask.Delay(displayDuration, TimeKind.Scaled, routine.Token);
-        _delayRoutine = null;
-        routine.Dispose();
+        flow.Enter(WaitStep);
+        await flow.Delay(displayDuration, TimeKind.Scaled);
+        flow.Enter("hide");
         fullRect.SetActive(false);
         smallRect.SetActive(false);
         Action[] actions = [.. _pending];

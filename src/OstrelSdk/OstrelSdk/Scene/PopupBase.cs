@@ -14,10 +14,15 @@ public class PopupBase : Behaviour
     internal bool useUnscaledTime = true;
     internal bool restartOnShow = true;
 
-    private CancellationTokenSource? _animRoutine;
+    private FlowSlot? _anim;
     private bool _isShown;
 
     public bool IsShown => _isShown;
+
+    /// <summary>True while the panel scales in or out.</summary>
+    public bool IsAnimating => Anim.IsRunning;
+
+    private FlowSlot Anim => _anim ??= new FlowSlot(this, "animation");
 
     public virtual void Show()
     {
@@ -68,35 +73,27 @@ public class PopupBase : Behaviour
         _isShown = false;
     }
 
-    protected void StartAnim(Transform target, float from, float to, float duration, Action? onComplete)
-    {
-        StopAnim();
-        _animRoutine = CancellationTokenSource.CreateLinkedTokenSource(DestroyCancellationToken);
-        CoScale(target, from, to, duration, onComplete, _animRoutine).Forget();
-    }
+    /// <summary>Scales <paramref name="target"/>, replacing the animation under way; <paramref name="onComplete"/> runs only when it ends.</summary>
+    protected void StartAnim(Transform target, float from, float to, float duration, Action? onComplete) =>
+        Anim.Start(flow => CoScale(flow, target, from, to, duration, onComplete));
 
-    private async Task CoScale(Transform target, float from, float to, float duration, Action? onComplete, CancellationTokenSource routine)
+    private async Task CoScale(FlowSlot.Flow flow, Transform target, float from, float to, float duration, Action? onComplete)
     {
+        flow.Enter("scale");
         float t = 0f;
         while (t < duration)
         {
             t += useUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
             float u = Math.Clamp(t / duration, 0f, 1f);
             SetScale(target, from + (to - from) * EaseOutQuad(u));
-            await GameTask.NextFrame(routine.Token);
+            await flow.NextFrame();
         }
         SetScale(target, to);
-        if (_animRoutine == routine)
-            _animRoutine = null;
-        routine.Dispose();
+        flow.Enter("complete");
         onComplete?.Invoke();
     }
 
-    private void StopAnim()
-    {
-        _animRoutine?.Cancel();
-        _animRoutine = null;
-    }
+    private void StopAnim() => Anim.Cancel();
 
     private static void SetScale(Transform target, float scale) => target.LocalScale = new Vector3(scale);
 }

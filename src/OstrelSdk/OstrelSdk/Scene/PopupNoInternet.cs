@@ -12,7 +12,7 @@ public sealed class PopupNoInternet : PopupBase
 {
     private const float MinCheckInterval = 0.5f;
 
-    private static PopupNoInternet? s_instance;
+    private static readonly RuntimeLocal<PopupNoInternet?> s_instance = new();
 
     internal float checkInterval = 1f;
     internal Transform loading = null!;
@@ -20,11 +20,20 @@ public sealed class PopupNoInternet : PopupBase
     internal bool rotateUseUnscaledTime = true;
 
     private bool _lastOffline;
-    private CancellationTokenSource? _monitorRoutine;
-    private CancellationTokenSource? _spinRoutine;
-    private EngineRuntime? _runtime;
+    private FlowSlot? _monitor;
+    private FlowSlot? _spin;
 
-    private static PopupNoInternet? INSTANCE => IsAlive(s_instance) && s_instance._runtime == EngineRuntime.Current ? s_instance : null;
+    private static PopupNoInternet? INSTANCE => s_instance.Value is { } popup && IsAlive(popup) ? popup : null;
+
+    /// <summary>True while the reachability is being watched.</summary>
+    public bool IsMonitoring => Watch.IsRunning;
+
+    /// <summary>True while the loading mark turns.</summary>
+    public bool IsSpinning => Spinner.IsRunning;
+
+    private FlowSlot Watch => _monitor ??= new FlowSlot(this, "connectivity check");
+
+    private FlowSlot Spinner => _spin ??= new FlowSlot(this, "spinner");
 
     /// <summary>Looks at the reachability now instead of at the next check.</summary>
     public static void ForceCheck() => INSTANCE?.EvaluateAndToggle();
@@ -43,31 +52,13 @@ public sealed class PopupNoInternet : PopupBase
         base.Hide();
     }
 
-    public void StartMonitoring()
-    {
-        StopMonitoring();
-        _monitorRoutine = CancellationTokenSource.CreateLinkedTokenSource(DestroyCancellationToken);
-        CoMonitorConnectivity(_monitorRoutine.Token).Forget();
-    }
+    public void StartMonitoring() => Watch.Start(CoMonitorConnectivity);
 
-    public void StopMonitoring()
-    {
-        _monitorRoutine?.Cancel();
-        _monitorRoutine = null;
-    }
+    public void StopMonitoring() => _monitor?.Cancel();
 
-    public void StartSpin()
-    {
-        StopSpin();
-        _spinRoutine = CancellationTokenSource.CreateLinkedTokenSource(DestroyCancellationToken);
-        CoSpin(_spinRoutine.Token).Forget();
-    }
+    public void StartSpin() => Spinner.Start(CoSpin);
 
-    public void StopSpin()
-    {
-        _spinRoutine?.Cancel();
-        _spinRoutine = null;
-    }
+    public void StopSpin() => _spin?.Cancel();
 
     /// <summary>Shows the popup when the network has just become unreachable and hides it when it is back.</summary>
     public void EvaluateAndToggle()
@@ -89,15 +80,14 @@ public sealed class PopupNoInternet : PopupBase
             Destroy(GameObject);
             return;
         }
-        s_instance = this;
-        _runtime = EngineRuntime.Current;
+        s_instance.Value = this;
         DontDestroyOnLoad(GameObject);
         base.Awake();
     }
 
     protected override void OnEnable()
     {
-        if (s_instance == this)
+        if (INSTANCE == this)
             StartMonitoring();
     }
 
@@ -107,23 +97,25 @@ public sealed class PopupNoInternet : PopupBase
         StopSpin();
     }
 
-    private async Task CoMonitorConnectivity(CancellationToken cancel)
+    private async Task CoMonitorConnectivity(FlowSlot.Flow flow)
     {
-        await GameTask.NextFrame(cancel);
+        await flow.NextFrame();
         while (true)
         {
+            flow.Enter("check");
             EvaluateAndToggle();
-            await GameTask.Delay(Math.Max(checkInterval, MinCheckInterval), TimeKind.Realtime, cancel);
+            await flow.Delay(Math.Max(checkInterval, MinCheckInterval), TimeKind.Realtime);
         }
     }
 
-    private async Task CoSpin(CancellationToken cancel)
+    private async Task CoSpin(FlowSlot.Flow flow)
     {
+        flow.Enter("turn");
         while (true)
         {
             float delta = rotateUseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
             loading.Rotate(new Vector3(0f, 0f, -rotateSpeed * delta));
-            await GameTask.NextFrame(cancel);
+            await flow.NextFrame();
         }
     }
 }

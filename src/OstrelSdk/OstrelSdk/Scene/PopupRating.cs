@@ -14,8 +14,8 @@ public sealed class PopupRating : PopupBase
     public const string PrefLastShowKey = "pref_rating_last_show";
     public const string HasRated5StarKey = "hasRated5Star";
 
-    private static PopupRating? s_instance;
-    private static bool s_isShowRating;
+    private static readonly RuntimeLocal<PopupRating?> s_instance = new();
+    private static readonly RuntimeLocal<bool> s_isShowRating = new();
 
     internal Button[] listBtnStar = [];
     internal Image[] listImgStar = [];
@@ -27,33 +27,35 @@ public sealed class PopupRating : PopupBase
     /// <summary>The store page; the app's identifier is appended to it. Empty: five stars only close the popup.</summary>
     internal string urlGameBase = "";
 
-    private CancellationTokenSource? _hideRoutine;
-    private EngineRuntime? _runtime;
+    private FlowSlot? _hide;
 
-    private static PopupRating? INSTANCE => IsAlive(s_instance) && s_instance._runtime == EngineRuntime.Current ? s_instance : null;
+    private static PopupRating? INSTANCE => s_instance.Value is { } popup && IsAlive(popup) ? popup : null;
 
     /// <summary>True while a rating popup is up.</summary>
-    internal static bool IsShowRating => s_isShowRating;
+    internal static bool IsShowRating => s_isShowRating.Value;
+
+    private FlowSlot HideFlow => _hide ??= new FlowSlot(this, "hide after the rating");
 
     /// <summary>Shows the popup unless five stars were given, one is up, or the last one is too recent.</summary>
     public static void ShowRate()
     {
-        if (Preferences.GetInt(HasRated5StarKey) == 1 || s_isShowRating || INSTANCE is not { } popup)
+        if (Preferences.GetInt(HasRated5StarKey) == 1 || s_isShowRating.Value || INSTANCE is not { } popup)
             return;
         long now = WallTime.UnixSeconds;
         long last = ReadLastShow();
         long interval = Math.Max(popup.minShowIntervalSeconds, 0);
         if (last > 0 && now - last < interval)
             return;
-        s_isShowRating = true;
+        s_isShowRating.Value = true;
         Preferences.SetString(PrefLastShowKey, now.ToString(CultureInfo.InvariantCulture));
         Preferences.Save();
         popup.Show();
     }
 
+    /// <summary>Shows the stars given and hides the popup a little later; taps once that has begun change nothing.</summary>
     public void OnClickStar(int star)
     {
-        if (listImgStar.Length == 0)
+        if (listImgStar.Length == 0 || HideFlow.IsRunning || !IsShown)
             return;
         star = Math.Clamp(star, 0, listImgStar.Length);
         ApplyStars(star);
@@ -62,9 +64,7 @@ public sealed class PopupRating : PopupBase
             Preferences.SetInt(HasRated5StarKey, 1);
             Application.OpenURL(urlGameBase + Application.Identifier);
         }
-        _hideRoutine?.Cancel();
-        _hideRoutine = CancellationTokenSource.CreateLinkedTokenSource(DestroyCancellationToken);
-        CoHideAfterDelay(_hideRoutine.Token).Forget();
+        HideFlow.Start(CoHideAfterDelay);
     }
 
     public void ApplyStars(int countOn)
@@ -80,9 +80,8 @@ public sealed class PopupRating : PopupBase
             Destroy(GameObject);
             return;
         }
-        s_instance = this;
-        _runtime = EngineRuntime.Current;
-        s_isShowRating = false;
+        s_instance.Value = this;
+        s_isShowRating.Value = false;
         DontDestroyOnLoad(GameObject);
         base.Awake();
         for (int i = 0; i < listBtnStar.Length; i++)
@@ -95,15 +94,17 @@ public sealed class PopupRating : PopupBase
 
     protected override void OnShown() => ApplyStars(0);
 
-    protected override void OnHidden() => s_isShowRating = false;
+    protected override void OnHidden() => s_isShowRating.Value = false;
 
     // A damaged or missing entry counts as never shown.
     private static long ReadLastShow() =>
         long.TryParse(Preferences.GetString(PrefLastShowKey), NumberStyles.Integer, CultureInfo.InvariantCulture, out long last) ? last : 0;
 
-    private async Task CoHideAfterDelay(CancellationToken cancel)
+    private async Task CoHideAfterDelay(FlowSlot.Flow flow)
     {
-        await GameTask.Delay(Math.Max(hideDelayAfterClick, 0f), TimeKind.Realtime, cancel);
+        flow.Enter("wait");
+        await flow.Delay(Math.Max(hideDelayAfterClick, 0f), TimeKind.Realtime);
+        flow.Enter("hide");
         Hide();
     }
 }

@@ -20,6 +20,7 @@ public sealed class PopupManager : Behaviour
     private readonly List<PopupSO> _openOrder = [];
     private readonly Dictionary<PopupSO, PopupAnimator> _loadedPopups = [];
     private readonly Dictionary<PopupSO, AssetHandle<GameObject>> _assetHandles = [];
+    private readonly Dictionary<PopupSO, Task<GameObject?>> _loading = [];
     private float _backgroundFadeAlpha = 0.95f;
     private Tween? _backgroundFade;
     private IDisposable? _popupKeys;
@@ -34,11 +35,36 @@ public sealed class PopupManager : Behaviour
     /// <summary>True from the start of a popup's show until the end of its hide.</summary>
     public bool HasOpenPopups => _openOrder.Count > 0;
 
-    /// <summary>The popup's root, hidden; the loaded one when it is loaded already; null after a logged failure.</summary>
-    public async Task<GameObject?> LoadAndInstantiatePopupAsync(PopupSO popupSO)
+    /// <summary>
+    /// The popup's root, hidden; the loaded one when it is loaded already, and the same one to every caller while
+    /// its load is under way; null after a logged failure.
+    /// </summary>
+    public Task<GameObject?> LoadAndInstantiatePopupAsync(PopupSO popupSO)
     {
         if (_loadedPopups.TryGetValue(popupSO, out PopupAnimator? loaded) && !loaded.GameObject.IsDestroyed)
-            return loaded.GameObject;
+            return Task.FromResult<GameObject?>(loaded.GameObject);
+        if (_loading.TryGetValue(popupSO, out Task<GameObject?>? pending))
+            return pending;
+        Task<GameObject?> load = LoadGuardedAsync(popupSO);
+        if (!load.IsCompleted)
+            _loading[popupSO] = load;
+        return load;
+    }
+
+    private async Task<GameObject?> LoadGuardedAsync(PopupSO popupSO)
+    {
+        try
+        {
+            return await LoadAsync(popupSO);
+        }
+        finally
+        {
+            _loading.Remove(popupSO);
+        }
+    }
+
+    private async Task<GameObject?> LoadAsync(PopupSO popupSO)
+    {
         AssetHandle<GameObject> handle = popupSO.PopupPrefabAsset.InstantiateAsync(Transform);
         try
         {

@@ -43,6 +43,9 @@ public sealed class Highlightable : Behaviour
         Apply();
     }
 
+    /// <summary>Puts the outline back to this highlightable's own colour, width and state, after a guide drew its own on it.</summary>
+    public void Refresh() => Apply();
+
     protected override void Awake() => Apply();
 
     private void Apply()

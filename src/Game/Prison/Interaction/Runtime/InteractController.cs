@@ -118,7 +118,9 @@ public sealed class InteractController : Behaviour
 
     private bool IsRefusedByTutorial(IInteractable target)
     {
-        if (tutorialBlocker is not { BlockingEnabled: true } blocker || blocker.CanInteract(target, out string message))
+        // The new player's tutorial removes its blocker when it ends: a destroyed one has no say.
+        if (tutorialBlocker is not { BlockingEnabled: true } blocker || blocker is EngineObject { IsDestroyed: true }
+            || blocker.CanInteract(target, out string message))
             return false;
         ToastBootstrap.Show(message, ToastType.Info, BlockToastSeconds);
         return true;

@@ -19,6 +19,9 @@ public sealed class RateUsController : Behaviour
     private PopupRateUs? _popupRateUsInstance;
     private Task? _preload;
 
+    // Set once a rating or a hide has begun: later taps on the closing popup change nothing.
+    private bool _closing;
+
     /// <summary>True from the moment a showing is accepted until the popup's hide has finished; false again when it could not show.</summary>
     public bool IsPopupActive { get; private set; }
 
@@ -27,11 +30,23 @@ public sealed class RateUsController : Behaviour
     /// <summary>Shows the popup when the rules allow it; fire and forget.</summary>
     public void ShowRateUsPopup() => ShowAsync().Forget(this);
 
-    /// <summary>Hides the popup with its animation, then clears <see cref="IsPopupActive"/>; fire and forget.</summary>
-    public void HideRateUsPopup() => HideAsync().Forget(this);
+    /// <summary>Hides the popup with its animation, then clears <see cref="IsPopupActive"/>; fire and forget. Once per showing.</summary>
+    public void HideRateUsPopup()
+    {
+        if (_closing)
+            return;
+        _closing = true;
+        HideAsync().Forget(this);
+    }
 
-    /// <summary>The rating flow for the popup's rate button; fire and forget.</summary>
-    public void OnRateButtonClicked(int selectedStars) => RateAsync(selectedStars).Forget(this);
+    /// <summary>The rating flow for the popup's rate button; fire and forget. Ignored once a rating or a hide has begun.</summary>
+    public void OnRateButtonClicked(int selectedStars)
+    {
+        if (_closing)
+            return;
+        _closing = true;
+        RateAsync(selectedStars).Forget(this);
+    }
 
     public bool HasUserRated() => Service.GetSelectedStars() > 0;
 
@@ -101,6 +116,7 @@ public sealed class RateUsController : Behaviour
         if (!Service.CanShowPopup() || IsPopupActive)
             return;
         IsPopupActive = true;
+        _closing = false;
         bool shown = false;
         try
         {
@@ -146,10 +162,10 @@ public sealed class RateUsController : Behaviour
         if (selectedStars < requiredStars)
         {
             Log.Info($"[RateUsController] User rated with {stars} stars - Not enough stars for real review", this);
-            HideRateUsPopup();
+            HideAsync().Forget(this);
             return;
         }
-        HideRateUsPopup();
+        HideAsync().Forget(this);
         await GameTask.Delay(0.5f, TimeKind.Scaled, DestroyCancellationToken);
         if (await Service.RequestAndLaunchReview())
         {

@@ -1,5 +1,6 @@
 using Engine;
 using Quarn.Framework.EventBus;
+using Prison.Tutorial.Runtime;
 using Quarn.Framework.Timer;
 
 namespace Prison.DayNight;
@@ -12,6 +13,7 @@ public sealed class PauseResumeTimerEventSubscriber : Behaviour
 {
     internal CountDownTimer guardTimer = null!;
     internal CountDownTimer beforeLunchBreakTimer = null!;
+    internal TutorialManager? tutorialManager;
 
     protected override void OnEnable()
     {
@@ -31,8 +33,11 @@ public sealed class PauseResumeTimerEventSubscriber : Behaviour
         beforeLunchBreakTimer.PauseTimer();
     }
 
+    /// <summary>A tutorial that holds the time keeps the countdowns stopped; it lets go of its hold before its own resume.</summary>
     private void HandleResume(ResumeTimerEvent message)
     {
+        if (tutorialManager is { IsTutorialPauseTime: true, IsDestroyed: false })
+            return;
         guardTimer.ResumeTimer();
         beforeLunchBreakTimer.ResumeTimer();
     }
