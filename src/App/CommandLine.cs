@@ -1,3 +1,5 @@
+using Engine.Raylib;
+
 namespace App;
 
 /// <summary>What the command line asked for.</summary>
@@ -7,6 +9,18 @@ internal sealed record AppOptions
     public bool Headless { get; init; }
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Pictures of given frames (<c>--screenshot-at</c>), in the order given; null for none.</summary>
+    public IReadOnlyList<FrameShot>? ScreenshotsAt { get; init; }
+
+    /// <summary>The start-up's waits at zero: no logo, loading bar or loading-screen holds.</summary>
+    public bool QuickBoot { get; init; }
+
+    /// <summary>Every frame counts a sixtieth of a second however long it took: a run of frames with a picture in it.</summary>
+    public bool SteppedFrames => Frames is not null && (ScreenshotPath is not null || ScreenshotsAt is not null);
+
+    /// <summary>The frame the run ends after: the limit, else the last picture's frame, else none.</summary>
+    public int? LastFrame => Frames ?? ScreenshotsAt?.Max(shot => shot.Frame);
     public bool Help { get; init; }
     public bool Dev { get; init; }
     public string? Scene { get; init; }
@@ -20,6 +34,10 @@ internal static class CommandLine
           --headless         run without a window
           --frames N         quit after N frames
           --screenshot FILE  save the last frame as a PNG (needs the window)
+          --screenshot-at N=FILE
+                             save frame N as a PNG (needs the window; repeatable, and the run
+                             ends after the last one unless --frames says otherwise)
+          --quick-boot       the start-up's waits at zero: no logo, loading bar or loading holds
           --dev              development tools: debug overlay and dev keys
           --scene ADDRESS    start in a development fixture scene (with --dev)
           --help             show this help
@@ -66,6 +84,14 @@ internal static class CommandLine
                         return (null, "--screenshot saves PNG files only; the name must end in .png.");
                     options = options with { ScreenshotPath = file };
                     break;
+                case "--screenshot-at":
+                    if (!TryValue(args, ref i, out string? at) || ParseShot(at) is not { } shot)
+                        return (null, "--screenshot-at needs a frame and a PNG file name: N=FILE.png.");
+                    options = options with { ScreenshotsAt = [.. options.ScreenshotsAt ?? [], shot] };
+                    break;
+                case "--quick-boot":
+                    options = options with { QuickBoot = true };
+                    break;
                 default:
                     return (null, $"Unknown option '{arg}'.");
             }
@@ -74,7 +100,23 @@ internal static class CommandLine
             return (null, "--scene starts a development fixture; it needs --dev.");
         if (options.Headless && options.ScreenshotPath is not null)
             return (null, "--screenshot needs the window; it cannot be used with --headless.");
+        if (options.Headless && options.ScreenshotsAt is not null)
+            return (null, "--screenshot-at needs the window; it cannot be used with --headless.");
+        if (options.ScreenshotsAt?.Where(shot => shot.Frame > options.Frames).Select(shot => (FrameShot?)shot).FirstOrDefault() is { } late)
+            return (null, $"--screenshot-at {late.Frame}: the run ends after frame {options.Frames} (--frames).");
         return (options, null);
+    }
+
+    private static FrameShot? ParseShot(string? text)
+    {
+        int equals = text?.IndexOf('=', StringComparison.Ordinal) ?? -1;
+        if (equals <= 0)
+            return null;
+        string file = text![(equals + 1)..];
+        if (!int.TryParse(text[..equals], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int frame)
+            || frame <= 0 || string.IsNullOrWhiteSpace(file) || !file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            return null;
+        return new FrameShot(frame, file);
     }
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, out string? value)

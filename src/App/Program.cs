@@ -1,5 +1,6 @@
 using App;
 using Content;
+using Content.Bootstrap;
 using Content.Dev;
 using Content.Localization;
 using Engine.DebugTools;
@@ -29,10 +30,13 @@ if (options.DataDir is { } dir)
     settings = settings with { DataPath = full };
 }
 // Checked before the run, so a long run does not end with a picture that has nowhere to go.
-if (options.ScreenshotPath is { } shot && StartFolders.Prepare(Path.GetDirectoryName(Path.GetFullPath(shot))!, "screenshot's folder") is null)
-    return 2;
+foreach (string? shot in (string?[])[options.ScreenshotPath, .. options.ScreenshotsAt?.Select(s => s.Path) ?? []])
+{
+    if (shot is not null && StartFolders.Prepare(Path.GetDirectoryName(Path.GetFullPath(shot))!, "screenshot's folder") is null)
+        return 2;
+}
 
-SceneCatalog catalog = ContentCatalog.Create();
+SceneCatalog catalog = ContentCatalog.Create(options.QuickBoot ? BootTimings.Instant : BootTimings.Designed);
 if (options.Scene is { } scene && !catalog.TryGet(scene, out _, out _, out _))
 {
     string fixtures = string.Join(", ", catalog.Addresses.Where(a => a.StartsWith(ContentCatalog.FixturePrefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal));
@@ -41,12 +45,15 @@ if (options.Scene is { } scene && !catalog.TryGet(scene, out _, out _, out _))
     return 2;
 }
 catalog.BeforeFirstSceneLoad.Add(GameStrings.Initialize);
+catalog.AfterFirstSceneLoad.Add(ReadyLine.Install);
 if (options.Headless)
 {
     // Nobody can close a full-screen ad without a window: ads close by themselves, rewarded ones once watched.
     catalog.BeforeFirstSceneLoad.Add(() => LocalAdNetwork.Current.Settings.AutoClose = true);
-    // The same loop in real time without a window, until the frame limit, a quit or a signal.
-    using var headless = new GameHost(catalog, settings) { MaxFrames = options.Frames };
+    // The same loop without a window, until the frame limit, a quit or a signal: with a limit every frame counts a
+    // sixtieth of a second and the next follows at once, without one it keeps real time.
+    using GameHost headless = options.Frames is not null ? GameHost.Stepped(catalog, settings, 1.0 / 60.0) : new GameHost(catalog, settings);
+    headless.MaxFrames = options.Frames;
     headless.Runtime.Logging.AddSink(new ConsoleLogSink());
     using var headlessSignals = new QuitSignals(headless.RequestClose);
     return headless.Run();
@@ -62,10 +69,11 @@ if (options.Dev)
 }
 using var host = new WindowHost(catalog, new HostOptions
 {
-    MaxFrames = options.Frames,
+    MaxFrames = options.LastFrame,
     ScreenshotPath = options.ScreenshotPath,
+    ScreenshotsAt = options.ScreenshotsAt ?? [],
     // A picture of frame N shows the same moment however slowly the machine drew the frames before it.
-    FixedFrameTime = options.ScreenshotPath is not null && options.Frames is not null ? 1.0 / 60.0 : null,
+    FixedFrameTime = options.SteppedFrames || options.ScreenshotsAt is not null ? 1.0 / 60.0 : null,
 }, settings);
 using var quitSignals = new QuitSignals(host.RequestClose);
 using var uiPainter = new UiPainter();

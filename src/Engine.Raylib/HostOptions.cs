@@ -14,6 +14,9 @@ public sealed record HostOptions
     /// <summary>PNG file the last drawn frame is saved to, if any.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Frames saved as PNG files as they are drawn (frame 1 is the first).</summary>
+    public IReadOnlyList<FrameShot> ScreenshotsAt { get; init; } = [];
+
     /// <summary>
     /// Seconds of game time each frame counts, whatever the frame really took; null follows the real clock. A
     /// screenshot run uses it so that frame N shows the same moment on a slow machine as on a fast one.
@@ -26,3 +29,6 @@ public sealed record HostOptions
 
     public LightingPath Lighting { get; init; }
 }
+
+/// <summary>A picture of one frame of a run: the frame's number, counted from 1, and the PNG file it goes to.</summary>
+public readonly record struct FrameShot(int Frame, string Path);

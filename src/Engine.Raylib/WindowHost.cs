@@ -62,10 +62,10 @@ public sealed class WindowHost : GameHost
     /// <summary>True once the window closed, the game quit or the frame limit was reached.</summary>
     public bool Finished => HasQuit;
 
-    /// <summary>False when a screenshot was asked for and could not be written.</summary>
+    /// <summary>False when a screenshot was asked for and could not be written (any of them).</summary>
     public bool ScreenshotSaved { get; private set; } = true;
 
-    /// <summary>1 when the screenshot failed.</summary>
+    /// <summary>1 when a screenshot failed.</summary>
     public override int ExitCode => ScreenshotSaved ? 0 : 1;
 
     internal SceneRenderer Renderer => _renderer ?? throw new InvalidOperationException("The window is not open.");
@@ -143,8 +143,13 @@ public sealed class WindowHost : GameHost
         Rl.BeginDrawing();
         DrawWorld();
         PaintOverlays();
-        if (last && _options.ScreenshotPath is { } path)
-            ScreenshotSaved = SaveScreenshot(path);
+        foreach (FrameShot shot in _options.ScreenshotsAt)
+        {
+            if (shot.Frame == FrameCount && !SaveScreenshot(shot.Path))
+                ScreenshotSaved = false;
+        }
+        if (last && _options.ScreenshotPath is { } path && !SaveScreenshot(path))
+            ScreenshotSaved = false;
         Rl.EndDrawing();
         _audio.Pump(AudioSource);
     }

@@ -9,7 +9,8 @@ public class AdsWindowTests
     [DisplayFact]
     public void The_banner_shows_along_the_bottom_over_the_level()
     {
-        (int width, byte[] rgba) = Screenshot(AppProcess.BootScreenFrames + 400, remoteConfig: null);
+        // Past the boot's waits: the banner is up once the prison is.
+        (int width, byte[] rgba) = Screenshot(150, remoteConfig: null, "--quick-boot");
 
         // The 728×90 strip at the bottom centre of the 1280×720 window, less its caption.
         int strip = PixelStats.CountNearIn(rgba, width, (276, 630, 728, 90), AdOverlayView.DefaultBannerColor);
@@ -30,7 +31,7 @@ public class AdsWindowTests
         Assert.Equal(0, PixelStats.CountNear(rgba, SdkScreens.AdBreakColor));
     }
 
-    private static (int Width, byte[] Rgba) Screenshot(int frames, string? remoteConfig)
+    private static (int Width, byte[] Rgba) Screenshot(int frames, string? remoteConfig, params string[] args)
     {
         string folder = Path.Combine(Path.GetTempPath(), "prison-ads-" + Guid.NewGuid().ToString("N"));
         string data = Path.Combine(folder, "data");
@@ -40,7 +41,7 @@ public class AdsWindowTests
             Directory.CreateDirectory(data);
             if (remoteConfig is not null)
                 File.WriteAllText(Path.Combine(data, "remote-config.json"), remoteConfig);
-            (int exit, string output, string error) = AppProcess.Run("--frames", frames.ToString(), "--screenshot", shot, "--data-dir", data);
+            (int exit, string output, string error) = AppProcess.Run([.. args, "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", data]);
             Assert.True(exit == 0, $"exit {exit}\n{output}\n{error}");
             (int width, int height, byte[] rgba) = PngReader.Read(shot);
             Assert.Equal((1280, 720), (width, height));

@@ -1,4 +1,5 @@
 using App;
+using Engine.Raylib;
 
 namespace App.Tests;
 
@@ -30,10 +31,32 @@ public class CommandLineTests
     [InlineData("--headless", "--screenshot", "shot.png")]
     [InlineData("--scene", "Dev/Ui")]
     [InlineData("--dev", "--scene")]
+    [InlineData("--screenshot-at")]
+    [InlineData("--screenshot-at", "60")]
+    [InlineData("--screenshot-at", "=a.png")]
+    [InlineData("--screenshot-at", "0=a.png")]
+    [InlineData("--screenshot-at", "x=a.png")]
+    [InlineData("--screenshot-at", "60=")]
+    [InlineData("--screenshot-at", "60=a.jpg")]
+    [InlineData("--headless", "--screenshot-at", "60=a.png")]
+    [InlineData("--frames", "50", "--screenshot-at", "60=a.png")]
     public void Wrong_options_are_refused_with_a_reason(params string[] args)
     {
         (AppOptions? options, string? error) = CommandLine.Parse(args);
         Assert.Null(options);
         Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void Pictures_of_several_frames_end_the_run_after_the_last_one_and_count_every_frame_a_sixtieth()
+    {
+        AppOptions options = CommandLine.Parse(["--screenshot-at", "330=b.png", "--screenshot-at", "60=a=1.png", "--quick-boot"]).Options!;
+
+        Assert.Equal([new FrameShot(330, "b.png"), new FrameShot(60, "a=1.png")], options.ScreenshotsAt!);
+        Assert.Equal(330, options.LastFrame);
+        Assert.True(options.QuickBoot);
+        Assert.Equal(400, CommandLine.Parse(["--frames", "400", "--screenshot-at", "60=a.png"]).Options!.LastFrame);
+        Assert.True(CommandLine.Parse(["--frames", "400", "--screenshot-at", "60=a.png"]).Options!.SteppedFrames);
+        Assert.False(CommandLine.Parse(["--frames", "400"]).Options!.SteppedFrames);
     }
 }

@@ -20,7 +20,7 @@ public class DayWindowTests
         Assert.True(beam > nightLight * 2, $"The wall ahead ({beam:0.0}) is not brighter than beside it ({nightLight:0.0}).");
     }
 
-    /// <summary>The game's last frame after a load of a save made at the start of <paramref name="period"/>, long enough for the lamps' fade.</summary>
+    /// <summary>The game's last frame after a load of a save made at the start of <paramref name="period"/>, long enough for the lamps' one-second fade.</summary>
     private static byte[] AtPeriod(int period)
     {
         string folder = Path.Combine(Path.GetTempPath(), "prison-day-shot-" + Guid.NewGuid().ToString("N"));
@@ -34,7 +34,8 @@ public class DayWindowTests
                 "{\"Metadata\":{\"type\":\"SaveMetadata\",\"value\":{\"Timestamp\":{\"ticks\":" + Ticks.ToString(CultureInfo.InvariantCulture) +
                 ",\"kind\":\"Local\"},\"isAutoSave\":true,\"gameVersion\":\"1.0\"}}," +
                 "\"period\":{\"type\":\"PeriodSaveData\",\"value\":{\"currentDay\":3,\"currentPeriodIndex\":" + period.ToString(CultureInfo.InvariantCulture) + "}}}");
-            (int exit, string output, string error) = AppProcess.Run("--frames", (AppProcess.BootScreenFrames + 400).ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
+            // Past the boot's waits, which are not what this is about.
+            (int exit, string output, string error) = AppProcess.Run("--quick-boot", "--frames", "150", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
             Assert.True(exit == 0, $"exit {exit}\n{output}\n{error}");
             Assert.DoesNotContain("Invalid save data", error);
             (int width, int height, byte[] rgba) = PngReader.Read(shot);

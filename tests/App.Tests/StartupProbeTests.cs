@@ -89,12 +89,9 @@ public sealed class StartupProbeTests : IDisposable
     private void QuitsInOrderOn(string signal, params string[] args)
     {
         string data = Path.Combine(_folder, "data");
-        using RunningApp app = AppProcess.Start(null, [.. args, "--data-dir", data]);
-        // The preferences are first written once the gameplay scene is up, after the save system has loaded.
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (!System.IO.File.Exists(Path.Combine(data, "preferences.json")) && !app.HasExited && waited.Elapsed < TimeSpan.FromSeconds(60))
-            Thread.Sleep(100);
-        Thread.Sleep(500);
+        // The boot's waits are not what this is about; the run is in real time.
+        using RunningApp app = AppProcess.Start(null, [.. args, "--quick-boot", "--data-dir", data]);
+        Assert.True(app.WaitForLine(ReadyLine.Text), "the game never said it was ready");
         string saves = Path.Combine(data, "Saves");
         int before = Directory.Exists(saves) ? Directory.GetFiles(saves, "AutoSave_*").Length : 0;
 

@@ -1,2 +1,2 @@
-// The engine runtime is global, so tests in this assembly run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test's world is current only in its own flow (the engine's current runtime follows the execution context),
+// so the test classes run side by side.

@@ -1,2 +1,2 @@
-// The engine runtime, the localisation helper's cache and the toast entry are global, so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test's world is current only in its own flow (the engine's current runtime follows the execution context),
+// and the game's, the framework's and the SDK's statics are kept per world, so the test classes run side by side.

@@ -17,7 +17,6 @@ internal sealed class SdkWorld : IDisposable
 
     public SdkWorld(string? appToken = AppToken, string version = "1.7", ManualWallClock? wall = null, SceneCatalog? catalog = null, string attributionToken = "attr-app")
     {
-        ResetSdkState();
         Server = new LoopbackEventLogServer { DefaultAnswer = SessionOk() };
         Wall = wall ?? new ManualWallClock();
         Host = new HeadlessHost(catalog, new EngineSettings { Version = version, WallClock = Wall }) { FrameDelta = 0 };
@@ -114,29 +113,5 @@ internal sealed class SdkWorld : IDisposable
     {
         Host.Dispose();
         Server.Dispose();
-        ResetSdkState();
-    }
-
-    private static void ResetSdkState()
-    {
-        OstrelSdk.timeFirstOpen = 0;
-        OstrelSdk.isInitialized = false;
-        OstrelSdk.abTestId = -1;
-        OstrelSdk.session = 1;
-        OstrelSdk.countPlay = 0;
-        OstrelSdk.lastTimeLogAds = 0;
-        OstrelSdk.lastTimeLogPlay = 0;
-        AppUtils.appVersion = -1;
-        RemoteConfig.CONFIG = new RemoteConfig();
-        RemoteConfig.isTestMode = false;
-        ServerConfig.CONFIG = new ServerConfig();
-        AnalyticsManager.isAvailable = false;
-        OstrelAdsSdk.UseAdsManager(null);
-        OstrelAdsSdk.s_lastTimeShowInter = 0;
-        OstrelAdsSdk.s_isRemoveAds = false;
-        OstrelAdsSdk.placementTemp = null;
-        OstrelAppOpenManager.needShowAppOpenFirst = true;
-        SplashScene.inSplash = true;
-        Services.Networking.NetworkReachability.Override(null);
     }
 }

@@ -1,23 +1,35 @@
+using System.Globalization;
+
 namespace Testing;
 
-/// <summary>A picture of the real game in its window: the App run for some frames, its last frame read back.</summary>
+/// <summary>Pictures of the real game in its window: the App run for some frames, frames read back.</summary>
 public static class AppScreenshot
 {
     /// <summary>Runs the App with <paramref name="args"/> for <paramref name="frames"/> frames on a fresh data folder; the last frame's RGBA pixels.</summary>
-    public static byte[] Take(int frames, params string[] args)
+    public static byte[] Take(int frames, params string[] args) => TakeAt([frames], args)[0];
+
+    /// <summary>
+    /// One run of the App with <paramref name="args"/> on a fresh data folder that saves each of the given frames
+    /// and ends after the last; their RGBA pixels, in the order asked.
+    /// </summary>
+    public static byte[][] TakeAt(int[] frames, params string[] args)
     {
         string folder = Path.Combine(Path.GetTempPath(), "prison-shot-" + Guid.NewGuid().ToString("N"));
-        string shot = Path.Combine(folder, "last-frame.png");
+        string[] shots = [.. frames.Select((frame, i) => Path.Combine(folder, $"frame-{i}-{frame}.png"))];
         try
         {
-            (int exit, string output, string error) = AppProcess.Run([.. args, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                "--screenshot", shot, "--data-dir", Path.Combine(folder, "data")]);
+            (int exit, string output, string error) = AppProcess.Run([.. args,
+                .. frames.SelectMany((frame, i) => new[] { "--screenshot-at", frame.ToString(CultureInfo.InvariantCulture) + "=" + shots[i] }),
+                "--data-dir", Path.Combine(folder, "data")]);
             Assert.True(exit == 0, $"exit {exit}\n{output}\n{error}");
             // The window library's start-up chatter stays out of the console; its warnings would still show.
             Assert.DoesNotContain("INFO:", output + error);
-            (int width, int height, byte[] rgba) = PngReader.Read(shot);
-            Assert.Equal((1280, 720), (width, height));
-            return rgba;
+            return [.. shots.Select(shot =>
+            {
+                (int width, int height, byte[] rgba) = PngReader.Read(shot);
+                Assert.Equal((1280, 720), (width, height));
+                return rgba;
+            })];
         }
         finally
         {

@@ -72,6 +72,9 @@ public sealed class GameHarness : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
+    /// <summary>Runs game code between frames as a component would, so the flows it starts resume on the main loop.</summary>
+    public void Do(Action action) => Host.Do(action);
+
     public void RunFor(double seconds) => Host.RunFor(seconds);
 
     /// <summary>Steps until the condition holds, and fails the test saying what did not happen when it does not in time (game seconds).</summary>

@@ -35,9 +35,13 @@ public static class ShopIcons
 
     private static Sprite Get(string name, Func<Vector2, Color> shade)
     {
-        if (!s_painted.TryGetValue(name, out Sprite? sprite))
-            s_painted[name] = sprite = Paint(name, Size, shade);
-        return sprite;
+        // worlds on other threads (tests side by side) may ask at the same time
+        lock (s_painted)
+        {
+            if (!s_painted.TryGetValue(name, out Sprite? sprite))
+                s_painted[name] = sprite = Paint(name, Size, shade);
+            return sprite;
+        }
     }
 
     private static Func<Vector2, Color> White(Func<Vector2, float> distance) => p => distance(p) < 0f ? Color.White : default;

@@ -7,11 +7,14 @@ namespace Engine;
 /// made current, the first scene boots once, frames run, focus and pause are passed on, and the quit (focus lost,
 /// quit notifications, everything destroyed) happens exactly once. On its own it runs headless on the clock it is
 /// given (the real one by default), paced to the target frame rate; <see cref="HeadlessHost"/> steps it on a manual
-/// clock for tests, and the window host draws and plays sound on top.
+/// clock for tests, and the window host draws and plays sound on top. <see cref="Stepped"/> makes one whose frames
+/// each count a fixed time and run back to back.
 /// </summary>
 public class GameHost : IDisposable
 {
     private readonly Stopwatch _pace = new();
+    private readonly ManualClock? _steppedClock;
+    private readonly double _frameTime;
     private double _nextFrameAt;
     private volatile bool _closeRequested;
     private bool _disposed;
@@ -22,6 +25,20 @@ public class GameHost : IDisposable
         if (catalog is not null)
             Runtime.Catalog = catalog;
         Runtime.MakeCurrent();
+    }
+
+    /// <summary>
+    /// A host whose run steps the game clock <paramref name="frameTime"/> seconds a frame and runs the frames as fast
+    /// as it can, without waiting for the real clock: a run of N frames shows the same N frames on any machine.
+    /// </summary>
+    public static GameHost Stepped(SceneCatalog? catalog, EngineSettings? settings, double frameTime) =>
+        new(catalog, settings, new ManualClock(), frameTime);
+
+    private GameHost(SceneCatalog? catalog, EngineSettings? settings, ManualClock clock, double frameTime) : this(catalog, settings, clock)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frameTime);
+        _steppedClock = clock;
+        _frameTime = frameTime;
     }
 
     public EngineRuntime Runtime { get; }
@@ -144,14 +161,15 @@ public class GameHost : IDisposable
     /// <summary>Before each frame: false ends the run; <paramref name="runLoop"/> false skips the frame (a minimised window).</summary>
     protected virtual bool BeforeFrame(out bool runLoop)
     {
+        _steppedClock?.Advance(_frameTime);
         runLoop = true;
         return true;
     }
 
-    /// <summary>After each frame: the headless run waits for the next frame's turn at the target frame rate.</summary>
+    /// <summary>After each frame: the headless run waits for the next frame's turn at the target frame rate, unless it is stepped.</summary>
     protected virtual void AfterFrame(bool last)
     {
-        if (last)
+        if (last || _steppedClock is not null)
             return;
         if (!_pace.IsRunning)
             _pace.Start();

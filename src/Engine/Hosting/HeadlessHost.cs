@@ -67,6 +67,13 @@ public sealed class HeadlessHost : GameHost
         return true;
     }
 
+    /// <summary>Runs game code between frames as a component would: on the main loop's context, so the flows it starts resume there.</summary>
+    public void Do(Action action) => Start(() =>
+    {
+        action();
+        return Task.CompletedTask;
+    });
+
     /// <summary>Starts a flow on the main loop's context, so its awaits resume in later frames' task steps.</summary>
     public Task Start(Func<Task> flow) => Start<Task>(flow);
 

@@ -30,12 +30,20 @@ public sealed record EngineSettings
 }
 
 /// <summary>
-/// One running game world: clock, loop, scenes, lifecycle, tasks, input and log. There is one current
-/// runtime at a time; the static facades (Time, SceneManager, Input, Log, Application) read it.
+/// One running game world: clock, loop, scenes, lifecycle, tasks, input and log. The current runtime, the one
+/// the static facades (Time, SceneManager, Input, Log, Application) read, belongs to the flow of execution that
+/// made it current: the thread, and the awaits, tasks, timers and threads started from it, which carry it along.
+/// Worlds run side by side on different threads (tests) never see each other.
 /// </summary>
 public sealed class EngineRuntime
 {
-    private static EngineRuntime? s_current;
+    // Flows with the execution context rather than staying with the thread: a test's awaits may resume on another
+    // pool thread, and a thread that ran one test must not hand that test's world to the next.
+    private static readonly AsyncLocal<EngineRuntime?> s_current = new();
+
+    // Unobserved task failures surface on the finalizer thread, which has no world of its own: they go to the
+    // world made current last, anywhere in the process.
+    private static EngineRuntime? s_last;
     private static int s_localSlots;
     private readonly Dictionary<Type, IEngineModule> _modules = [];
     private object?[] _locals = [];
@@ -47,7 +55,8 @@ public sealed class EngineRuntime
         {
             if (e.Exception.InnerException is OperationCanceledException)
                 return;
-            s_current?.Logging.Write(new LogEntry(LogLevel.Error, $"Unobserved task failure: {e.Exception.InnerException?.Message ?? e.Exception.Message}", null, e.Exception, s_current.Time.FrameCount));
+            EngineRuntime? last = s_last;
+            last?.Logging.Write(new LogEntry(LogLevel.Error, $"Unobserved task failure: {e.Exception.InnerException?.Message ?? e.Exception.Message}", null, e.Exception, last.Time.FrameCount));
             e.SetObserved();
         };
     }
@@ -71,18 +80,27 @@ public sealed class EngineRuntime
         Screen = new ScreenState { Width = settings.ScreenWidth, Height = settings.ScreenHeight };
     }
 
-    /// <summary>The current runtime; there is none until a host has made its world.</summary>
-    public static EngineRuntime Current => s_current ?? throw new InvalidOperationException(
-        "No game world is running: the engine was used before a host (GameHost, HeadlessHost or the window host) made one, or after it was disposed.");
+    /// <summary>The current runtime; there is none until a host has made its world in this flow of execution.</summary>
+    public static EngineRuntime Current => s_current.Value ?? throw new InvalidOperationException(
+        "No game world is running here: the engine was used before a host (GameHost, HeadlessHost or the window host) made one on this thread or the flow that started it, or after it was disposed.");
 
-    /// <summary>Makes this runtime the one the static facades use.</summary>
-    public void MakeCurrent() => s_current = this;
+    /// <summary>
+    /// Makes this runtime the one the static facades use on the calling thread and in what it goes on to start. Made
+    /// current inside an async method, it stays current only until that method returns.
+    /// </summary>
+    public void MakeCurrent()
+    {
+        s_current.Value = this;
+        if (s_last != this)
+            s_last = this;
+    }
 
     internal static void ClearCurrent(EngineRuntime runtime)
     {
         runtime._ended = true;
-        if (s_current == runtime)
-            s_current = null;
+        if (s_current.Value == runtime)
+            s_current.Value = null;
+        Interlocked.CompareExchange(ref s_last, null, runtime);
     }
 
     /// <summary>Its host has been disposed: work still running on worker threads for it should stop.</summary>

@@ -25,7 +25,7 @@ public static partial class OstrelSdk
     /// </summary>
     public static void LogAds(GameLoggerAdsType adsType, GameLoggerAdsState state, string placement, object?[]? keyValues)
     {
-        if (!isInitialized || !LogEnabled || (state != GameLoggerAdsState.FAIL && Throttled(ref lastTimeLogAds)))
+        if (!isInitialized || !LogEnabled || (state != GameLoggerAdsState.FAIL && Throttled(() => lastTimeLogAds, t => lastTimeLogAds = t)))
             return;
         object?[] pairs = [.. keyValues ?? [], "type", EnumText(adsType), "state", EnumText(state), "placement", placement];
         OstrelLog.Log("log_ads", pairs);
@@ -71,7 +71,7 @@ public static partial class OstrelSdk
             countPlay++;
             Preferences.SetInt(PrefCountPlay, countPlay);
         }
-        if (!isInitialized || !LogEnabled || Throttled(ref lastTimeLogPlay))
+        if (!isInitialized || !LogEnabled || Throttled(() => lastTimeLogPlay, t => lastTimeLogPlay = t))
             return;
         object?[] pairs = [.. keyValues ?? [], "state", EnumText(state)];
         OstrelLog.Log("log_play", pairs);
@@ -90,12 +90,12 @@ public static partial class OstrelSdk
 
     private static bool LogEnabled => RemoteConfig.CONFIG is not { logEnable: false };
 
-    private static bool Throttled(ref float lastTime)
+    private static bool Throttled(Func<float> lastTime, Action<float> sent)
     {
         float now = Time.UnscaledTime;
-        if (now - lastTime < LogThrottleSeconds)
+        if (now - lastTime() < LogThrottleSeconds)
             return true;
-        lastTime = now;
+        sent(now);
         return false;
     }
 

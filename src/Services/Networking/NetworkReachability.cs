@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Net.NetworkInformation;
+using Engine;
 
 namespace Services.Networking;
 
@@ -9,16 +10,16 @@ public enum Reachability
     Reachable,
 }
 
-/// <summary>Whether the device has a usable network; development builds and tests may force the answer.</summary>
+/// <summary>Whether the device has a usable network; development builds and tests may force the answer, for their own game world.</summary>
 public static class NetworkReachability
 {
-    private static volatile StrongBox<Reachability>? s_override;
+    private static readonly RuntimeLocal<StrongBox<Reachability>?> s_override = new();
 
     public static Reachability Current
     {
         get
         {
-            if (s_override is { } forced)
+            if (s_override.Value is { } forced)
                 return forced.Value;
             try
             {
@@ -35,5 +36,5 @@ public static class NetworkReachability
 
     /// <summary>Forces <see cref="Current"/>; null returns to asking the operating system.</summary>
     public static void Override(Reachability? value) =>
-        s_override = value is { } v ? new StrongBox<Reachability>(v) : null;
+        s_override.Value = value is { } v ? new StrongBox<Reachability>(v) : null;
 }

@@ -80,37 +80,32 @@ public sealed class ShopsInTheGameTests : IDisposable
     [Fact]
     public void The_padlock_gives_way_to_a_watched_ad_and_then_e_opens_the_storeroom_door()
     {
+        using var game = new GameHarness(new GameOptions { DataPath = _folder });
+        // the free-rewards switch of this world: its ads grant at once
         AdsWrapper.IsRewardedFree = true;
-        try
-        {
-            using GameHarness game = new GameHarness(new GameOptions { DataPath = _folder }).ToGameplay();
-            DoorPresenter door = EngineObject.FindObjectsByType<DoorPresenter>().Single(d => d.GameObject.Name == "Storeroom door");
-            Assert.False(door.CanInteract);
+        game.ToGameplay();
+        DoorPresenter door = EngineObject.FindObjectsByType<DoorPresenter>().Single(d => d.GameObject.Name == "Storeroom door");
+        Assert.False(door.CanInteract);
 
-            Stand(game, new Vector3(14.2f, 0f, -7.96f), 90f, 12f);
-            Assert.IsType<LockPresenter>(Aim.CurrentInteractableObject);
-            game.PressAction(GameActions.Use);
-            game.RunFor(1);
-            LockUIUpdater popup = EngineObject.FindFirstObjectByType<LockUIUpdater>()!;
-            game.Host.Start(() =>
-            {
-                Button(popup, "Ad Button").OnClick.Invoke();
-                return Task.CompletedTask;
-            });
-            game.RunFor(1);
-
-            Assert.True(door.CanInteract);
-            Assert.Same(door, Aim.CurrentInteractableObject);
-            DoorOpener opener = door.GetComponent<DoorOpener>()!;
-            Assert.True(opener.IsDoorClosed());
-            game.PressAction(GameActions.Use);
-            game.RunFor(1);
-            Assert.False(opener.IsDoorClosed());
-        }
-        finally
+        Stand(game, new Vector3(14.2f, 0f, -7.96f), 90f, 12f);
+        Assert.IsType<LockPresenter>(Aim.CurrentInteractableObject);
+        game.PressAction(GameActions.Use);
+        game.RunFor(1);
+        LockUIUpdater popup = EngineObject.FindFirstObjectByType<LockUIUpdater>()!;
+        game.Host.Start(() =>
         {
-            AdsWrapper.IsRewardedFree = false;
-        }
+            Button(popup, "Ad Button").OnClick.Invoke();
+            return Task.CompletedTask;
+        });
+        game.RunFor(1);
+
+        Assert.True(door.CanInteract);
+        Assert.Same(door, Aim.CurrentInteractableObject);
+        DoorOpener opener = door.GetComponent<DoorOpener>()!;
+        Assert.True(opener.IsDoorClosed());
+        game.PressAction(GameActions.Use);
+        game.RunFor(1);
+        Assert.False(opener.IsDoorClosed());
     }
 
     [Fact]

@@ -61,7 +61,6 @@ public sealed class GameAdsTests
         }
         finally
         {
-            Services.Networking.NetworkReachability.Override(null);
             Directory.Delete(data, recursive: true);
         }
     }

@@ -163,7 +163,7 @@ public sealed class TimeAndTaskTests : IDisposable
     }
 
     [Fact]
-    public async Task Cancelling_a_pending_delay_from_another_thread_resumes_on_the_main_loop()
+    public void Cancelling_a_pending_delay_from_another_thread_resumes_on_the_main_loop()
     {
         using var cancellation = new CancellationTokenSource();
         int? resumedOn = null;
@@ -181,9 +181,11 @@ public sealed class TimeAndTaskTests : IDisposable
         int mainThread = Environment.CurrentManagedThreadId;
         new GameObject("runner").AddComponent<Starter>(s => s.Run = () => Flow().Forget());
         _host.Step();
-        await Task.Run(cancellation.Cancel);
+        // a thread of its own: a pool thread could be the one this test stepped the frame on
+        var other = new Thread(cancellation.Cancel);
+        other.Start();
+        other.Join();
         Assert.Null(resumedOn); // not on the cancelling thread
-        mainThread = Environment.CurrentManagedThreadId;
         _host.Step();
         Assert.Equal(mainThread, resumedOn);
         Assert.Equal(0, _host.Runtime.Scheduler.PendingDelayCount);

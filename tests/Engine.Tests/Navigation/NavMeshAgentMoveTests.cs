@@ -121,7 +121,7 @@ public sealed class NavMeshAgentMoveTests : IDisposable
     }
 
     [Fact]
-    public async Task Cancelling_from_another_thread_stops_the_agent_on_the_main_loop()
+    public void Cancelling_from_another_thread_stops_the_agent_on_the_main_loop()
     {
         NavMesh.BakeAndAdd([NavFixtures.Floor()]);
         NavMeshAgent agent = Spawn(new Vector3(-8f, 0f, 0f));
@@ -129,7 +129,10 @@ public sealed class NavMeshAgentMoveTests : IDisposable
         Task<NavMeshPathStatus> move = _host.Start(() => agent.MoveToAsync(new Vector3(8f, 0f, 0f), cancellation.Token));
         _host.Step(30);
 
-        await Task.Run(cancellation.Cancel);
+        // a thread of its own: a pool thread could be the one this test stepped the frames on
+        var other = new Thread(cancellation.Cancel);
+        other.Start();
+        other.Join();
         Assert.True(agent.HasPath); // nothing touched off the main thread
         _host.Step();
 

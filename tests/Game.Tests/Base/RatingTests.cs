@@ -18,7 +18,8 @@ public sealed class RatingTests : IDisposable
         _host.Dispose();
     }
 
-    private static Rating? Shown() => EngineObject.FindFirstObjectByType<Rating>();
+    /// <summary>The rating view on screen, not one still closing.</summary>
+    private static Rating? Shown() => EngineObject.FindObjectsByType<Rating>().FirstOrDefault(r => !r.GetComponent<View>()!.IsClosing);
 
     [Theory]
     [InlineData(true, false, 2, false, 0, true)]
@@ -41,7 +42,7 @@ public sealed class RatingTests : IDisposable
             RatingHelper.Show(ignoreHomeCount, CancellationToken.None);
             return Task.CompletedTask;
         });
-        _host.Step(3);
+        _host.RunFor(0.5);
 
         Assert.Equal(shows, Shown() is not null);
         Assert.Equal(shows ? shown + 1 : shown, DataMaster.RatingShowCount);
@@ -55,11 +56,11 @@ public sealed class RatingTests : IDisposable
         for (int entry = 1; entry <= 4; entry++)
         {
             GameObject home = new GameObject("Home").AddComponent<Home>().GameObject;
-            _host.Step(3);
-            prompted.Add(Shown() is { } view && !view.GetComponent<View>()!.IsClosing);
+            _host.RunFor(0.5);
+            prompted.Add(Shown() is not null);
             EngineObject.Destroy(home);
             Shown()?.GetComponent<View>()!.Close();
-            _host.RunFor(1);
+            _host.RunFor(2);
         }
 
         Assert.Equal([false, true, true, false], prompted);
@@ -69,6 +70,7 @@ public sealed class RatingTests : IDisposable
     [Fact]
     public void Rating_good_opens_the_store_and_closes_when_the_player_comes_back_and_bad_closes_at_once()
     {
+        RemoteConfig.CONFIG.ratingEnabled = true;
         DataMaster.HomeEnterCount = 2;
         Corvane.AppStore.AppStore.StorePageBaseUrl = "https://store.example.com/apps/details?id=";
         _host.Start(() =>

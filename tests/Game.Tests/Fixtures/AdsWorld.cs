@@ -14,7 +14,6 @@ public sealed class AdsWorld : IDisposable
 {
     public AdsWorld(bool withEventLog = false, SceneCatalog? catalog = null)
     {
-        ResetSdk();
         Host = new HeadlessHost(catalog, new EngineSettings { WallClock = new ManualWallClock() }) { FrameDelta = 0.1 };
         ResourceCatalog.Current.Register(OstrelConfig.ResourcePath, new OstrelConfig { appToken = "app-tok" });
         OstrelAdsSdk.UseAdsManager(Ads);
@@ -73,19 +72,5 @@ public sealed class AdsWorld : IDisposable
     {
         Host.Dispose();
         Server?.Dispose();
-        ResetSdk();
-    }
-
-    private static void ResetSdk()
-    {
-        OstrelSdk.isInitialized = false;
-        OstrelSdk.timeFirstOpen = 0;
-        OstrelSdk.session = 1;
-        OstrelSdk.lastTimeLogAds = 0;
-        RemoteConfig.CONFIG = new RemoteConfig();
-        OstrelAdsSdk.UseAdsManager(null);
-        OstrelAdsSdk.s_lastTimeShowInter = 0;
-        OstrelAdsSdk.s_isRemoveAds = false;
-        OstrelAdsSdk.placementTemp = null;
     }
 }

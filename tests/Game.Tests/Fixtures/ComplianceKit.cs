@@ -94,9 +94,5 @@ public sealed class ComplianceKit : IDisposable
     {
         EventBus<ResumeTimerEvent>.OnEventNoArgs -= CountResume;
         World.Dispose();
-        OstrelAdsSdk.UseAdsManager(null);
-        OstrelSdk.timeFirstOpen = 0;
-        OstrelAdsSdk.s_lastTimeShowInter = 0;
-        OstrelAdsSdk.placementTemp = null;
     }
 }

@@ -43,11 +43,7 @@ public sealed class DayWorld : IDisposable
     }
 
     /// <summary>Runs game code inside the main loop's context, as a component would.</summary>
-    public void Do(Action action) => Host.Start(() =>
-    {
-        action();
-        return Task.CompletedTask;
-    });
+    public void Do(Action action) => Host.Do(action);
 
     public void Dispose() => Host.Dispose();
 }

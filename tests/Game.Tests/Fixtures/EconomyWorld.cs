@@ -25,7 +25,6 @@ public sealed class EconomyWorld : IDisposable
 
     public EconomyWorld(Action<Scene>? build = null, string? dataPath = null, int remoteMaxEnergy = 60, IWallClock? wall = null)
     {
-        RemoteConfig.CONFIG = new RemoteConfig { maxEnergy = remoteMaxEnergy };
         _ownsFolder = dataPath is null;
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "economy-" + Guid.NewGuid().ToString("N"));
         var catalog = new SceneCatalog();
@@ -40,6 +39,7 @@ public sealed class EconomyWorld : IDisposable
             build?.Invoke(scene);
         });
         Host = new HeadlessHost(catalog, new EngineSettings { DataPath = DataPath, WallClock = wall ?? SystemWallClock.Instance });
+        RemoteConfig.CONFIG = new RemoteConfig { maxEnergy = remoteMaxEnergy };
         Host.Boot(0);
         Host.Step();
     }
@@ -100,11 +100,7 @@ public sealed class EconomyWorld : IDisposable
         [.. EngineObject.FindObjectsByType<ToastView>(includeInactive: true).Select(v => v.Label!.Value).Where(t => t.Length > 0)];
 
     /// <summary>Calls game code the way a component would, inside the main loop's context.</summary>
-    public void Do(Action action) => Host.Start(() =>
-    {
-        action();
-        return Task.CompletedTask;
-    });
+    public void Do(Action action) => Host.Do(action);
 
     /// <summary>The ad network behind the SDK once <see cref="WithAds"/> has put it there.</summary>
     public FakeAds Ads { get; } = new();
@@ -117,7 +113,7 @@ public sealed class EconomyWorld : IDisposable
     {
         RemoteConfig.CONFIG.SetTestMode();
         OstrelAdsSdk.UseAdsManager(Ads);
-        // A stamp left by an earlier run would lie in this run's future and hold every interstitial back.
+        // A fresh stamp of 0 would hold back every interstitial of the run's first seconds.
         OstrelAdsSdk.s_lastTimeShowInter = -1000f;
         return this;
     }
@@ -147,12 +143,8 @@ public sealed class EconomyWorld : IDisposable
 
     public void Dispose()
     {
+        // the SDK's state went with the world
         Host.Dispose();
-        RemoteConfig.isTestMode = false;
-        OstrelAdsSdk.UseAdsManager(null);
-        OstrelAdsSdk.placementTemp = null;
-        OstrelAdsSdk.s_lastTimeShowInter = 0f;
-        RemoteConfig.CONFIG = new RemoteConfig();
         if (_ownsFolder && Directory.Exists(DataPath))
             Directory.Delete(DataPath, recursive: true);
     }

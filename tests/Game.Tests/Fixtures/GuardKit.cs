@@ -108,11 +108,7 @@ public sealed class GuardKit : IDisposable
 
     public Vector3 Position => Root.Transform.Position;
 
-    public void Do(Action action) => Host.Start(() =>
-    {
-        action();
-        return Task.CompletedTask;
-    });
+    public void Do(Action action) => Host.Do(action);
 
     public bool RunUntil(Func<bool> condition, double seconds = 20) => Host.RunUntil(condition, seconds);
 

@@ -76,11 +76,7 @@ public sealed class RateUsWorld : IDisposable
 
     public void Close() => Do(() => Popup.closeButton!.OnClick.Invoke());
 
-    public void Do(Action action) => Host.Start(() =>
-    {
-        action();
-        return Task.CompletedTask;
-    });
+    public void Do(Action action) => Host.Do(action);
 
     public void Dispose()
     {

@@ -41,11 +41,7 @@ public sealed class ToastWorld : IDisposable
     public IReadOnlyList<ToastView> All => Layer.GetComponentsInChildren<ToastView>(includeInactive: true).ToList();
 
     /// <summary>Calls game code the way a component would, inside the main loop's context.</summary>
-    public void Do(Action action) => Host.Start(() =>
-    {
-        action();
-        return Task.CompletedTask;
-    });
+    public void Do(Action action) => Host.Do(action);
 
     /// <summary>Steps for a while and notes each message as it first appears, in order.</summary>
     public List<string> Watch(double seconds)

@@ -50,11 +50,7 @@ public class DoorOpenerTests
         var kit = new DoorKit();
         DoorOpener door = kit.Door("Door", default, openAngle: -115f);
         Collider leaf = door.GetComponent<Collider>()!;
-        void Do(Action action) => host.Start(() =>
-        {
-            action();
-            return Task.CompletedTask;
-        });
+        void Do(Action action) => host.Do(action);
 
         Do(door.OpenDoor);
         Assert.False(leaf.Enabled);

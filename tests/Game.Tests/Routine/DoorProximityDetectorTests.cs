@@ -35,11 +35,7 @@ public class DoorProximityDetectorTests
         public Transform Walker { get; }
         public DoorProximityDetector Detector { get; private set; } = null!;
 
-        public void Do(Action action) => Host.Start(() =>
-        {
-            action();
-            return Task.CompletedTask;
-        });
+        public void Do(Action action) => Host.Do(action);
 
         public void Dispose() => Host.Dispose();
     }

@@ -64,11 +64,7 @@ public class RoutineManagerTests
 
         public void Do(Action action)
         {
-            Host.Start(() =>
-            {
-                action();
-                return Task.CompletedTask;
-            });
+            Host.Do(action);
             Host.RunFor(1);
         }
 

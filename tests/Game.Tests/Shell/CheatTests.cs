@@ -34,11 +34,7 @@ public class CheatTests : IClassFixture<CheatTests.DevGame>
 
     private static WalletDataManager Wallet => EconomyAssets.Current.Wallet.Value!;
 
-    private static void Do(GameHarness game, Action action) => game.Host.Start(() =>
-    {
-        action();
-        return Task.CompletedTask;
-    });
+    private static void Do(GameHarness game, Action action) => game.Host.Do(action);
 
     [Theory]
     [InlineData("250", 250)]

@@ -35,11 +35,7 @@ public class SettingsPopupTests
         return new Vector2(corners[0].X + (corners[2].X - corners[0].X) * across, (corners[0].Y + corners[2].Y) * 0.5f);
     }
 
-    private static void Do(GameHarness game, Action action) => game.Host.Start(() =>
-    {
-        action();
-        return Task.CompletedTask;
-    });
+    private static void Do(GameHarness game, Action action) => game.Host.Do(action);
 
     private static Button Gear => EngineObject.FindObjectsByType<Button>().Single(b => b.Name == "Settings Button");
 

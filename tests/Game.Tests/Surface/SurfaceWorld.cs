@@ -68,11 +68,7 @@ public sealed class SurfaceWorld : IDisposable
     public Transform Feet => Player.Feet;
 
     /// <summary>Calls game code inside the main loop's context.</summary>
-    public void Do(Action action) => Player.Host.Start(() =>
-    {
-        action();
-        return Task.CompletedTask;
-    });
+    public void Do(Action action) => Player.Host.Do(action);
 
     private static Transform Point(string name, Vector3 position, float yaw)
     {

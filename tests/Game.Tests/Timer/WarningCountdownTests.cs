@@ -72,11 +72,7 @@ public class WarningCountdownTests
 
         public static string Shown(CountDownTimerUIUpdater face) => face.timeText.Value;
 
-        public void Do(Action action) => Host.Start(() =>
-        {
-            action();
-            return Task.CompletedTask;
-        });
+        public void Do(Action action) => Host.Do(action);
 
         public void Dispose() => Host.Dispose();
 

@@ -117,6 +117,30 @@ public sealed class ManagerTests
         Assert.True(world.Saveable.tutorialData.isTutorialNewPlayerCompleted);
     }
 
+    [Fact]
+    public void A_completed_tutorial_leaves_nothing_refused_and_the_new_players_takes_its_blocker_away()
+    {
+        using var world = new ManagerWorld(new()
+        {
+            [TutorialType.NewPlayer] = (false, [true]),
+            [TutorialType.Rope] = (false, [true]),
+        }, setup: m => (m.autoStart, m.rewardController) = (false, null));
+        var blocker = world.Manager.GetComponent<TutorialInteractionBlocker>()!;
+
+        world.Do(() => world.Manager.StartTutorial(TutorialType.Rope));
+        blocker.SetBlockingEnabled(true);
+        world.Do(world.Step(TutorialType.Rope, 0).Complete);
+        world.Host.Step();
+        Assert.False(blocker.BlockingEnabled);
+        Assert.False(blocker.IsDestroyed);
+
+        world.Do(() => world.Manager.StartTutorial(TutorialType.NewPlayer));
+        blocker.SetBlockingEnabled(true);
+        world.Do(world.Step(TutorialType.NewPlayer, 0).Complete);
+        world.Host.Step();
+        Assert.True(blocker.IsDestroyed);
+    }
+
     [Theory]
     [InlineData(-1f, true)]
     [InlineData(-0.99f, false)]

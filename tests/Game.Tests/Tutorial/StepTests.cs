@@ -168,6 +168,28 @@ public sealed class StepTests : IDisposable
         Assert.Equal(done, step.IsCompleted);
     }
 
+    [Fact]
+    public void The_sale_step_completes_at_a_sale_and_each_sale_shows_the_huds_currencies()
+    {
+        SellDigItemsStep step = _world.AddStep<SellDigItemsStep>(s =>
+        {
+            s.targetObject = _world.Lever;
+            s.rotateCamera = false;
+        });
+        _world.Do(step.Enter);
+        _world.Tick(step, 0.2);
+        Assert.False(step.IsCompleted);
+        _world.Do(() => Quarn.Framework.EventBus.EventBus<Prison.ItemSeller.EventSellSucceeded>.Raise(default));
+        Assert.True(step.IsCompleted);
+
+        // once it has left, a sale is none of its business
+        _world.Do(step.Exit);
+        _world.Do(step.Enter);
+        _world.Do(step.Exit);
+        _world.Do(() => Quarn.Framework.EventBus.EventBus<Prison.ItemSeller.EventSellSucceeded>.Raise(default));
+        Assert.False(step.IsCompleted);
+    }
+
     /// <summary>A step whose service is missing says so and ends at once, so a tutorial never waits on it.</summary>
     [Theory]
     [InlineData(typeof(ShowRateUsStep), "[ShowRateUsStep] RateUsController is null")]

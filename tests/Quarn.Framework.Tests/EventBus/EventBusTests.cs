@@ -1,10 +1,15 @@
+using Engine;
 using Quarn.Framework.EventBus;
 
 namespace Quarn.Framework.Tests.EventBus;
 
-// Each test has message types of its own: the bus is static and lives for the whole run.
-public class EventBusTests
+// The bus belongs to the test's world; each test still has message types of its own, so a leftover listener shows.
+public sealed class EventBusTests : IDisposable
 {
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
     private struct OrderEvent : IEvent
     {
         public int Value;
@@ -21,6 +26,8 @@ public class EventBusTests
     private struct OtherEvent : IEvent;
 
     private struct ThreadedEvent : IEvent;
+
+    private struct WorldEvent : IEvent;
 
     [Fact]
     public void With_argument_listeners_come_before_no_argument_ones_whatever_the_subscription_order()
@@ -134,5 +141,20 @@ public class EventBusTests
         Quarn.Framework.EventBus.EventBus<ThreadedEvent>.Raise(default);
 
         Assert.Equal(4000, calls);
+    }
+
+    [Fact]
+    public void A_world_hears_only_its_own_raises()
+    {
+        int heard = 0;
+        Quarn.Framework.EventBus.EventBus<WorldEvent>.OnEventNoArgs += () => heard++;
+
+        using (var other = new HeadlessHost())
+            Quarn.Framework.EventBus.EventBus<WorldEvent>.Raise(default);
+        Assert.Equal(0, heard);
+
+        _host.Runtime.MakeCurrent();
+        Quarn.Framework.EventBus.EventBus<WorldEvent>.Raise(default);
+        Assert.Equal(1, heard);
     }
 }

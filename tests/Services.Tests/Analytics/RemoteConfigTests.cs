@@ -135,6 +135,23 @@ public sealed class RemoteConfigTests
         Assert.Equal(["/config/values"], server.RequestTargets);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_answer_over_a_mebibyte_is_refused_and_the_values_stay(bool declareLength)
+    {
+        using var host = new HeadlessHost();
+        using var server = new LoopbackEventLogServer("/config");
+        server.Enqueue(ScriptedAnswer.Sized(LocalRemoteConfig.MaxAnswerBytes + 1, declareLength));
+        LocalRemoteConfig config = Prepare(host);
+        config.SourceUrl = server.BaseAddress;
+
+        Assert.False(Wait(host, config.FetchAndActivateAsync()));
+
+        Assert.Equal("60", config.GetValue("maxEnergy").StringValue);
+        Assert.True(host.Logs.Contains("Remote configuration fetch failed (TooLarge): The answer is longer than 1048576 bytes", LogLevel.Warning));
+    }
+
     [Fact]
     public void A_fetch_that_times_out_keeps_the_values()
     {

@@ -1,3 +1,4 @@
+using System.Net.NetworkInformation;
 using Engine;
 using Services.Networking;
 using TestSupport;
@@ -210,18 +211,15 @@ public sealed class HttpGetClientTests
     }
 
     [Fact]
-    public void Reachability_can_be_forced_for_development()
+    public void Reachability_can_be_forced_for_development_in_its_own_world()
     {
-        try
-        {
-            NetworkReachability.Override(Reachability.NotReachable);
-            Assert.False(NetworkReachability.IsReachable);
-            NetworkReachability.Override(Reachability.Reachable);
-            Assert.True(NetworkReachability.IsReachable);
-        }
-        finally
-        {
-            NetworkReachability.Override(null);
-        }
+        using var host = new Engine.HeadlessHost();
+        NetworkReachability.Override(Reachability.NotReachable);
+        Assert.False(NetworkReachability.IsReachable);
+        NetworkReachability.Override(Reachability.Reachable);
+        Assert.True(NetworkReachability.IsReachable);
+
+        using (var other = new Engine.HeadlessHost())
+            Assert.Equal(NetworkInterface.GetIsNetworkAvailable(), NetworkReachability.IsReachable);
     }
 }

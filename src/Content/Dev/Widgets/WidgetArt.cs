@@ -13,16 +13,17 @@ internal static class WidgetArt
     public static readonly string[] IconNames = ["Coin", "ToiletPaper", "Soap", "Spoon", "Shovel", "Key"];
 
     private static readonly Color[] s_segments = [new(0.2f, 0.44f, 0.85f), new(0.88f, 0.47f, 0.12f), new(0.18f, 0.58f, 0.4f), new(0.55f, 0.3f, 0.72f)];
-    private static readonly Dictionary<string, Sprite> s_icons = [];
+    // per world: fixtures booted side by side (tests) each paint their own
+    private static readonly RuntimeLocal<Dictionary<string, Sprite>> s_icons = new(() => []);
     private static Sprite? s_pointer;
     private static Sprite? s_aura;
 
     public static Sprite Icon(string name)
     {
-        if (!s_icons.TryGetValue(name, out Sprite? sprite))
+        if (!s_icons.Value.TryGetValue(name, out Sprite? sprite))
         {
             sprite = PaintIcon(name);
-            s_icons[name] = sprite;
+            s_icons.Value[name] = sprite;
         }
         return sprite;
     }

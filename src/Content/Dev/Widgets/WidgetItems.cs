@@ -14,12 +14,13 @@ internal static class WidgetItems
 {
     private const string IconFolder = "Dev/Widgets/Icons/";
 
-    private static readonly Dictionary<string, ItemSO> s_items = [];
+    // per world: fixtures booted side by side (tests) each build their own
+    private static readonly RuntimeLocal<Dictionary<string, ItemSO>> s_items = new(() => []);
 
     /// <summary>Items are assets of the scene: each build starts them afresh and registers the icons once.</summary>
     public static void Prepare()
     {
-        s_items.Clear();
+        s_items.Value.Clear();
         AssetCatalog catalog = AssetCatalog.Current;
         foreach (string name in WidgetArt.IconNames)
         {
@@ -30,10 +31,10 @@ internal static class WidgetItems
 
     public static ItemSO Item(string icon)
     {
-        if (!s_items.TryGetValue(icon, out ItemSO? item))
+        if (!s_items.Value.TryGetValue(icon, out ItemSO? item))
         {
             item = new ItemSO { Name = icon, id = icon, itemName = icon.SeparateTextByUpperCase(), iconSpriteAsset = new AssetReference(IconFolder + icon) };
-            s_items[icon] = item;
+            s_items.Value[icon] = item;
         }
         return item;
     }

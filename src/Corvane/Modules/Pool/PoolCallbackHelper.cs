@@ -4,25 +4,31 @@ namespace Corvane.Pool;
 
 /// <summary>
 /// Tells an instance's receivers, its own and its children's (inactive ones too, since a returned instance is
-/// inactive). One buffer serves every call, so a receiver must not take or give back pooled instances itself.
+/// inactive). One buffer per thread serves every call, so a receiver must not take or give back pooled instances itself.
 /// </summary>
 public static class PoolCallbackHelper
 {
-    private static readonly List<IPoolCallbackReceiver> s_componentsBuffer = [];
+    // per thread: worlds on other threads (tests side by side) fill their own
+    [ThreadStatic]
+    private static List<IPoolCallbackReceiver>? s_buffer;
+
+    private static List<IPoolCallbackReceiver> Buffer => s_buffer ??= [];
 
     public static void InvokeOnGet(GameObject instance)
     {
-        instance.GetComponentsInChildren(s_componentsBuffer, includeInactive: true);
-        foreach (IPoolCallbackReceiver receiver in s_componentsBuffer)
+        List<IPoolCallbackReceiver> buffer = Buffer;
+        instance.GetComponentsInChildren(buffer, includeInactive: true);
+        foreach (IPoolCallbackReceiver receiver in buffer)
             receiver.OnGet();
-        s_componentsBuffer.Clear();
+        buffer.Clear();
     }
 
     public static void InvokeOnRelease(GameObject instance)
     {
-        instance.GetComponentsInChildren(s_componentsBuffer, includeInactive: true);
-        foreach (IPoolCallbackReceiver receiver in s_componentsBuffer)
+        List<IPoolCallbackReceiver> buffer = Buffer;
+        instance.GetComponentsInChildren(buffer, includeInactive: true);
+        foreach (IPoolCallbackReceiver receiver in buffer)
             receiver.OnRelease();
-        s_componentsBuffer.Clear();
+        buffer.Clear();
     }
 }

@@ -20,6 +20,8 @@ public static class GameLayers
     public const int Prisoner = 16;
     /// <summary>What the player holds: drawn by its own camera over the world, so it never sinks into a wall.</summary>
     public const int Hands = 17;
+    /// <summary>Broken glass: the splinters ignore one another, so they fall as a shower instead of a heap.</summary>
+    public const int Splinter = 18;
 
     public static void Define()
     {
@@ -35,5 +37,6 @@ public static class GameLayers
         Layers.Define(Wall, "Wall");
         Layers.Define(Prisoner, "Prisoner");
         Layers.Define(Hands, "Hands");
+        Layers.Define(Splinter, "Splinter");
     }
 }

@@ -1,3 +1,4 @@
+using Engine;
 using Ostrel;
 using Prison.Toast.Core;
 using Prison.Toast.Runtime;
@@ -12,9 +13,30 @@ public static class AdsWrapper
 {
     private const float NoAdsToastSeconds = 2f;
 
-    public static bool isShowBreak;
-    public static bool isFreeInterstitial;
-    public static bool isFreeRewarded;
+#pragma warning disable IDE1006 // the name the SDK's callers know
+    public static bool isShowBreak
+    {
+        get => s_isShowBreak.Value;
+        set => s_isShowBreak.Value = value;
+    }
+#pragma warning restore IDE1006
+    private static readonly RuntimeLocal<bool> s_isShowBreak = new();
+#pragma warning disable IDE1006 // the name the SDK's callers know
+    public static bool isFreeInterstitial
+    {
+        get => s_isFreeInterstitial.Value;
+        set => s_isFreeInterstitial.Value = value;
+    }
+#pragma warning restore IDE1006
+    private static readonly RuntimeLocal<bool> s_isFreeInterstitial = new();
+#pragma warning disable IDE1006 // the name the SDK's callers know
+    public static bool isFreeRewarded
+    {
+        get => s_isFreeRewarded.Value;
+        set => s_isFreeRewarded.Value = value;
+    }
+#pragma warning restore IDE1006
+    private static readonly RuntimeLocal<bool> s_isFreeRewarded = new();
 
     public static bool IsInterstitialFree
     {

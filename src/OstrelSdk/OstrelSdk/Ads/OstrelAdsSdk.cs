@@ -20,18 +20,45 @@ public static class OstrelAdsSdk
     private const float AppOpenSpacingSeconds = 30f;
 
     /// <summary>The network adapter; null until the ads start, and every ad is refused while it is.</summary>
-    internal static IAdsManager? s_adsManager;
+    internal static IAdsManager? s_adsManager
+    {
+        get => s_adsManagerLocal.Value;
+        set => s_adsManagerLocal.Value = value;
+    }
+    private static readonly RuntimeLocal<IAdsManager?> s_adsManagerLocal = new();
 
     /// <summary>Scaled seconds since the run began at which the last full-screen ad was accepted or closed.</summary>
-    internal static float s_lastTimeShowInter;
+    internal static float s_lastTimeShowInter
+    {
+        get => s_lastTimeShowInterLocal.Value;
+        set => s_lastTimeShowInterLocal.Value = value;
+    }
+    private static readonly RuntimeLocal<float> s_lastTimeShowInterLocal = new();
 
-    internal static bool s_isRemoveAds;
+    internal static bool s_isRemoveAds
+    {
+        get => s_isRemoveAdsLocal.Value;
+        set => s_isRemoveAdsLocal.Value = value;
+    }
+    private static readonly RuntimeLocal<bool> s_isRemoveAdsLocal = new();
 
     // Set when the adapter reports that the interstitial it was asked for could not be shown.
-    private static bool s_interstitialDisplayFailed;
+    private static bool s_interstitialDisplayFailed
+    {
+        get => s_interstitialDisplayFailedLocal.Value;
+        set => s_interstitialDisplayFailedLocal.Value = value;
+    }
+    private static readonly RuntimeLocal<bool> s_interstitialDisplayFailedLocal = new();
 
     /// <summary>The placement of the last full-screen ad accepted; the adapter's revenue report takes it.</summary>
-    public static string? placementTemp;
+#pragma warning disable IDE1006 // the name the SDK's callers know
+    public static string? placementTemp
+    {
+        get => s_placementTemp.Value;
+        set => s_placementTemp.Value = value;
+    }
+#pragma warning restore IDE1006
+    private static readonly RuntimeLocal<string?> s_placementTemp = new();
 
     /// <summary>Creates the network adapter and the app-open manager, and reads the remove-ads flag.</summary>
     public static void InitAds()

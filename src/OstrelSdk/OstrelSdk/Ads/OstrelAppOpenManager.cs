@@ -8,7 +8,14 @@ public sealed class OstrelAppOpenManager : Behaviour
     private static readonly RuntimeLocal<OstrelAppOpenManager?> s_instance = new();
 
     /// <summary>True until the first app-open ad has loaded.</summary>
-    public static bool needShowAppOpenFirst = true;
+#pragma warning disable IDE1006 // the name the SDK's callers know
+    public static bool needShowAppOpenFirst
+    {
+        get => s_needShowAppOpenFirst.Value;
+        set => s_needShowAppOpenFirst.Value = value;
+    }
+#pragma warning restore IDE1006
+    private static readonly RuntimeLocal<bool> s_needShowAppOpenFirst = new(() => true);
 
     public static OstrelAppOpenManager? INSTANCE => s_instance.Value is { } manager && IsAlive(manager) ? manager : null;
 

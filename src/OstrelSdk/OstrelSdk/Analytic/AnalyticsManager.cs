@@ -16,8 +16,13 @@ public static class AnalyticsManager
 {
     private static readonly Dictionary<string, object?> s_defaultConfig = [];
 
-    // Written once by the start-up chain on a worker thread, read on the main thread.
-    internal static volatile bool isAvailable;
+    // Written once by the start-up chain on a worker thread (in the world that started it), read on the main thread.
+    internal static bool isAvailable
+    {
+        get => s_isAvailable.Value;
+        set => s_isAvailable.Value = value;
+    }
+    private static readonly RuntimeLocal<bool> s_isAvailable = new();
 
     public static void Init() => InitAnalytics();
 
@@ -103,6 +108,8 @@ public static class AnalyticsManager
         LocalAnalytics analytics = LocalAnalytics.Current;
         LocalRemoteConfig remote = LocalRemoteConfig.Current;
         EngineRuntime runtime = EngineRuntime.Current;
+        // made here on the main thread, before the worker that answers writes it
+        isAvailable = false;
         Task<DependencyStatus> check;
         try
         {

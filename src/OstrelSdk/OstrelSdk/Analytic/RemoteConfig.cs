@@ -11,10 +11,20 @@ namespace Ostrel;
 public sealed class RemoteConfig
 {
     /// <summary>The live record.</summary>
-    public static RemoteConfig CONFIG = new();
+    public static RemoteConfig CONFIG
+    {
+        get => s_config.Value;
+        set => s_config.Value = value;
+    }
+    private static readonly RuntimeLocal<RemoteConfig> s_config = new(() => new());
 
     // Set only by the SDK's ad sample scene: no delays, no spacing, no session gate.
-    internal static bool isTestMode;
+    internal static bool isTestMode
+    {
+        get => s_isTestMode.Value;
+        set => s_isTestMode.Value = value;
+    }
+    private static readonly RuntimeLocal<bool> s_isTestMode = new();
 
     public bool adsBreakEnable = true;
     public bool adsWhenCheckpointEnable = true;
@@ -45,7 +55,12 @@ public sealed class RemoteConfig
     private AdsConfig? _adsConfig = new();
 
     /// <summary>Raised after each applied fetch.</summary>
-    public static event Action? EventLoadConfigComplete;
+    public static event Action? EventLoadConfigComplete
+    {
+        add => s_loadConfigComplete.Value += value;
+        remove => s_loadConfigComplete.Value -= value;
+    }
+    private static readonly RuntimeLocal<Action?> s_loadConfigComplete = new();
 
     /// <summary>The decoded ad rules; null when a fetched "adsConfigStr" was the JSON null.</summary>
     internal AdsConfig? AdsRules => _adsConfig;
@@ -127,5 +142,5 @@ public sealed class RemoteConfig
     /// <summary>The publisher's switch that turns ads off from a given app version on.</summary>
     public bool IsUpAppVersion() => upAppVersion > 0 && AppUtils.GetAppVersion() >= upAppVersion;
 
-    internal static void RaiseLoadConfigComplete() => EventLoadConfigComplete?.Invoke();
+    internal static void RaiseLoadConfigComplete() => s_loadConfigComplete.Value?.Invoke();
 }

@@ -6,7 +6,12 @@ namespace Ostrel;
 /// <summary>Unix time from the game's wall clock, and the app's version number as the remote rules and the event log count it.</summary>
 public static class AppUtils
 {
-    internal static int appVersion = -1;
+    internal static int appVersion
+    {
+        get => s_appVersion.Value;
+        set => s_appVersion.Value = value;
+    }
+    private static readonly RuntimeLocal<int> s_appVersion = new(() => -1);
 
     /// <summary>
     /// The part after the dot of a "1.N" or "M.N" version text (so "1.23" is 23), moved up by the A/B group as

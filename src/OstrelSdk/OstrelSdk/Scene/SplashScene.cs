@@ -12,7 +12,14 @@ public sealed class SplashScene : Behaviour
     public const int NextSceneBuildIndex = 1;
 
     /// <summary>True from the class's first use until the boot screen goes away.</summary>
-    public static bool inSplash = true;
+#pragma warning disable IDE1006 // the name the SDK's callers know
+    public static bool inSplash
+    {
+        get => s_inSplash.Value;
+        set => s_inSplash.Value = value;
+    }
+#pragma warning restore IDE1006
+    private static readonly RuntimeLocal<bool> s_inSplash = new(() => true);
 
     internal float timeStudioLoading = 2f;
     internal float timeGameLoading = 5f;

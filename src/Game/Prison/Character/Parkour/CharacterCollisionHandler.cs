@@ -10,8 +10,8 @@ namespace Prison.Character.Parkour;
 /// </summary>
 public sealed class CharacterCollisionHandler : Behaviour
 {
-    // Shared by every handler; each call fills and reads it before anything else can.
-    private static readonly List<ICharacterCollidable> s_found = [];
+    // Each call fills and reads it before anything else can; one per handler, as worlds may step on several threads.
+    private readonly List<ICharacterCollidable> _found = [];
 
     internal CharacterFacade? _character;
 
@@ -41,16 +41,16 @@ public sealed class CharacterCollisionHandler : Behaviour
     {
         if (_character is null)
             return;
-        s_found.Clear();
-        other.GameObject.GetComponents(s_found);
+        _found.Clear();
+        other.GameObject.GetComponents(_found);
         try
         {
-            foreach (ICharacterCollidable collidable in s_found)
+            foreach (ICharacterCollidable collidable in _found)
                 call(collidable, _character);
         }
         finally
         {
-            s_found.Clear();
+            _found.Clear();
         }
     }
 }

@@ -170,8 +170,14 @@ public sealed class TutorialManager : Behaviour, ITutorialManager
         completed.SetCompleted(EnsureData(), true);
         _currentTutorialConfig = null;
         UnSubscribeFromTutorialEvents(completed.Type);
-        if (completed.Type == TutorialType.NewPlayer && GetComponent<TutorialInteractionBlocker>() is { } blocker)
-            Destroy(blocker);
+        // Whatever the last step left switched on, nothing is refused once a tutorial is over; the new player's
+        // tutorial takes its blocker away for good.
+        if (GetComponent<TutorialInteractionBlocker>() is { } blocker)
+        {
+            blocker.SetBlockingEnabled(false);
+            if (completed.Type == TutorialType.NewPlayer)
+                Destroy(blocker);
+        }
         OstrelAdsSdk.SetRemoveAds(false);
         OstrelAdsSdk.ShowBanner();
 
