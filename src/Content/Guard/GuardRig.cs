@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content.Gameplay;
+using Content.Prison;
 using Engine;
 using Engine.Animation;
 using Engine.Audio.Synthesis;
@@ -134,11 +135,16 @@ public static class GuardRig
             g.baton = GuardFigure.Prop(root, GuardFigure.Baton);
             g._walkSpeed = WalkSpeed;
             g._runSpeed = RunSpeed;
+            g.playerCell = CellBlock.Volume(layout.PlayerCell);
         });
 
         GuardBubbleChat bubble = BuildBubble(root.Transform);
-        // He has a word for whoever he spots.
-        finder.OnNewTargetFound += _ => bubble.ShowBubbleChat();
+        // He has a word for whoever he spots, but not for a player in his own cell.
+        finder.OnNewTargetFound += target =>
+        {
+            if (!guard.IgnoresTarget(target))
+                bubble.ShowBubbleChat();
+        };
         return new Parts(guard, finder, bubble);
     }
 

@@ -19,6 +19,10 @@ internal static class CellBlock
     public const float WestX = -26.5f;
     public const float EastX = 10f;
 
+    /// <summary>The room of a cell, from a little below its floor (the rim of a dug hole) to its ceiling.</summary>
+    public static LevelVolume Volume(LevelCell cell) =>
+        new(new Vector3(cell.Center.X - CellWidth * 0.5f, -1f, FrontZ), new Vector3(cell.Center.X + CellWidth * 0.5f, PrisonLevel.WallHeight, BackZ));
+
     /// <summary>The opening in the player's cell floor over the diggable ground (x0, z0, x1, z1), under the rug.</summary>
     public static readonly (float X0, float Z0, float X1, float Z1) TunnelHole = (FirstCellX - 0.2f, 4.4f, FirstCellX + 1f, 6f);
 

@@ -51,10 +51,20 @@ public sealed class MeshCollider : Collider
             if ((uint)indices[i] >= (uint)vertices.Count)
                 throw new ArgumentOutOfRangeException(nameof(indices), indices[i], $"Index {i} points past the {vertices.Count} vertices.");
         }
+        bool hadShape = Registered && _indices.Length > 0;
+        Vector3 oldMin = AabbMin, oldMax = AabbMax;
         _vertices = [.. vertices];
         _indices = [.. indices];
         _hull = null;
         MarkShapeChanged();
+        // A body asleep on the old surface would hang where it was, over ground that is gone, so wake whatever
+        // rests on the old or the new triangles.
+        if (!Registered)
+            return;
+        if (hadShape)
+            World!.WakeBodiesTouching(oldMin, oldMax);
+        if (_indices.Length > 0)
+            World!.WakeBodiesTouching(AabbMin, AabbMax);
     }
 
     internal override void BuildWorldShape(Transform transform)

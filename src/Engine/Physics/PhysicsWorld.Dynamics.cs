@@ -56,6 +56,26 @@ public sealed partial class PhysicsWorld
         _bodyCollidersChanged = true;
     }
 
+    /// <summary>Wakes every sleeping body with a collider whose bounds touch the box (with a contact's margin).</summary>
+    internal void WakeBodiesTouching(Vector3 min, Vector3 max)
+    {
+        var pad = new Vector3(0.05f);
+        foreach (Rigidbody body in _bodies)
+        {
+            if (!body.Asleep)
+                continue;
+            foreach (Collider c in body.Colliders)
+            {
+                if (c.AabbMin.X <= max.X + pad.X && c.AabbMax.X >= min.X - pad.X && c.AabbMin.Y <= max.Y + pad.Y && c.AabbMax.Y >= min.Y - pad.Y
+                    && c.AabbMin.Z <= max.Z + pad.Z && c.AabbMax.Z >= min.Z - pad.Z)
+                {
+                    body.WakeUp();
+                    break;
+                }
+            }
+        }
+    }
+
     internal void QueryTree<TVisitor>(Vector3 min, Vector3 max, ref TVisitor visitor) where TVisitor : struct, ITreeVisitor<Collider> =>
         _broad.Query(min, max, ref visitor);
 

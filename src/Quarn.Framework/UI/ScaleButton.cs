@@ -5,7 +5,10 @@ using Engine.UI;
 
 namespace Quarn.Framework.UI;
 
-/// <summary>A button that shrinks a little under the pointer and more while pressed, and tints its child graphics and texts by state.</summary>
+/// <summary>
+/// A button that shrinks a little under the pointer and more while pressed, and tints its child graphics and texts by
+/// state: the children of the moment, so a price or an icon a popup kit adds after the button was made is tinted too.
+/// </summary>
 public sealed class ScaleButton : Button
 {
     public const float HoverScaleMultiplier = 0.95f;
@@ -21,16 +24,6 @@ public sealed class ScaleButton : Button
     protected override void Awake()
     {
         base.Awake();
-        foreach (Graphic graphic in GetComponentsInChildren<Graphic>(includeInactive: true))
-        {
-            if (graphic.GameObject == GameObject)
-                continue;
-            // Texts are graphics too; they are kept apart so each is tinted once.
-            if (graphic is Text text)
-                _textMeshPro.Add(text);
-            else
-                _graphics.Add(graphic);
-        }
         Vector3 scale = TargetGraphic?.Transform.LocalScale ?? Vector3.One;
         _normalScale = scale == Vector3.Zero ? Vector3.One : scale;
     }
@@ -62,9 +55,26 @@ public sealed class ScaleButton : Button
             _ => c.Normal,
         } * c.ColorMultiplier;
         float fade = instant ? 0f : c.FadeDuration;
+        CollectGraphics();
         foreach (Graphic graphic in _graphics)
             graphic.CrossFadeColor(tint, fade, true);
         foreach (Text text in _textMeshPro)
             text.CrossFadeColor(tint, fade, true);
+    }
+
+    private void CollectGraphics()
+    {
+        _graphics.Clear();
+        _textMeshPro.Clear();
+        foreach (Graphic graphic in GetComponentsInChildren<Graphic>(includeInactive: true))
+        {
+            if (graphic.GameObject == GameObject)
+                continue;
+            // Texts are graphics too; they are kept apart so each is tinted once.
+            if (graphic is Text text)
+                _textMeshPro.Add(text);
+            else
+                _graphics.Add(graphic);
+        }
     }
 }

@@ -75,6 +75,35 @@ public sealed class ViewStackTests : IDisposable
         Assert.Equal("DontDestroyOnLoad", Container.GameObject.Scene.Name);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_view_destroyed_without_its_close_leaves_the_stack_and_the_one_below_is_usable_again(bool midClose)
+    {
+        View board = Push("Board");
+        _host.RunFor(0.4);
+        View card = Push("Card");
+        _host.RunFor(0.4);
+        Assert.False(board.Interactable);
+        if (midClose)
+        {
+            card.Close();
+            _host.RunFor(0.1);
+        }
+
+        EngineObject.Destroy(card.GameObject);
+        _host.RunFor(0.5);
+
+        Assert.Equal("Board", Stack());
+        Assert.True(board.Interactable);
+        View notice = Push("Notice");
+        _host.RunFor(0.4);
+        Assert.Equal("Board Notice", Stack());
+        notice.Close();
+        _host.RunFor(0.4);
+        Assert.True(board.Interactable);
+    }
+
     [Fact]
     public void With_zero_durations_a_view_opens_and_is_gone_within_the_frame_of_the_call()
     {

@@ -83,6 +83,24 @@ public class CrouchTests
         Assert.Equal(PlayerRig.Height, world.Controller.Height, 4);
     }
 
+    [Theory]
+    [InlineData(1.5f, false)]
+    [InlineData(1.78f, false)] // lower than the standing capsule's top
+    [InlineData(1.9f, true)] // just above it and its skin: standing fits
+    [InlineData(2.1f, true)]
+    public void Crouched_under_a_ceiling_the_player_stands_up_exactly_when_the_standing_capsule_fits(float ceiling, bool stands)
+    {
+        using var world = new PlayerWorld(_ => PlayerWorld.Box("Ceiling", new Vector3(0f, ceiling + 0.5f, 0f), new Vector3(4f, 1f, 4f), GameLayers.Ceiling));
+        world.Keys.Press(Key.LeftControl);
+        world.RunFor(0.5);
+        Assert.True(world.Crouch.IsCrouching);
+
+        world.Keys.Press(Key.LeftControl);
+        world.RunFor(0.5);
+        Assert.Equal(!stands, world.Crouch.IsCrouching);
+        Assert.Equal(stands ? PlayerRig.Height : PlayerRig.CrouchHeight, world.Controller.Height, 4);
+    }
+
     [Fact]
     public void A_crouched_player_stands_on_the_ground_and_walks_off_an_edge_at_the_usual_fall()
     {

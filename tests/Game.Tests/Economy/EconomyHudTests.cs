@@ -118,6 +118,29 @@ public class EconomyHudTests
     }
 
     [Fact]
+    public void A_spend_while_gain_icons_still_fly_never_leaves_the_plate_above_the_balance()
+    {
+        using EconomyWorld world = new EconomyWorld().WithGameplay();
+        CurrencyDisplay money = Display(world, CurrencyType.Money);
+        int start = world.Wallet.GetCurrencyCount(CurrencyType.Money);
+        world.Do(() => world.Wallet.TryAddCurrency(CurrencyType.Money, 10));
+        world.Host.Step(2);
+        Assert.NotEmpty(FlyingIcons());
+
+        world.Do(() => world.Wallet.TrySpendCurrency(CurrencyType.Money, 5));
+        int most = 0;
+        for (int i = 0; i < 200; i++)
+        {
+            world.Host.Step();
+            most = Math.Max(most, money.CurrentAmount);
+        }
+
+        Assert.Equal(start + 5, world.Wallet.GetCurrencyCount(CurrencyType.Money));
+        Assert.Equal(start + 5, money.CurrentAmount);
+        Assert.True(most <= start + 5, $"the plate showed {most}");
+    }
+
+    [Fact]
     public void The_bag_flashes_green_when_it_fills_and_red_then_shakes_sideways_when_an_item_does_not_fit()
     {
         using EconomyWorld world = new EconomyWorld().WithGameplay();

@@ -160,5 +160,32 @@ public class GuardInTheGameTests
         Assert.Empty(game.Logs.Errors);
     }
 
+    [Fact]
+    public void At_night_a_player_inside_his_own_cell_with_the_door_open_is_let_be_and_caught_once_he_steps_out()
+    {
+        using GameHarness game = new GameHarness(new GameOptions { Catalog = c => c.BeforeFirstSceneLoad.Add(GameStrings.Initialize) }).ToGameplay();
+        var player = new ScriptedPlayer(game);
+        var day = new DayScript(player);
+        GuardLogic guard = GameHarness.In<GuardLogic>("Gameplay");
+        game.Host.Start(() =>
+        {
+            GameHarness.In<PeriodTimer>("Gameplay").SwitchPeriod(DayRig.LightsOut);
+            return Task.CompletedTask;
+        });
+
+        // Just inside the open door, looking out at the corridor the guard walks.
+        day.OpenTheCellDoor();
+        Vector3 hinge = player.Spot(Prison.Level.LevelSpots.PlayerCellDoor);
+        player.WalkTo(new Vector3(hinge.X + 0.7f, 0f, hinge.Z + 0.8f), within: 0.25f);
+        player.Turn(180f, 0f);
+        player.Idle(() => Vector3.Distance(guard.Transform.Position, player.Feet) < 4f, "the guard never passed the cell door", 140);
+        player.Wait(3);
+        Assert.False(guard.IsChasing);
+        Assert.False(ScriptedPlayer.Shows("Rule broken!"));
+
+        day.CaughtByTheNightGuard();
+        Assert.Empty(game.Logs.Errors);
+    }
+
     private static double GuardClipsPunchSeconds => Content.Guard.GuardRig.PunchSeconds;
 }

@@ -38,6 +38,23 @@ public sealed class ReturnToSurfaceTests : IDisposable
         Assert.Equal(0f, _world.Player.Angles.Yaw, 2);
     }
 
+    public static TheoryData<string> Moves => ["rope", "teleport"];
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void After_a_move_the_view_is_at_the_new_place_in_the_next_frame_without_gliding_there(string move)
+    {
+        SurfaceAt(9f);
+        _world.Player.Step(10);
+        _world.Do(move == "rope" ? _world.Return.StartReturnToSurfaceSequence : () => _world.Return.TeleportTo(new Vector3(6f, 0f, -4f), Rotation.Identity));
+        _world.Player.Step();
+
+        Vector3 eye = _world.Player.Anchor.Current!.TransformPoint(new Vector3(0f, _world.Player.Anchor.Height, 0f));
+        // Across at once; up and down the spring may still settle the step onto the floor.
+        Vector3 view = _world.Player.View.Position;
+        Assert.True(new Vector2(eye.X - view.X, eye.Z - view.Z).Length() < 0.01f && MathF.Abs(eye.Y - view.Y) < 0.05f, $"the view is at {view}, the eye at {eye}");
+    }
+
     [Fact]
     public void From_10_m_the_transition_covers_the_view_moves_the_player_and_uncovers_it_and_a_second_press_waits()
     {

@@ -56,6 +56,25 @@ public class ScaleButtonTests
     }
 
     [Fact]
+    public void A_price_and_an_icon_added_after_the_button_was_made_are_tinted_on_hover_and_press_too()
+    {
+        using var host = new HeadlessHost();
+        (_, Image back, _, _) = Build();
+        // As the popup kit does: the price and the currency icon go in once the button exists.
+        Image coin = UiKit.Box(back.Transform, "Currency", new Vector2(60f, 0f), new Vector2(30f, 30f));
+        coin.RaycastTarget = false;
+        Text price = UiObjects.Create<Text>("Price", back.Transform, t => t.RaycastTarget = false);
+        host.Step();
+
+        host.Input.PointerMove(UiKit.Screen(Vector2.Zero));
+        host.RunFor(0.2);
+        Assert.Equal((s_colors.Highlighted, s_colors.Highlighted), (coin.FadeTint, price.FadeTint));
+        host.Input.PointerDown(UiKit.Screen(Vector2.Zero));
+        host.RunFor(0.2);
+        Assert.Equal((s_colors.Pressed, s_colors.Pressed), (coin.FadeTint, price.FadeTint));
+    }
+
+    [Fact]
     public void The_scale_answers_while_the_game_is_paused_and_a_button_made_at_scale_zero_returns_to_one()
     {
         using var host = new HeadlessHost();

@@ -286,9 +286,9 @@ public sealed class ScriptedPlayer
             _lookDownAt = Now;
             return;
         }
-        // About a third of a degree a pixel at sixty frames a second, the pointer moving up turns the view up; a
-        // quarter of the error each frame.
-        float perPixel = (float)(0.1 * 220 * Game.Host.FrameDelta);
+        // About a third of a degree a pixel at any frame rate, the pointer moving up turns the view up; a quarter of
+        // the error each frame.
+        const float perPixel = 0.1f * 220f / 60f;
         var move = new Vector2(Math.Clamp(yawError * 0.25f / perPixel, -40f, 40f), Math.Clamp(-pitchError * 0.25f / perPixel, -40f, 40f));
         _pointer += move;
         Game.Input.PointerMove(_pointer);

@@ -109,8 +109,12 @@ public class View : MonoBase
 
     protected override void Awake() => _canvasGroup = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
 
+    /// <summary>Raised when the view goes, closed or not, so the stack never keeps a view that is gone.</summary>
+    internal event Action? Destroyed;
+
     protected override void OnDestroy()
     {
+        Destroyed?.Invoke();
         _cancelToken.Cancel();
         _sequence?.Kill();
     }

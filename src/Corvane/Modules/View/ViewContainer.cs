@@ -109,14 +109,31 @@ public sealed class ViewContainer : MonoSingleton<ViewContainer>
     {
         GetTopView()?.Block();
         View? below = null;
+        bool revealed = false;
+        void RevealBelow()
+        {
+            // Only the view the closing one covered comes back, and only while nothing was pushed over it meanwhile.
+            if (revealed)
+                return;
+            revealed = true;
+            if (below is not null && IsAlive(below) && ReferenceEquals(GetTopView(), below))
+                below.Reveal();
+        }
         view.OnCloseStart.AddListener(() => below = Remove(view));
         view.OnCloseEnd.AddListener(() =>
         {
             Destroy(view.GameObject);
-            // Only the view the closing one covered comes back, and only while nothing was pushed over it meanwhile.
-            if (below is not null && IsAlive(below) && ReferenceEquals(GetTopView(), below))
-                below.Reveal();
+            RevealBelow();
         });
+        // Destroyed without a close, or in the middle of one: it leaves the stack all the same.
+        view.Destroyed += () =>
+        {
+            if (IsDestroyed)
+                return;
+            if (_views.Contains(view))
+                below = Remove(view);
+            RevealBelow();
+        };
         _views.Add(view);
         view.Open();
     }

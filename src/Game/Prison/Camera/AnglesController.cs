@@ -5,7 +5,8 @@ namespace Prison.Cameras;
 
 /// <summary>
 /// The view's yaw and pitch in degrees, turned by look input and followed by a short critically damped spring
-/// that always takes the shorter way round.
+/// that always takes the shorter way round. A stick's look is a rate, turned at the speeds per second; a pointer's
+/// is a travel, turned as far whatever the frame rate.
 /// </summary>
 public sealed class AnglesController : Behaviour
 {
@@ -18,6 +19,9 @@ public sealed class AnglesController : Behaviour
     internal bool invertY;
     internal bool useSmoothing = true;
     internal float smoothTime = 0.06f;
+
+    /// <summary>A pointer's travel turns the view as far as it did when it was taken as a rate over a 60 fps frame.</summary>
+    public const float PointerFrameSeconds = 1f / 60f;
 
     private Vector2 _smoothVelocity;
     private float _smoothYaw;
@@ -49,11 +53,20 @@ public sealed class AnglesController : Behaviour
         _smoothVelocity = Vector2.Zero;
     }
 
-    public void ApplyInput(Vector2 lookDelta, float deltaTime)
+    /// <summary>A look rate (a stick, keys): the speeds are degrees per second of it.</summary>
+    public void ApplyInput(Vector2 lookDelta, float deltaTime) => Turn(lookDelta * deltaTime, deltaTime);
+
+    /// <summary>
+    /// A pointer's travel this frame (a mouse or finger drag, in look units): already a displacement, so the frame
+    /// time does not scale it. Nothing turns while the game is stopped, as with a rate.
+    /// </summary>
+    public void ApplyPointerInput(Vector2 travel, float deltaTime) => Turn(deltaTime > 0f ? travel * PointerFrameSeconds : Vector2.Zero, deltaTime);
+
+    private void Turn(Vector2 amount, float deltaTime)
     {
-        yaw = Normalize(yaw + lookDelta.X * yawSpeed * deltaTime);
-        float up = invertY ? -lookDelta.Y : lookDelta.Y;
-        pitch = GameMath.Clamp(pitch + up * pitchSpeed * deltaTime, minPitch, maxPitch);
+        yaw = Normalize(yaw + amount.X * yawSpeed);
+        float up = invertY ? -amount.Y : amount.Y;
+        pitch = GameMath.Clamp(pitch + up * pitchSpeed, minPitch, maxPitch);
         if (!useSmoothing)
         {
             _smoothYaw = yaw;

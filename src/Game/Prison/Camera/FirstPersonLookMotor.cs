@@ -45,7 +45,8 @@ public sealed class FirstPersonLookMotor : Behaviour
             look = input.LookDelta;
         }
         LookLockAnglesDecorator? angles = _facade.LookLockAnglesDecorator;
-        angles?.ApplyInput(look, dt);
+        // The look input is a mouse's or a finger's travel, not a rate.
+        angles?.ApplyPointerInput(look, dt);
         float yaw = angles?.Yaw ?? 0f;
         float pitch = angles?.Pitch ?? 0f;
 

@@ -37,6 +37,16 @@ public sealed class HeadAnchorProvider : Behaviour
         _rotation = head?.Rotation ?? Transform.Rotation;
     }
 
+    /// <summary>Drops the spring's lag: after the body is put somewhere else the view is there at once, never gliding through walls.</summary>
+    public void Snap()
+    {
+        if (head is null)
+            return;
+        _position = head.TransformPoint(localOffset);
+        _velocity = Vector3.Zero;
+        _rotation = head.Rotation;
+    }
+
     public Vector3 GetHeadPosition(float dt)
     {
         Vector3 target = head is not null ? head.TransformPoint(localOffset) : _position;

@@ -38,6 +38,13 @@ public sealed class LookLockAnglesDecorator : Behaviour
             anglesController?.ApplyInput(lookDelta, dt);
     }
 
+    /// <summary>Passes a pointer's travel to the angles while unlocked; locked, it is dropped.</summary>
+    public void ApplyPointerInput(Vector2 travel, float dt)
+    {
+        if (!locked)
+            anglesController?.ApplyPointerInput(travel, dt);
+    }
+
     public void SetLimits(float minPitch, float maxPitch)
     {
         _minPitch = minPitch;

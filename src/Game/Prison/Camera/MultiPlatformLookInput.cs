@@ -33,6 +33,7 @@ public sealed class MultiPlatformLookInput : Behaviour
     private bool _mouseDragActive;
     private int _finger = NoFinger;
 
+    /// <summary>This frame's travel of the look drag in look units: a displacement, not a rate.</summary>
     public Vector2 LookDelta { get; private set; }
 
     public void SetSensitivity(float mouse, float touch)

@@ -26,6 +26,9 @@ public sealed class EnergyPopupController : Behaviour
 
     private PopupRefillEnergy? _popupRefillEnergyInstance;
     private bool _loaded;
+    // The showing's buy, ad refill or close has acted; a second one is ignored until the next showing.
+    private bool _acted;
+    private bool _adPending;
 
     /// <summary>Shows the refill popup, animated, without waiting for it; the energy bar's button and the dig call it.</summary>
     public void ShowPopup()
@@ -35,32 +38,51 @@ public sealed class EnergyPopupController : Behaviour
             Log.Warning(LogTag + " There is no refill popup to show", this);
             return;
         }
+        _acted = false;
         popupManager.ShowPopupAsync(notEnoughEnergyPopup, true).Forget(this);
     }
 
-    public void HidePopup() => CloseAsync().Forget(this);
+    public void HidePopup()
+    {
+        if (_acted)
+            return;
+        _acted = true;
+        CloseAsync().Forget(this);
+    }
 
     /// <summary>Buying does not look at whether the energy is full: the price is taken either way.</summary>
     public void OnPurchaseEnergyRequested()
     {
+        if (_acted)
+            return;
         WalletDataManager? wallet = walletDataManagerRef.Value;
         if (wallet is null || !wallet.CanAfford(CurrencyType.Money, energyPrice))
         {
             Log.Warning(LogTag + " Not enough money to purchase energy", this);
             return;
         }
+        _acted = true;
         wallet.TrySpendCurrency(CurrencyType.Money, energyPrice);
         energyDataManagerRef.Value?.RestoreEnergy(energyAmount);
         Log.Info(string.Format(LogTag + " Energy purchased: +{0} for {1} money", energyAmount, energyPrice), this);
         CloseAsync().Forget(this);
     }
 
-    public void OnWatchAdsRequested() =>
+    /// <summary>One ad at a time; a reward that comes after the popup was closed or bought from gives nothing.</summary>
+    public void OnWatchAdsRequested()
+    {
+        if (_acted || _adPending)
+            return;
+        _adPending = true;
         AdsWrapper.ShowRewarded(rewarded =>
         {
-            if (rewarded)
-                RefillAfterAdAsync().Forget(this);
+            _adPending = false;
+            if (!rewarded || _acted || IsDestroyed)
+                return;
+            _acted = true;
+            RefillAfterAdAsync().Forget(this);
         }, nameof(Placement.PopupRefillEnergy_AdsButton), []);
+    }
 
     protected override void Start() => PreloadAsync().Forget(this);
 

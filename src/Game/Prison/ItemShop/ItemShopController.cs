@@ -12,7 +12,9 @@ namespace Prison.ItemShop;
 /// <summary>
 /// A shop station: one offer sold through a purchase popup, for its price or for a rewarded ad, checked by the
 /// purchase rule on the station's object; a purchase starts the station's cooldown. The popup is loaded at each
-/// opening and unloaded after it hides; the day clock keeps running meanwhile.
+/// opening and unloaded after it hides; the day clock keeps running meanwhile. An opening buys or closes once: a
+/// second tap, or an ad's reward that comes after the popup closed, changes nothing, and an opening that fails lets
+/// the next use try again.
 /// </summary>
 public sealed class ItemShopController : Behaviour
 {
@@ -27,6 +29,10 @@ public sealed class ItemShopController : Behaviour
     private ItemShopUIUpdater? _itemShopUIUpdater;
     private IShopStrategy? _currentShopStrategy;
     private bool _busy;
+    // The opening's buy or close has acted; the next opening clears it. The count tells an ad's late answer apart.
+    private bool _acted;
+    private bool _adPending;
+    private int _opening;
 
     /// <summary>Raised after each completed purchase.</summary>
     public event Action<ShopItemSO>? OnBuySuccess;
@@ -45,23 +51,46 @@ public sealed class ItemShopController : Behaviour
         if (_busy)
             return;
         _busy = true;
-        GameObject? root = await popupManager.LoadAndInstantiatePopupAsync(itemPurchasePopup);
-        if (root is null || IsDestroyed)
+        _acted = false;
+        _adPending = false;
+        _opening++;
+        bool loaded = false;
+        try
         {
-            _busy = false;
-            return;
+            GameObject? root = await popupManager.LoadAndInstantiatePopupAsync(itemPurchasePopup);
+            if (root is null || IsDestroyed)
+            {
+                _busy = false;
+                return;
+            }
+            loaded = true;
+            _itemShopUIUpdater = root.GetComponent<ItemShopUIUpdater>();
+            if (_itemShopUIUpdater is null)
+            {
+                Log.Error("[ItemShopController] The purchase popup has no ItemShopUIUpdater", this);
+                ReleaseFailedOpening();
+                return;
+            }
+            await _itemShopUIUpdater.SetShopItemSOAsync(shopItemSO);
+            if (IsDestroyed)
+                return;
+            Subscribe();
+            await popupManager.ShowPopupAsync(itemPurchasePopup, true);
         }
-        _itemShopUIUpdater = root.GetComponent<ItemShopUIUpdater>()!;
-        await _itemShopUIUpdater.SetShopItemSOAsync(shopItemSO);
-        if (IsDestroyed)
-            return;
-        Subscribe();
-        await popupManager.ShowPopupAsync(itemPurchasePopup, true);
+        catch (Exception) when (!IsDestroyed)
+        {
+            // Whatever failed, the station must open again at the next use.
+            if (loaded)
+                ReleaseFailedOpening();
+            else
+                _busy = false;
+            throw;
+        }
     }
 
     public void ProcessPurchaseRequest()
     {
-        if (!ValidatePurchase())
+        if (!_busy || _acted || !ValidatePurchase())
             return;
         CurrencyType currency = shopItemSO.CurrencyInfo.CurrencyType;
         if (walletDataManagerRef.Value?.TrySpendCurrency(currency, shopItemSO.Price) != true)
@@ -75,17 +104,26 @@ public sealed class ItemShopController : Behaviour
 
     public void OnWatchAdsRequested()
     {
-        if (!ValidatePurchase())
+        if (!_busy || _acted || _adPending || !ValidatePurchase())
             return;
+        _adPending = true;
+        int opening = _opening;
         AdsWrapper.ShowRewarded(rewarded =>
         {
-            if (rewarded && !IsDestroyed)
+            if (opening != _opening)
+                return;
+            _adPending = false;
+            // A reward that comes after the popup was closed buys nothing, as with the compliance popup.
+            if (rewarded && !IsDestroyed && !_acted)
                 CompletePurchase();
         }, nameof(Placement.ItemShopPopup_AdsButton), []);
     }
 
     public void HidePopup()
     {
+        if (!_busy || _acted)
+            return;
+        _acted = true;
         Unsubscribe();
         HideAndUnloadAsync().Forget(this);
         AdsWrapper.ShowInterstitial(nameof(Placement.ItemShopPopup_CloseButton), []);
@@ -123,6 +161,15 @@ public sealed class ItemShopController : Behaviour
         itemShopCooldown.StartCooldown();
         OnBuySuccess?.Invoke(shopItemSO);
         ToastBootstrap.ShowLocalized(ToastKeys.BuySuccess, ToastType.Success, ToastSeconds);
+    }
+
+    private void ReleaseFailedOpening()
+    {
+        Unsubscribe();
+        _itemShopUIUpdater = null;
+        if (popupManager is { IsDestroyed: false })
+            popupManager.UnloadPopup(itemPurchasePopup);
+        _busy = false;
     }
 
     private async Task HideAndUnloadAsync()

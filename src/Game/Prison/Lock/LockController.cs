@@ -9,7 +9,9 @@ namespace Prison.Lock;
 
 /// <summary>
 /// A lock that gives way to a rewarded ad: the ad starts the lock's cooldown, which (set to last for good)
-/// switches the lock off, saves the unlock and lets the door be used. The popup is loaded at each opening.
+/// switches the lock off, saves the unlock and lets the door be used. The popup is loaded at each opening. An
+/// opening unlocks or closes once, a reward after the close unlocks nothing, and an opening that fails lets the next
+/// use try again.
 /// </summary>
 public sealed class LockController : Behaviour
 {
@@ -21,6 +23,9 @@ public sealed class LockController : Behaviour
 
     private LockUIUpdater? _lockUIUpdater;
     private bool _busy;
+    private bool _acted;
+    private bool _adPending;
+    private int _opening;
 
     /// <summary>True from the start of an opening until the popup has hidden and unloaded again.</summary>
     public bool IsPopupBusy => _busy;
@@ -31,32 +36,67 @@ public sealed class LockController : Behaviour
         if (_busy)
             return;
         _busy = true;
-        GameObject? root = await popupManager.LoadAndInstantiatePopupAsync(unlockPopup);
-        if (root is null || IsDestroyed)
+        _acted = false;
+        _adPending = false;
+        _opening++;
+        bool loaded = false;
+        try
         {
-            _busy = false;
-            return;
+            GameObject? root = await popupManager.LoadAndInstantiatePopupAsync(unlockPopup);
+            if (root is null || IsDestroyed)
+            {
+                _busy = false;
+                return;
+            }
+            loaded = true;
+            Unsubscribe();
+            _lockUIUpdater = root.GetComponent<LockUIUpdater>();
+            if (_lockUIUpdater is null)
+            {
+                Log.Error("[LockController] The unlock popup has no LockUIUpdater", this);
+                ReleaseFailedOpening();
+                return;
+            }
+            _lockUIUpdater.OnCloseCallback += HidePopup;
+            _lockUIUpdater.OnAdsCallback += OnWatchAdsRequested;
+            await popupManager.ShowPopupAsync(unlockPopup, true);
         }
-        Unsubscribe();
-        _lockUIUpdater = root.GetComponent<LockUIUpdater>()!;
-        _lockUIUpdater.OnCloseCallback += HidePopup;
-        _lockUIUpdater.OnAdsCallback += OnWatchAdsRequested;
-        await popupManager.ShowPopupAsync(unlockPopup, true);
+        catch (Exception) when (!IsDestroyed)
+        {
+            // Whatever failed, the padlock must open again at the next use.
+            if (loaded)
+                ReleaseFailedOpening();
+            else
+                _busy = false;
+            throw;
+        }
     }
 
     // The unlock goes out under the refill popup's ad placement, as it always has.
-    public void OnWatchAdsRequested() =>
+    public void OnWatchAdsRequested()
+    {
+        if (!_busy || _acted || _adPending)
+            return;
+        _adPending = true;
+        int opening = _opening;
         AdsWrapper.ShowRewarded(rewarded =>
         {
-            if (!rewarded || IsDestroyed)
+            if (opening != _opening)
+                return;
+            _adPending = false;
+            if (!rewarded || IsDestroyed || _acted)
                 return;
             HidePopup();
             itemShopCooldown.StartCooldown();
             ToastBootstrap.ShowLocalized(ToastKeys.BuySuccess, ToastType.Success, ToastSeconds);
         }, nameof(Placement.PopupRefillEnergy_AdsButton), []);
+    }
 
     public void HidePopup()
     {
+        if (!_busy || _acted)
+            return;
+        _acted = true;
         Unsubscribe();
         HideAndUnloadAsync().Forget(this);
         AdsWrapper.ShowInterstitial(nameof(Placement.ItemShopPopup_CloseButton), []);
@@ -67,6 +107,15 @@ public sealed class LockController : Behaviour
         Unsubscribe();
         if (_busy && popupManager is { IsDestroyed: false })
             popupManager.UnloadPopup(unlockPopup);
+    }
+
+    private void ReleaseFailedOpening()
+    {
+        Unsubscribe();
+        _lockUIUpdater = null;
+        if (popupManager is { IsDestroyed: false })
+            popupManager.UnloadPopup(unlockPopup);
+        _busy = false;
     }
 
     private async Task HideAndUnloadAsync()

@@ -129,8 +129,10 @@ public sealed class ReturnToSurfaceController : Behaviour, IUndergroundTeleport
 
     private void Place(Vector3 position, Quaternion rotation)
     {
-        if (_playerTransform is not null)
-            _playerTransform.SetPositionAndRotation(position, rotation);
+        if (_playerTransform is null)
+            return;
+        _playerTransform.SetPositionAndRotation(position, rotation);
+        _fpsCameraFacade?.HeadProvider?.Snap();
     }
 
     // What the player's parts were before a move, so a move made while the player is locked leaves them locked.

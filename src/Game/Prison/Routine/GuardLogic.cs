@@ -3,6 +3,7 @@ using Engine;
 using Engine.Animation;
 using Engine.Navigation;
 using Engine.Tweening;
+using Prison.Level;
 using Prison.PathFollow;
 using Quarn.Framework.Audio;
 using Quarn.Framework.TargetFinder;
@@ -54,6 +55,9 @@ public sealed class GuardLogic : Behaviour, IRoutineGuard
     internal float _rotationSpeed = 360f;
     internal float _catchHorizontalDistance = 1f;
     internal float _catchVerticalDistance = 3f;
+
+    /// <summary>The player's own cell: a player in there is not outside his cell, so the guard lets him be.</summary>
+    internal LevelVolume? playerCell;
 
     private readonly FlowSlot _patrol;
     private readonly FlowSlot _chase;
@@ -237,8 +241,13 @@ public sealed class GuardLogic : Behaviour, IRoutineGuard
         PlayIdleAnimation();
     }
 
+    /// <summary>A player inside his own cell is not breaking the rule, even seen through its open door.</summary>
+    public bool IgnoresTarget(GameObject target) => playerCell is { } cell && cell.Contains(target.Transform.Position);
+
     private void OnTargetFound(GameObject target)
     {
+        if (IgnoresTarget(target))
+            return;
         foreach (AudioCue cue in targetFoundSFX)
             cue.PlayAudioCue();
         _patrol.Cancel();
@@ -275,6 +284,12 @@ public sealed class GuardLogic : Behaviour, IRoutineGuard
         PlayRunningAnimation();
         while (IsAlive(target))
         {
+            // Back inside his cell, the player is let be: the patrol goes on.
+            if (IgnoresTarget(target))
+            {
+                OnTargetLost();
+                return;
+            }
             if (IsWithinCatchDistance(target.Transform.Position))
             {
                 flow.Enter("catch");

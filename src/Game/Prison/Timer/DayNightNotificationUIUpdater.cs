@@ -15,9 +15,28 @@ public sealed class DayNightNotificationUIUpdater : Behaviour
     internal Transform notificationTransform = null!;
     internal Text notificationText = null!;
 
-    /// <summary>The banner's text: the "Gameplay" entry for the key in the selected language.</summary>
-    public void UpdateNotificationText(string key) =>
-        notificationText.Value = Localizer.GetLocalizedString(LocalizeUtil.GAMEPLAY_TABLE, key, key);
+    // The banner keeps its key, not a text read once: a period that starts before the string tables have loaded
+    // showed the raw key, and a change of language left the old one.
+    private readonly LocalizedString _text = new(LocalizeUtil.GAMEPLAY_TABLE, "");
+
+    /// <summary>The banner's text: the "Gameplay" entry for the key in the selected language, kept on it as that changes.</summary>
+    public void UpdateNotificationText(string key)
+    {
+        _text.EntryReference = key;
+        // A key no table has still shows as itself; one read before the tables loaded is replaced once they have.
+        _text.Fallback = key;
+        notificationText.Value = _text.GetLocalizedString();
+    }
+
+    protected override void OnEnable() => _text.StringChanged += Show;
+
+    protected override void OnDisable() => _text.StringChanged -= Show;
+
+    private void Show(string value)
+    {
+        if (!_text.IsEmpty)
+            notificationText.Value = value;
+    }
 
     /// <summary>
     /// The pop-up and the delayed shrink start together; a second show within the five seconds starts a second

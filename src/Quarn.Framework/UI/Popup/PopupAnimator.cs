@@ -4,7 +4,10 @@ using Engine.UI;
 
 namespace Quarn.Framework.UI.Popup;
 
-/// <summary>Shows and hides a popup through show and hide sequences that are built once and replayed.</summary>
+/// <summary>
+/// Shows and hides a popup through show and hide sequences that are built once and replayed. From the moment a hide
+/// starts the popup takes no input, so a second tap on a button that has just closed it changes nothing.
+/// </summary>
 public abstract class PopupAnimator : Behaviour
 {
     internal CanvasGroup canvasGroup = null!;
@@ -29,6 +32,7 @@ public abstract class PopupAnimator : Behaviour
             return;
         await CompleteRunningSequence();
         IsShowing = true;
+        canvasGroup.Interactable = true;
         OnShowStart?.Invoke();
         if (animate)
         {
@@ -47,6 +51,7 @@ public abstract class PopupAnimator : Behaviour
     {
         if (!IsShowing)
             return;
+        canvasGroup.Interactable = false;
         await CompleteRunningSequence();
         IsShowing = false;
         OnHideStart?.Invoke();

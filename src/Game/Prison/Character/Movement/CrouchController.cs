@@ -79,14 +79,17 @@ public sealed class CrouchController : Behaviour
     }
 
     /// <summary>
-    /// Anything between the crouched capsule's top and the standing one's counts, also what the sweep starts
-    /// against: a ceiling just above a crouched head is the one that matters most.
+    /// Sweeps what standing would add: the crouched capsule's top sphere rising to the standing one's, from the
+    /// capsule's bottom, which stays put. Also what the sweep starts against counts: a ceiling just above a crouched
+    /// head is the one that matters most.
     /// </summary>
     private bool HasCeiling()
     {
-        Vector3 origin = Transform.Position + Vec3.Up * crouchHeight;
+        float radius = characterController.Radius;
+        float bottom = _standingCenterY - _standingHeight * 0.5f;
+        Vector3 origin = Transform.Position + Vec3.Up * (bottom + crouchHeight - radius);
         float distance = MathF.Max(_standingHeight - crouchHeight, 0f);
-        int count = Physics.SphereCastNonAlloc(origin, characterController.Radius, Vec3.Up, _ceilingHits, distance, ceilingLayerMask);
+        int count = Physics.SphereCastNonAlloc(origin, radius, Vec3.Up, _ceilingHits, distance, ceilingLayerMask);
         bool found = false;
         for (int i = 0; i < count; i++)
         {

@@ -15,11 +15,12 @@ public sealed class CharacterCollisionHandler : Behaviour
 
     internal CharacterFacade? _character;
 
-    // The controller reports every touch of every move; a touch counts as a collision when the last step had none.
+    // The controller reports every touch of every move; a touch counts as a collision when the last frame had none.
+    // The walk moves once a frame, so the sets swap once a frame, however many physics steps the frame holds.
     private HashSet<Collider> _touching = [];
     private HashSet<Collider> _touchedBefore = [];
 
-    protected override void FixedUpdate()
+    protected override void LateUpdate()
     {
         (_touchedBefore, _touching) = (_touching, _touchedBefore);
         _touching.Clear();

@@ -19,6 +19,9 @@ public sealed class PopupRewardController : Behaviour
 
     private PopupReward? _rewardPopupInstance;
     private List<RewardData> _rewards = [];
+    // One claim a showing: a second tap while the popup hides pays nothing.
+    private int _showing;
+    private int _claimedShowing;
 
     /// <summary>
     /// Completes once the popup is shown and its rewards have started growing in, not at the claim;
@@ -44,11 +47,18 @@ public sealed class PopupRewardController : Behaviour
             onClaim?.Invoke();
             return;
         }
+        int showing = ++_showing;
         _rewardPopupInstance.Setup(
             string.IsNullOrEmpty(rewardTitle) ? _rewardTitleDefault : rewardTitle,
             string.IsNullOrEmpty(rewardDescription) ? _rewardDescriptionDefault : rewardDescription,
             _rewards,
-            () => ClaimAsync(onClaim).Forget(this));
+            () =>
+            {
+                if (_claimedShowing == showing)
+                    return;
+                _claimedShowing = showing;
+                ClaimAsync(onClaim).Forget(this);
+            });
         await popupManager.ShowPopupAsync(tutorialRewardPopupSO, true);
         _rewardPopupInstance.PlayRewardsAnimation();
     }

@@ -8,7 +8,9 @@ namespace Prison.Wallet.Runtime;
 
 /// <summary>
 /// The currency shop behind the HUD's displays: a rewarded ad for money or for toilet paper. It is loaded once
-/// and kept, and the day clock stands still while it is open.
+/// and kept, and the day clock stands still while it is open: only once the popup exists, so a tap before it has
+/// loaded (or after its load failed) never stops the clock with nothing on screen. A showing pays at most one
+/// claim and closes once.
 /// </summary>
 public sealed class ShopCurrencyController : Behaviour
 {
@@ -22,19 +24,31 @@ public sealed class ShopCurrencyController : Behaviour
 
     private PopupShopCurrency? _popupInstance;
     private bool _loaded;
+    private bool _open;
+    private bool _adPending;
+
+    /// <summary>True from a showing that stopped the clock until the close that starts it again.</summary>
+    public bool IsOpen => _open;
 
     public void ShowShopCurrencyPopup()
     {
-        if (!HasPopup())
+        if (!HasPopup() || _open)
             return;
+        if (_popupInstance is not { IsDestroyed: false })
+        {
+            Log.Warning(LogTag + " The currency shop is not loaded, so it is not shown", this);
+            return;
+        }
+        _open = true;
         Quarn.Framework.EventBus.EventBus<PauseTimerEvent>.Raise(default);
         popupManager!.ShowPopupAsync(popupShopCurrency!, true).Forget(this);
     }
 
     public void HideShopCurrencyPopup()
     {
-        if (!HasPopup())
+        if (!HasPopup() || !_open)
             return;
+        _open = false;
         Quarn.Framework.EventBus.EventBus<ResumeTimerEvent>.Raise(default);
         popupManager!.HidePopupAsync(popupShopCurrency!, true).Forget(this);
         AdsWrapper.ShowInterstitial(nameof(Placement.PopupShopCurrency_CloseButton), []);
@@ -68,8 +82,15 @@ public sealed class ShopCurrencyController : Behaviour
 
     private void Claim(CurrencyType type, int amount, string placement, string currencyName)
     {
+        if (!_open || _adPending)
+            return;
+        _adPending = true;
         AdsWrapper.ShowRewarded(rewarded =>
         {
+            _adPending = false;
+            // Closed meanwhile: a late reward pays nothing.
+            if (!_open || IsDestroyed)
+                return;
             if (!rewarded)
             {
                 Log.Info("Ad not completed, no reward given.", this);

@@ -10,7 +10,8 @@ namespace Prison.Wallet.UI;
 
 /// <summary>
 /// The HUD strip of balances, one display per currency of the database. A spend shows the new balance at once;
-/// a gain sends a burst of icons from the middle of the screen into the display, and the number counts up as they land.
+/// a gain sends a burst of icons from the middle of the screen into the display, and the number counts up as they land,
+/// never past the balance: a spend while icons still fly has already shown the balance that includes them.
 /// </summary>
 public sealed class CurrencyBar : Behaviour
 {
@@ -127,7 +128,8 @@ public sealed class CurrencyBar : Behaviour
                 reached++;
                 display.GameObject.SetActive(true);
                 display.PlayPopAnimation();
-                display.IncrementAmountText(reached <= remainder ? perIcon + 1 : perIcon);
+                int landed = display.CurrentAmount + (reached <= remainder ? perIcon + 1 : perIcon);
+                display.UpdateAmountText(Math.Min(landed, _wallet?.GetCurrencyCount(info.CurrencyType) ?? landed));
                 collectAudioCue?.PlayAudioCue();
             }, null);
             float pause = GameRandom.Range(0f, spawnDelayRange);
