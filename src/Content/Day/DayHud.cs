@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content.Art;
+using Content.Player;
 using Engine;
 using Engine.Localization;
 using Engine.UI;
@@ -31,7 +32,7 @@ internal static class DayHud
 
     public static Parts Build(PeriodTimer clock)
     {
-        Canvas canvas = UiKit.ScreenCanvas("Day HUD Canvas", GameCanvasOrder.Hud);
+        Canvas canvas = HudLayer.Canvas("Day HUD Canvas", GameCanvasOrder.Hud);
         RectTransform root = canvas.RectTransform;
         BuildClock(root, clock);
         BuildPeriods(root, clock);

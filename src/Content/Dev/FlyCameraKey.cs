@@ -1,6 +1,7 @@
 using Content.Controls;
 using Content.Prison;
 using Engine;
+using Engine.Cameras;
 using Prison.Cameras;
 using Prison.Character.Inputs;
 
@@ -38,6 +39,9 @@ public sealed class FlyCameraKey : Behaviour
         bool fly = !IsFlying;
         lookMotor.Enabled = !fly;
         playerInput.Enabled = !fly;
+        // The brain would put the camera back on the player's view each frame.
+        if (lookMotor.GetComponent<CameraBrain>() is { } brain)
+            brain.Enabled = !fly;
         flyCamera.Enabled = fly;
     }
 }

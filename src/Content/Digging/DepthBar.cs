@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content.Art;
+using Content.Player;
 using Engine;
 using Engine.UI;
 using Prison.Digging;
@@ -25,7 +26,7 @@ public static class DepthBar
 
     public static HeightTrackerUI Build(HeightTracker tracker)
     {
-        Canvas canvas = UiKit.ScreenCanvas("Depth Bar Canvas", GameCanvasOrder.Hud);
+        Canvas canvas = HudLayer.Canvas("Depth Bar Canvas", GameCanvasOrder.Hud);
         RectTransform host = UiObjects.Create("Depth Bar", canvas.RectTransform);
         host.StretchToParent();
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content.Art;
+using Content.Player;
 using Engine;
 using Engine.UI;
 using Prison.Energy;
@@ -27,9 +28,9 @@ public static class EconomyHud
 
     public static Parts Build(EconomyAssets economy, ShopCurrencyController shop, EnergyPopupController refill, AudioCue collect)
     {
-        Canvas canvas = UiKit.ScreenCanvas("HUD Canvas", GameCanvasOrder.Hud);
+        Canvas canvas = HudLayer.Canvas("HUD Canvas", GameCanvasOrder.Hud);
         // The flying icons pass over the plates, and under any popup.
-        Canvas fly = UiKit.ScreenCanvas("HUD Fly Canvas", GameCanvasOrder.Hud + 1);
+        Canvas fly = HudLayer.Canvas("HUD Fly Canvas", GameCanvasOrder.Hud + 1);
 
         RectTransform container = TopLeft(canvas.RectTransform, "Currency Bar", new Vector2(CurrencyWidth * 2f + Gap, Height), Margin, 0);
         container.GameObject.AddComponent<HorizontalLayoutGroup>(g =>

@@ -26,7 +26,7 @@ public static class PlayerHud
 
     public static Controls Build()
     {
-        Canvas canvas = UiKit.ScreenCanvas("Controls Canvas", GameCanvasOrder.Controls);
+        Canvas canvas = HudLayer.Canvas("Controls Canvas", GameCanvasOrder.Controls);
 
         Image stickBase = Corner(canvas.RectTransform, "Move Stick", new Vector2(0f, 0f), new Vector2(190f, 230f), StickSize, HudSprites.Ring, s_stick);
         Image handle = UiObjects.Create<Image>("Handle", stickBase.RectTransform, i =>

@@ -6,20 +6,23 @@ using Content.Tools;
 using Engine;
 using Engine.Audio;
 using Engine.Audio.Synthesis;
+using Engine.Cameras;
 using Prison.Cameras;
 using Prison.Character.Core;
 using Prison.Character.Inputs;
 using Prison.Character.Movement;
 using Prison.Character.UI;
+using Prison.Handover;
 using Prison.Level;
+using Prison.UI;
 using Quarn.Framework.Audio;
 
 namespace Content.Player;
 
 /// <summary>
 /// The first-person player in the gameplay scene: a 1.8 m capsule standing in the player's cell with its parts
-/// and a "Head" at its feet, the camera that follows the head at eye height with the hands in view, and the
-/// on-screen controls.
+/// and a "Head" at its feet, the player's view at eye height shown through the main camera's brain with the
+/// hands in view, the on-screen controls, and the handover that lends all of it to a minigame or a cinematic.
 /// </summary>
 public static class PlayerRig
 {
@@ -37,7 +40,11 @@ public static class PlayerRig
     // Everything solid but the player's own capsule.
     private const int WorldMask = ~(1 << GameLayers.Player);
 
-    public sealed record Parts(CharacterFacade Player, Camera Camera, FirstPersonLookMotor LookMotor, MobileInputSource Input, PlayerHud.Controls Controls, HandsRig.Parts Hands);
+    /// <summary>How the main camera moves between the player's view and a feature's own camera.</summary>
+    public static readonly CameraBlend ViewBlend = new(CameraBlendStyle.EaseInOut, 0.8f);
+
+    public sealed record Parts(CharacterFacade Player, Camera Camera, FirstPersonLookMotor LookMotor, MobileInputSource Input, PlayerHud.Controls Controls, HandsRig.Parts Hands,
+        PlayerViewCamera View, PlayerHandover Handover);
 
     /// <summary>The player at the level's start in the player's cell.</summary>
     public static Parts Build(LevelLayout layout)
@@ -68,6 +75,16 @@ public static class PlayerRig
             c.BackgroundColor = LevelLighting.FogColor;
         });
         view.AddComponent<AudioListener>();
+        CameraBrain brain = view.AddComponent<CameraBrain>(b => b.DefaultBlend = ViewBlend);
+        // The player's eyes as the lowest virtual camera: minigames, guides, the chase and the ending rise over it.
+        var eyes = new GameObject("Player View");
+        eyes.Transform.SetPositionAndRotation(view.Transform.Position, facing);
+        PlayerViewCamera playerView = eyes.AddComponent<PlayerViewCamera>(v =>
+        {
+            v.Priority = PlayerViewCamera.PlayerPriority;
+            v.FieldOfView = camera.FieldOfView;
+            v.brain = brain;
+        });
         HeadAnchorProvider anchor = view.AddComponent<HeadAnchorProvider>(h =>
         {
             h.head = head.Transform;
@@ -79,10 +96,17 @@ public static class PlayerRig
         carry.Transform.SetParent(view.Transform, false);
         carry.Transform.LocalPosition = new Vector3(0.28f, -0.3f, 0.55f);
 
-        CharacterFacade facade = BuildPlayer(player, controls, view.Transform, anchor, carry.Transform);
-        FirstPersonLookMotor motor = BuildCamera(view, anchor, yaw);
+        // The body walks and the view turns by the player's own eyes, not by whatever camera is shown.
+        CharacterFacade facade = BuildPlayer(player, controls, eyes.Transform, anchor, carry.Transform);
+        FirstPersonLookMotor motor = BuildCamera(view, anchor, yaw, playerView);
         HandsRig.Parts hands = HandsRig.Build(facade, camera);
-        return new Parts(facade, camera, motor, player.GetComponent<MobileInputSource>()!, controls, hands);
+        playerView.handsCamera = hands.Camera;
+        PlayerHandover handover = view.AddComponent<PlayerHandover>(h =>
+        {
+            h.playerView = playerView;
+            h.hud = controls.Canvas.GetComponentInParent<HudGroup>();
+        });
+        return new Parts(facade, camera, motor, player.GetComponent<MobileInputSource>()!, controls, hands, playerView, handover);
     }
 
     private static CharacterFacade BuildPlayer(GameObject player, PlayerHud.Controls controls, Transform view, HeadAnchorProvider anchor, Transform carry)
@@ -159,7 +183,7 @@ public static class PlayerRig
         return facade;
     }
 
-    private static FirstPersonLookMotor BuildCamera(GameObject view, HeadAnchorProvider anchor, float startYaw)
+    private static FirstPersonLookMotor BuildCamera(GameObject view, HeadAnchorProvider anchor, float startYaw, PlayerViewCamera playerView)
     {
         AnglesController angles = view.AddComponent<AnglesController>(a =>
         {
@@ -170,7 +194,7 @@ public static class PlayerRig
         LookLockAnglesDecorator locks = view.AddComponent<LookLockAnglesDecorator>(l =>
         {
             l.anglesController = angles;
-            l.targetCamera = view.Transform;
+            l.targetCamera = playerView.Transform;
             // Aiming at a point above looks up.
             l.invertY = true;
         });
@@ -184,6 +208,7 @@ public static class PlayerRig
         {
             // The mouse also clicks the HUD and the popups, so it stays free.
             m.lockCursor = false;
+            m.view = playerView;
         });
         view.AddComponent<FpsCameraFacade>(f =>
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Content.Art;
 using Content.Gameplay;
+using Content.Player;
 using Engine;
 using Engine.Assets;
 using Engine.UI;
@@ -24,7 +25,7 @@ public static class SettingsRig
         if (!catalog.Contains(SettingsPopupTemplate.Address))
             catalog.Register(SettingsPopupTemplate.Address, SettingsPopupTemplate.Template);
 
-        Canvas canvas = UiKit.ScreenCanvas("Settings Canvas", GameCanvasOrder.Hud);
+        Canvas canvas = HudLayer.Canvas("Settings Canvas", GameCanvasOrder.Hud);
         Image plate = UiKit.Panel(canvas.RectTransform, "Settings Button", UiTheme.Bar, new Vector2(ButtonSize), sprite: UiSprites.RoundedPanel);
         RectTransform rect = plate.RectTransform;
         rect.AnchorMin = rect.AnchorMax = Vector2.One;

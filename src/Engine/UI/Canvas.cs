@@ -74,7 +74,32 @@ public sealed class Canvas : Behaviour
         _items.Clear();
         _clips.Clear();
         Matrix4x4 toCanvas = RenderMode == RenderMode.WorldSpace ? root.WorldToLocalMatrix : Matrix4x4.Identity;
-        Visit(root, 1f, true, -1, toCanvas);
+        (float alpha, bool blocks) = GroupsAbove(Transform.Parent);
+        Visit(root, alpha, blocks, -1, toCanvas);
+    }
+
+    /// <summary>
+    /// What the groups above this root canvas impose (alpha and raycast blocking), nearest first, up to one that
+    /// ignores its parents: one group over several canvases fades and unblocks them all.
+    /// </summary>
+    private static (float Alpha, bool Blocks) GroupsAbove(Transform? above)
+    {
+        float alpha = 1f;
+        bool blocks = true;
+        for (Transform? t = above; t is not null; t = t.Parent)
+        {
+            IReadOnlyList<Component> components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not CanvasGroup { Enabled: true } group)
+                    continue;
+                alpha *= group.Alpha;
+                blocks &= group.BlocksRaycasts;
+                if (group.IgnoreParentGroups)
+                    return (alpha, blocks);
+            }
+        }
+        return (alpha, blocks);
     }
 
     /// <summary>The topmost raycast target under a screen point, appended to <paramref name="results"/>; all of them when <paramref name="all"/>.</summary>

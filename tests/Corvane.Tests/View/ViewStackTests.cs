@@ -331,4 +331,18 @@ public sealed class ViewStackTests : IDisposable
         Assert.True(pushed.IsCompletedSuccessfully);
         Assert.Equal("Board", Stack());
     }
+
+    [Fact]
+    public void While_any_view_is_open_the_popup_map_holds_the_keys()
+    {
+        View board = Push("Board");
+        View card = Push("Card");
+        Assert.Equal(InputMaps.Popup, Input.ActiveMap);
+
+        board.Close();
+        _host.RunFor(0.4);
+        Assert.Equal(InputMaps.Popup, Input.ActiveMap);
+        card.Close();
+        Assert.Equal(InputMaps.Gameplay, Input.ActiveMap);
+    }
 }

@@ -115,4 +115,33 @@ public class DrawListTests
         float r = degrees * MathF.PI / 180f;
         return new Vector2(v.X * MathF.Cos(r) - v.Y * MathF.Sin(r), v.X * MathF.Sin(r) + v.Y * MathF.Cos(r));
     }
+
+    [Theory]
+    [InlineData(1f, true, new[] { 1f, 1f, 1f }, "Front")]
+    [InlineData(0.5f, true, new[] { 1f, 0.5f, 0.5f }, "Front")]
+    [InlineData(0f, false, new[] { 1f }, "Back")]   // faded out and not blocking: nothing drawn, clicks reach what is below
+    public void A_group_above_two_root_canvases_fades_and_unblocks_both(float alpha, bool blocks, float[] drawn, string hit)
+    {
+        using var host = new HeadlessHost();
+        Canvas back = UiTestKit.Canvas("Back Canvas", 0);
+        UiTestKit.Box(back.Transform, "Back", Vector2.Zero, new Vector2(300f, 300f));
+        var hud = new GameObject("HUD");
+        hud.AddComponent<CanvasGroup>(g =>
+        {
+            g.Alpha = alpha;
+            g.BlocksRaycasts = blocks;
+        });
+        Canvas first = UiTestKit.Canvas("First Canvas", 5);
+        first.Transform.SetParent(hud.Transform, false);
+        UiTestKit.Box(first.Transform, "Front", Vector2.Zero, new Vector2(100f, 100f));
+        Canvas second = UiTestKit.Canvas("Second Canvas", 6);
+        second.Transform.SetParent(hud.Transform, false);
+        UiTestKit.Box(second.Transform, "Beside", new Vector2(200f, 0f), new Vector2(50f, 50f));
+        host.Step();
+
+        Assert.True(first.IsRootCanvas && second.IsRootCanvas);
+        Assert.Equal(hit, EventSystem.Current.Raycast(UiTestKit.Screen(Vector2.Zero)).GameObject.Name);
+        DrawCommand[] commands = UiRenderer.Current.DrawList.Commands.ToArray();
+        Assert.Equal(drawn, commands.Select(c => MathF.Round(c.Color.A, 3)));
+    }
 }

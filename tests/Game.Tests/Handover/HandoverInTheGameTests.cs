@@ -1,12 +1,15 @@
 using System.Numerics;
 using Engine;
+using Engine.Cameras;
 using Engine.UI;
 using Prison.Character.Core;
 using Prison.Controls;
+using Prison.Handover;
 using Prison.Level;
 using Prison.Routine;
 using Prison.UI;
 using Testing;
+using Testing.Play;
 
 namespace Game.Tests.Handover;
 
@@ -105,5 +108,89 @@ public class HandoverInTheGameTests
         game.RunFor(0.5);
         game.Release(Key.W);
         Assert.True(Vector3.Distance(start, Player.Transform.Position) > 0.5f, "the player did not walk");
+    }
+
+    [Fact]
+    public void A_handover_blends_its_camera_in_over_the_players_view_fades_the_whole_hud_and_gives_both_back()
+    {
+        using GameHarness game = new GameHarness().ToGameplay();
+        game.RunFor(1);
+        global::Engine.Camera main = global::Engine.Camera.Main!;
+        PlayerHandover handover = main.GetComponent<PlayerHandover>()!;
+        HudGroup hud = GameHarness.In<HudGroup>("Gameplay");
+        global::Engine.Camera hands = main.Transform.Find("Hands Camera")!.GetComponent<global::Engine.Camera>()!;
+        Vector3 eye = main.Transform.Position;
+        Vector3 above = eye + new Vector3(0f, 2f, -3f);
+        Assert.True(hands.Enabled);
+        Assert.NotNull(ScriptedPlayer.Hud("Money"));
+        // Every canvas of the HUD's band, over however many canvases the HUD is split, is under the one group.
+        Canvas[] hudCanvases = [.. EngineObject.FindObjectsByType<Canvas>().Where(c => c.IsRootCanvas && GameCanvasOrder.IsHud(c.SortingOrder))];
+        Assert.True(hudCanvases.Length >= 4, $"{hudCanvases.Length} HUD canvases");
+        Assert.All(hudCanvases, c => Assert.Same(hud, c.GetComponentInParent<HudGroup>()));
+        Button gear = EngineObject.FindObjectsByType<Button>().Single(b => b.Name == "Settings Button");
+        Assert.Same(gear.GameObject, EventSystem.Current.Raycast(CentreOf(gear)).GameObject?.GetComponentInParent<Button>()?.GameObject);
+        int drawn = UiRenderer.Current.DrawList.Commands.Length;
+
+        IDisposable? taken = null;
+        Do(game, () =>
+        {
+            var shot = new GameObject("Overhead Shot");
+            shot.Transform.SetPositionAndRotation(above, Rotation.Euler(30f, 0f, 0f));
+            VirtualCamera camera = shot.AddComponent<VirtualCamera>(c =>
+            {
+                c.Enabled = false;
+                c.FieldOfView = 50f;
+            });
+            taken = handover.Take(InputMaps.Cinematic, camera);
+        });
+        game.RunFor(0.4);
+        // Halfway through the blend: between the eye and the shot, the hands off, the HUD already taking no input.
+        Assert.InRange(Vector3.Distance(main.Transform.Position, eye), 0.5f, 3.1f);
+        Assert.InRange(Vector3.Distance(main.Transform.Position, above), 0.5f, 3.1f);
+        Assert.False(hands.Enabled);
+        Assert.False(hud.Group.BlocksRaycasts);
+        game.RunFor(0.6);
+        Assert.True(Vector3.Distance(main.Transform.Position, above) < 0.01f, $"the camera is at {main.Transform.Position}");
+        Assert.Equal(50f, main.FieldOfView, 2);
+        Assert.Equal(0f, hud.Group.Alpha);
+        Assert.Null(ScriptedPlayer.Hud("Money"));
+        Assert.Null(ScriptedPlayer.Period);
+        // Nothing of the HUD is drawn, and a click where the gear was goes through to the world.
+        Assert.True(UiRenderer.Current.DrawList.Commands.Length + 20 < drawn, $"{UiRenderer.Current.DrawList.Commands.Length} of {drawn} draws left");
+        Assert.False(EventSystem.Current.Raycast(CentreOf(gear)).IsValid);
+        game.TapScreen(CentreOf(gear));
+        game.RunFor(0.5);
+        Assert.False(Settings.IsOpen);
+
+        Do(game, () => taken!.Dispose());
+        game.RunFor(0.4);
+        Assert.InRange(Vector3.Distance(main.Transform.Position, eye), 0.5f, 3.1f);
+        Assert.False(hands.Enabled);
+        game.RunFor(0.6);
+        Assert.True(Vector3.Distance(main.Transform.Position, eye) < 0.05f, $"the camera is at {main.Transform.Position}, the eye at {eye}");
+        Assert.True(hands.Enabled);
+        Assert.Equal(1f, hud.Group.Alpha);
+        Assert.NotNull(ScriptedPlayer.Hud("Money"));
+        Assert.InRange(UiRenderer.Current.DrawList.Commands.Length, drawn - 8, drawn + 8);
+        Assert.False(handover.IsHandedOver);
+    }
+
+    [Fact]
+    public void On_a_phone_a_look_drag_turns_nothing_while_a_pushed_map_holds_the_player_and_turns_the_view_after()
+    {
+        using GameHarness game = new GameHarness(new GameOptions { Mobile = true }).ToGameplay();
+        game.RunFor(0.5);
+        IDisposable? cinematic = null;
+        Do(game, () => cinematic = Input.PushMap(InputMaps.Cinematic));
+        var from = new Vector2(640f, 420f);
+        var to = new Vector2(840f, 420f);
+        Vector3 facing = global::Engine.Camera.Main!.Transform.Forward;
+
+        game.Drag(from, to);
+        Assert.True(Vector3.Dot(facing, global::Engine.Camera.Main!.Transform.Forward) > 0.9999f, "the view turned under the pushed map");
+
+        Do(game, () => cinematic!.Dispose());
+        game.Drag(from, to);
+        Assert.True(Vector3.Dot(facing, global::Engine.Camera.Main!.Transform.Forward) < 0.99f, "the view did not turn after the map was given back");
     }
 }

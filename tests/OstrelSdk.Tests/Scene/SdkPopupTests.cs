@@ -242,4 +242,26 @@ public sealed class SdkPopupTests
         Assert.Equal(1, continued);
         Assert.False(root.ActiveSelf);
     }
+
+    [Fact]
+    public void A_shown_popup_holds_the_keys_until_it_has_hidden_and_a_quick_hide_and_show_keeps_them()
+    {
+        using var world = new SdkWorld();
+        PopupNoInternet popup = NoInternet(world);
+        RemoteConfig.CONFIG.checkNoInternetEnable = true;
+
+        world.OnMainLoop(popup.Show);
+        Assert.Equal(InputMaps.Popup, Input.ActiveMap);
+        world.OnMainLoop(popup.Hide);
+        world.OnMainLoop(popup.Show);
+        world.Advance(0.5);
+        Assert.Equal(InputMaps.Popup, Input.ActiveMap);
+
+        world.OnMainLoop(popup.Hide);
+        world.Advance(0.5);
+        Assert.Equal(InputMaps.Gameplay, Input.ActiveMap);
+        world.OnMainLoop(popup.Show);
+        world.OnMainLoop(popup.ForceHideImmediate);
+        Assert.Equal(InputMaps.Gameplay, Input.ActiveMap);
+    }
 }

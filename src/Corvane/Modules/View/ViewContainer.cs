@@ -9,12 +9,14 @@ namespace Corvane.View;
 /// The view stack: the parent of every pushed view, the last pushed on top. A push blocks the view below; a view
 /// leaves the stack when its close starts and is destroyed when the close ends, and the view below it is revealed
 /// when the closing one was on top. A change of the active scene closes every view. Made on demand as a
-/// full-screen canvas of its own, unless the scene places one under a canvas; kept across scene loads.
+/// full-screen canvas of its own, unless the scene places one under a canvas; kept across scene loads. While any
+/// view is open the popup map holds the keys, so the player's keys reach nothing behind it.
 /// </summary>
 public sealed class ViewContainer : MonoSingleton<ViewContainer>
 {
     private readonly List<View> _views = [];
     private bool _isTransiting;
+    private IDisposable? _popupKeys;
 
     /// <summary>The open views, bottom first.</summary>
     internal IReadOnlyList<View> Views => _views;
@@ -92,6 +94,12 @@ public sealed class ViewContainer : MonoSingleton<ViewContainer>
         SceneManager.ActiveSceneChanged -= OnActiveSceneChanged;
     }
 
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        GiveKeysBack();
+    }
+
     private View? Create(Template template)
     {
         GameObject instance = Instantiate(template, TransformCached);
@@ -135,6 +143,7 @@ public sealed class ViewContainer : MonoSingleton<ViewContainer>
             RevealBelow();
         };
         _views.Add(view);
+        _popupKeys ??= Input.PushMap(InputMaps.Popup);
         view.Open();
     }
 
@@ -143,10 +152,18 @@ public sealed class ViewContainer : MonoSingleton<ViewContainer>
     {
         bool wasTop = ReferenceEquals(GetTopView(), view);
         _views.Remove(view);
+        if (_views.Count == 0)
+            GiveKeysBack();
         return wasTop ? GetTopView() : null;
     }
 
     private View? GetTopView() => _views.Count > 0 ? _views[^1] : null;
+
+    private void GiveKeysBack()
+    {
+        _popupKeys?.Dispose();
+        _popupKeys = null;
+    }
 
     private void OnActiveSceneChanged(Scene? previous, Scene next)
     {

@@ -4,13 +4,16 @@ using Engine;
 namespace Prison.Cameras;
 
 /// <summary>
-/// After all the frame's movement, turns the look input into the view's angles and puts the camera at the
-/// head anchor, turned by yaw, then pitch, then any shake.
+/// After all the frame's movement, turns the look input into the view's angles and puts the player's view at
+/// the head anchor, turned by yaw, then pitch, then any shake. With a player's view camera on the brain it places
+/// that, and the camera itself too while the view is shown alone, so what reads the camera later this frame sees
+/// this frame's view.
 /// </summary>
 public sealed class FirstPersonLookMotor : Behaviour
 {
     internal Transform? bodyYaw;
     internal bool lockCursor = true;
+    internal PlayerViewCamera? view;
 
     private FpsCameraFacade? _facade;
 
@@ -42,7 +45,9 @@ public sealed class FirstPersonLookMotor : Behaviour
         if (_facade.MultiPlatformLookInput is { } input)
         {
             input.Tick();
-            look = input.LookDelta;
+            // A finger's drag is no action, so it is held back here when another map has the keys.
+            if (Input.IsMapEnabled(InputMaps.Gameplay))
+                look = input.LookDelta;
         }
         LookLockAnglesDecorator? angles = _facade.LookLockAnglesDecorator;
         // The look input is a mouse's or a finger's travel, not a rate.
@@ -65,6 +70,12 @@ public sealed class FirstPersonLookMotor : Behaviour
         Quaternion rotation = yawRotation * Rotation.Euler(pitch, 0f, 0f);
         if (_facade.CameraShaker is { } shaker)
             rotation *= shaker.ShakeRotationOffset;
+        if (view is not null)
+        {
+            view.Transform.SetPositionAndRotation(position, rotation);
+            if (!view.IsLive)
+                return;
+        }
         Transform.SetPositionAndRotation(position, rotation);
     }
 }

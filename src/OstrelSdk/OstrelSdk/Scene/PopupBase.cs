@@ -3,7 +3,10 @@ using Engine;
 
 namespace Ostrel;
 
-/// <summary>The SDK's own popup: its root switched on and off, its panel scaled in and out with an ease-out curve.</summary>
+/// <summary>
+/// The SDK's own popup: its root switched on and off, its panel scaled in and out with an ease-out curve. While it
+/// is shown the popup map holds the keys, so the player's keys reach nothing behind it.
+/// </summary>
 public class PopupBase : Behaviour
 {
     internal GameObject root = null!;
@@ -16,6 +19,7 @@ public class PopupBase : Behaviour
 
     private FlowSlot? _anim;
     private bool _isShown;
+    private IDisposable? _popupKeys;
 
     public bool IsShown => _isShown;
 
@@ -29,6 +33,7 @@ public class PopupBase : Behaviour
         if (_isShown && !restartOnShow)
             return;
         _isShown = true;
+        _popupKeys ??= Input.PushMap(InputMaps.Popup);
         SetScale(popup, showStartScale);
         root.SetActive(true);
         StartAnim(popup, showStartScale, 1f, animDuration, OnShown);
@@ -41,6 +46,7 @@ public class PopupBase : Behaviour
         _isShown = false;
         StartAnim(popup, popup.LocalScale.X, hideEndScale, animDuration, () =>
         {
+            GiveKeysBack();
             OnHidden();
             root.SetActive(false);
         });
@@ -51,8 +57,15 @@ public class PopupBase : Behaviour
     {
         StopAnim();
         _isShown = false;
+        GiveKeysBack();
         SetScale(popup, hideEndScale);
         root.SetActive(false);
+    }
+
+    private void GiveKeysBack()
+    {
+        _popupKeys?.Dispose();
+        _popupKeys = null;
     }
 
     public static float EaseOutQuad(float x) => 1f - (1f - x) * (1f - x);
@@ -72,6 +85,8 @@ public class PopupBase : Behaviour
         SetScale(popup, hideEndScale);
         _isShown = false;
     }
+
+    protected override void OnDestroy() => GiveKeysBack();
 
     /// <summary>Scales <paramref name="target"/>, replacing the animation under way; <paramref name="onComplete"/> runs only when it ends.</summary>
     protected void StartAnim(Transform target, float from, float to, float duration, Action? onComplete) =>
