@@ -33,11 +33,14 @@ public sealed class DigWindowTests
         var input = new XInput(game);
         for (int dig = 1; dig <= 2; dig++)
         {
-            // The first dig turns up an item in the hole; the second aims past it, as picking it up is not the dig's.
+            // From the rim the dug hole lies beyond the spade's reach of the eye, so the player steps down into it;
+            // there he aims at its far wall, past the item the first dig turned up, as picking it up is not the dig's.
             if (dig == 2)
             {
-                game.Look(yaw: 0f, pitch: 50f);
-                game.Step(5);
+                game.Stand(new Vector3(-23.6f, -1f, 4.85f), yaw: 0f, pitch: 55f);
+                game.Step(30);
+                Assert.True(button.GameObject.ActiveSelf, "the interact button is hidden in the hole");
+                Assert.Equal("Shovel", button.Icon!.Name);
             }
             input.PressUse();
             // The swing's quarter second to the carve, then the two seconds from the carve to the next dig.
