@@ -51,6 +51,7 @@ public static class ContentCatalog
         Dev.PrisonersFixture.Register(catalog);
         Dev.TutorialFixture.Register(catalog);
         catalog.AddAtAddress(Dev.ShopTourFixture.Address, "Shop tour", Dev.ShopTourFixture.Build);
+        catalog.AddAtAddress(Dev.MinigameTourFixture.Address, "Minigame tour", Dev.MinigameTourFixture.Build);
         catalog.AddAtAddress(Dev.BaseLayerFixture.Address, "Base layer", Dev.BaseLayerFixture.Build);
         catalog.AddAtAddress(Dev.RunFixture.Address, "Run course", Dev.RunFixture.Build);
         return catalog;
