@@ -51,6 +51,7 @@ public static class ContentCatalog
         Dev.PrisonersFixture.Register(catalog);
         Dev.TutorialFixture.Register(catalog);
         catalog.AddAtAddress(Dev.ShopTourFixture.Address, "Shop tour", Dev.ShopTourFixture.Build);
+        catalog.AddAtAddress(Dev.SlotMachineFixture.Address, "Slot machine", Dev.SlotMachineFixture.Build);
         catalog.AddAtAddress(Dev.BaseLayerFixture.Address, "Base layer", Dev.BaseLayerFixture.Build);
         return catalog;
     }
