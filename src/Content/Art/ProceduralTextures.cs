@@ -82,6 +82,9 @@ public static class ProceduralTextures
         return stripe ? new Color(0.75f + weave, 0.62f + weave, 0.3f) : new Color(0.5f + weave, 0.12f + weave, 0.1f);
     });
 
+    /// <summary>Diagonal warning stripes in two colours, for whatever on the run course hurts or pushes.</summary>
+    public static Texture Stripes(string name, Color a, Color b) => Paint(name, (x, y) => ((x + y) / 16) % 2 == 0 ? a : b);
+
     private static Texture Paint(string name, Func<int, int, Color> pixel)
     {
         var texture = new Texture(Size, Size, name);

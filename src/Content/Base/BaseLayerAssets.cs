@@ -85,6 +85,8 @@ public static class BaseLayerAssets
             assets.Register(AdsBreakPopupAddress, AdsBreakPopup);
         if (!assets.Contains(RatingViewAddress))
             assets.Register(RatingViewAddress, RatingViewTemplate.Template);
+        if (!assets.Contains(DoorPasswordViewTemplate.Address))
+            assets.Register(DoorPasswordViewTemplate.Address, DoorPasswordViewTemplate.Template);
         // The layer's players play through the game's mixer, whose groups the settings popup turns up and down.
         GameAudioAssets audio = GameAudioAssets.Current;
         AudioManager.OutputMusic = audio.Mixer.FindGroup("Music");

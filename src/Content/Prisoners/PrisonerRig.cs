@@ -6,6 +6,7 @@ using Engine.Animation;
 using Prison;
 using Prison.Interaction.Runtime;
 using Prison.Level;
+using Prison.Minigame;
 using Prison.PathFollow;
 using Prison.PrisonerLogic;
 using Prison.PrisonerShop;
@@ -38,7 +39,7 @@ public static class PrisonerRig
     public sealed record Parts(IReadOnlyList<PrisonerStateMachine> Prisoners, PaperPackAnimator PaperPack);
 
     /// <summary>The prisoners, each taking his slot in the routine and listing his shop with the shop manager.</summary>
-    public static Parts Build(LevelLayout layout, RoutineManager routine, PrisonerShopManager shops, Camera camera, GameAudioAssets audio)
+    public static Parts Build(LevelLayout layout, RoutineManager routine, PrisonerShopManager shops, Camera camera, GameAudioAssets audio, IMinigameSession? minigames = null)
     {
         // Prisoners walk through the player without a mover that knows about him; so the player walks through them.
         Physics.IgnoreLayerCollision(GameLayers.Player, GameLayers.Prisoner);
@@ -49,7 +50,7 @@ public static class PrisonerRig
         var prisoners = new List<PrisonerStateMachine>(count);
         for (int i = 0; i < count; i++)
         {
-            PrisonerStateMachine prisoner = BuildPrisoner(group.Transform, layout, i, paperPack);
+            PrisonerStateMachine prisoner = BuildPrisoner(group.Transform, layout, i, paperPack, minigames);
             routine.prisoners[i] = prisoner;
             shops.shopGameLogics.Add(prisoner.GetComponent<ShopGameLogic>()!);
             prisoners.Add(prisoner);
@@ -57,7 +58,7 @@ public static class PrisonerRig
         return new Parts(prisoners, paperPack);
     }
 
-    private static PrisonerStateMachine BuildPrisoner(Transform group, LevelLayout layout, int index, PaperPackAnimator paperPack)
+    private static PrisonerStateMachine BuildPrisoner(Transform group, LevelLayout layout, int index, PaperPackAnimator paperPack, IMinigameSession? minigames)
     {
         PrisonerLook look = PrisonerLook.CellBlock[index];
         PrisonerRoutes.Route route = PrisonerRoutes.For(layout, index);
@@ -126,6 +127,7 @@ public static class PrisonerRig
             p.paperPackAnimation = paperPack;
             p.shopHighlightTarget = model.GameObject;
             p.minigameHighlightTarget = model.GameObject;
+            p.minigameController = minigames;
             p.aiming = true;
             p.canInteract = false;
             p.hint = "";

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine;
+using Prison.Interaction.Runtime;
 using Prison.Tutorial.Runtime;
 using Prison.Tutorial.Runtime.Steps;
 
@@ -166,6 +168,38 @@ public sealed class StepTests : IDisposable
         _world.Do(() => energy.Value!.RestoreEnergy(eaten));
         _world.Tick(step, 0.05);
         Assert.Equal(done, step.IsCompleted);
+    }
+
+    [Fact]
+    public void A_rug_step_entered_with_the_rug_lifted_completes_only_once_it_is_laid_down_and_lifted_again_and_pops_the_energy_bar_in()
+    {
+        var rugObject = new GameObject("Rug");
+        RugPresenter rug = rugObject.AddComponent<RugPresenter>(r => (r.rollerRug, r.unrollerRug) = (new GameObject("Rolled"), new GameObject("Flat")));
+        var energyBar = new GameObject("Energy Bar");
+        energyBar.SetActive(false);
+        _world.Do(() => rug.ToggleRugState(unroll: false, instant: true));
+        RugInteractStep step = _world.AddStep<RugInteractStep>(s =>
+        {
+            s.targetObject = rug;
+            s.rotateCamera = false;
+            s.energyUITransform = energyBar.Transform;
+        });
+
+        _world.Do(step.Enter);
+        _world.Tick(step, 0.2);
+        Assert.False(step.IsCompleted);
+        _world.Do(() => rug.ToggleRugState(unroll: true, instant: true));
+        _world.Tick(step, 0.2);
+        Assert.False(step.IsCompleted);
+        _world.Do(() => rug.ToggleRugState(unroll: false, instant: true));
+        _world.Tick(step, 0.05);
+        Assert.True(step.IsCompleted);
+
+        _world.Do(step.Exit);
+        Assert.True(energyBar.ActiveSelf);
+        Assert.Equal(Vector3.Zero, energyBar.Transform.LocalScale);
+        _world.Player.RunFor(1.5 + 0.6);
+        Assert.True(Vector3.Distance(Vector3.One, energyBar.Transform.LocalScale) < 1e-3f);
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
+using Engine;
+using Engine.UI;
 using Prison.Level;
 
 namespace Testing.Play;
@@ -264,6 +266,152 @@ public sealed class DayScript(ScriptedPlayer player)
         // A full player eats too: the tray goes, and the energy stays at its top.
         Player.WaitFor(() => Energy() > energy || (IsEnergyFull() && ScriptedPlayer.Hint != "Eat"), $"eating did not raise the energy above {energy}", 5);
     });
+
+    /// <summary>
+    /// At lunch: E at a prisoner on the canteen benches opens his minigames and stops the day's clock; memory cards
+    /// for the bet the popup starts at (5), the faces learnt while they show, every pair turned, the win paid on OK
+    /// and the clock going again.
+    /// </summary>
+    public void WinAtMemoryCards() => Player.Do("lunch: win at memory cards against a seated prisoner", () =>
+    {
+        Player.Idle(() => ScriptedPlayer.Period == "Lunch break", "lunch never came", 120);
+        OpenTheCellDoor();
+        int paper = Count("Toilet paper");
+        OpenMinigamesWithASeatedPrisoner();
+        string? clock = ScriptedPlayer.Shown("Clock/Time");
+        Player.Wait(2);
+        if (ScriptedPlayer.Shown("Clock/Time") != clock)
+            throw Player.Fail("the day's clock runs on behind the minigames");
+        BetOn("Memory cards", paper);
+
+        // The faces show for a moment: learn where each one lies.
+        Player.WaitFor(() => MemoryCards().Count == 12 && MemoryCards().All(c => FaceOf(c) is not null), "the memory cards' faces never all showed", 3);
+        var faces = MemoryCards().ToDictionary(c => c, c => FaceOf(c)!);
+        Player.WaitFor(() => MemoryCards().All(c => FaceOf(c) is null), "the faces never turned down", 4);
+        Player.Wait(0.7);
+        foreach (IGrouping<string, Image> pair in faces.GroupBy(f => f.Value, f => f.Key))
+        {
+            foreach (Image card in pair)
+                Player.TapOn(card.RectTransform);
+            Player.Wait(0.7);
+        }
+        Player.WaitFor(() => ScriptedPlayer.Shows("You won!") && ScriptedPlayer.Shows("+10"), "no 'You won!' with +10 after every pair was found", 4);
+        Player.Wait(0.6);
+        Player.TapButton("OK");
+        Player.WaitFor(() => Count("Toilet paper") == paper + 5, $"OK did not pay the toilet paper plate up to {paper + 5}", 3);
+        Player.WaitFor(() => ScriptedPlayer.Shown("Clock/Time") != clock, "the day's clock did not go again", 4);
+    });
+
+    /// <summary>Swap cards against a seated prisoner, watching the key through the shuffle and then picking another card: the bet is lost.</summary>
+    public void LoseAtSwapCards() => Player.Do("lunch: lose at swap cards by picking the wrong card", () =>
+    {
+        int paper = Count("Toilet paper");
+        OpenMinigamesWithASeatedPrisoner();
+        BetOn("Swap cards", paper);
+        Player.WaitFor(() => SwapCards().Count == 3 && SwapCards().Any(c => c.Sprite?.Name == "Key"), "the key's card never showed", 3);
+        Image key = SwapCards().First(c => c.Sprite?.Name == "Key");
+        Player.WaitFor(() => SwapCards().All(c => c.Sprite?.Name != "Key"), "the cards never turned down", 4);
+        // Eyes on the cards until they stop moving.
+        Player.Wait(1);
+        Player.WaitFor(StoppedMoving, "the cards never stopped moving", 15);
+        Image wrong = SwapCards().First(c => c != key);
+        Player.TapOn(wrong.RectTransform);
+        Player.WaitFor(() => ScriptedPlayer.Shows("You lost") && ScriptedPlayer.Shows("-5"), "no 'You lost' with -5 after the wrong pick", 4);
+        Player.Wait(0.6);
+        Player.TapButton("OK");
+        Player.Wait(1);
+        if (Count("Toilet paper") != paper - 5)
+            throw Player.Fail($"the lost bet is not {paper - 5} on the toilet paper plate");
+    });
+
+    /// <summary>Memory cards again, and the end of lunch comes in the middle of the game: the bet comes back with a toast.</summary>
+    public void StoppedByTheEndOfLunch(Action jumpToTheEndOfLunch) => Player.Do("lunch ends during a game of memory cards", () =>
+    {
+        int paper = Count("Toilet paper");
+        OpenMinigamesWithASeatedPrisoner();
+        BetOn("Memory cards", paper);
+        Player.Wait(3);
+        jumpToTheEndOfLunch();
+        Player.WaitFor(() => ScriptedPlayer.Shows("Lunch time is over, the minigame has stopped."), "no toast said the game stopped", 3);
+        Player.WaitFor(() => Count("Toilet paper") == paper && MemoryCards().Count == 0, $"the bet did not come back to {paper} with the game gone", 3);
+    });
+
+    /// <summary>Walks behind each bench seat in turn until the prisoner sitting there offers minigames, and presses E.</summary>
+    private void OpenMinigamesWithASeatedPrisoner()
+    {
+        List<Vector3> seats = [];
+        for (int i = 0; Player.Level.Spots.ContainsKey(LevelSpots.CanteenSeat(i)); i++)
+            seats.Add(Player.Spot(LevelSpots.CanteenSeat(i)));
+        // The benches face each other across the tables: the tables run along the seats' middle.
+        float tables = seats.Average(s => s.Z);
+        double deadline = Player.Now + 90;
+        while (Player.Now < deadline)
+        {
+            if (TryOpenMinigames(seats, tables))
+                return;
+            // They may still be on their way to the benches.
+            Player.Wait(3);
+        }
+        throw Player.Fail("no seated prisoner offered minigames");
+    }
+
+    private bool TryOpenMinigames(List<Vector3> seats, float tables)
+    {
+        foreach (Vector3 seat in seats.OrderBy(s => Vector3.Distance(s, Player.Feet)))
+        {
+            // Stand in the aisle behind his bench and look at his back.
+            float side = seat.Z > tables ? 1f : -1f;
+            Vector3 stand = new(seat.X, 0f, seat.Z + side * 1.1f);
+            if (!Player.CanWalkTo(stand))
+                continue;
+            Player.WalkTo(stand, within: 0.3f, seconds: 90);
+            Player.LookAt(seat + new Vector3(0f, 0.55f, 0f));
+            if (!Player.Within(() => ScriptedPlayer.Hint == "Interact to play minigames", 1))
+                continue;
+            Player.PressUse();
+            Player.WaitFor(() => ScriptedPlayer.ButtonShowing("Memory cards") is not null && ScriptedPlayer.ButtonShowing("Swap cards") is not null,
+                "E at the prisoner did not open the minigames", 3);
+            Player.Wait(0.6);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Picks a game and plays for the bet the popup starts at, 5, which the toilet paper plate gives up.</summary>
+    private void BetOn(string game, int paper)
+    {
+        Player.TapButton(game);
+        Player.WaitFor(() => ScriptedPlayer.Shows("Bet: 5 x2") && ScriptedPlayer.ButtonShowing("Play") is not null, "the bet popup did not offer 5", 3);
+        Player.Wait(0.6);
+        Player.TapButton("Play");
+        Player.WaitFor(() => Count("Toilet paper") == paper - 5, $"the bet did not take the toilet paper plate down to {paper - 5}", 3);
+    }
+
+    private static List<Image> MemoryCards() => ShownImages("Memory Card");
+
+    private static List<Image> SwapCards() => ShownImages("Swap Card");
+
+    private static List<Image> ShownImages(string name) =>
+        [.. EngineObject.FindObjectsByType<Image>().Where(i => i.Name == name && i.GameObject.ActiveInHierarchy).OrderBy(i => i.InstanceId)];
+
+    /// <summary>The face a memory card shows, or null while its back is up.</summary>
+    private static string? FaceOf(Image card) =>
+        card.Transform.Find("Back") is { GameObject.ActiveSelf: true } ? null : card.Sprite?.Name;
+
+    private Vector3[]? _lastCardPlaces;
+    private double _stillSince;
+
+    private bool StoppedMoving()
+    {
+        Vector3[] places = [.. SwapCards().Select(c => c.Transform.Position)];
+        if (_lastCardPlaces is null || !places.SequenceEqual(_lastCardPlaces))
+        {
+            _lastCardPlaces = places;
+            _stillSince = Player.Now;
+            return false;
+        }
+        return Player.Now - _stillSince > 0.6;
+    }
 
     public void BackToTheCellAtTheEndOfLunch() => Player.Do("back to the cell at the end of lunch", () =>
     {

@@ -481,6 +481,9 @@ public sealed class ScriptedPlayer
     private static bool OnSign(Component graphic, Vector3 point, float radius) =>
         graphic.GetComponentInParent<Canvas>() is { RenderMode: Engine.UI.RenderMode.WorldSpace } && Vector3.Distance(graphic.Transform.Position, point) <= radius;
 
+    /// <summary>Taps the middle of a shown element, as the player's eye finds it.</summary>
+    public void TapOn(RectTransform rect) => Tap(rect);
+
     private void Tap(RectTransform rect)
     {
         Span<Vector3> corners = stackalloc Vector3[4];

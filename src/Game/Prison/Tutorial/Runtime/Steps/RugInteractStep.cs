@@ -26,8 +26,14 @@ public sealed class RugInteractStep : TargetTutorialStep
 
     public override void Tick(float deltaTime)
     {
-        if (_rugPresenter is { } rug && rug.IsRugLifted == targetStateLifted && rug.IsRugLifted != _initialState)
+        if (_rugPresenter is not { } rug)
+            return;
+        if (rug.IsRugLifted == targetStateLifted && rug.IsRugLifted != _initialState)
             CompleteStep();
+        // A rug already in the wanted state at entry must be moved back first: the state left is remembered,
+        // so putting it back then counts.
+        else if (rug.IsRugLifted != targetStateLifted)
+            _initialState = rug.IsRugLifted;
     }
 
     public override void Exit()

@@ -1,0 +1,116 @@
+using Content.Gameplay;
+using Engine;
+using Prison;
+using Prison.ItemSeller;
+using Prison.Minigame;
+using Prison.Minigame.MemoryCard;
+using Prison.Minigame.SwapCard;
+using Prison.Timer;
+
+namespace Content.Dev;
+
+/// <summary>
+/// The minigames by eye: boots the real game at lunch and plays through the session's screens: the selection, the
+/// bet, memory cards face up and then with pairs found, swap cards face up, shuffling and picked, and the end
+/// popup. Each step comes a fixed time after the gameplay scene is ready and is printed with its frame, so a
+/// screenshot at a chosen frame shows one step.
+/// </summary>
+public static class MinigameTourFixture
+{
+    public const string Address = "Dev/Minigames";
+
+    public static readonly (float At, string Step)[] Schedule =
+    [
+        (0f, "lunch"),
+        (1f, "the selection popup"),
+        (3f, "the bet popup"),
+        (5f, "memory cards: the preview"),
+        (8.5f, "memory cards: two pairs found, one card turned"),
+        (11f, "memory cards given up; the selection again"),
+        (13f, "swap cards: the bet"),
+        (14f, "swap cards: the preview"),
+        (17f, "swap cards: the shuffle"),
+        (23f, "swap cards: the key picked"),
+        (25f, "the end popup"),
+    ];
+
+    public static void Build(Scene scene)
+    {
+        var tour = new GameObject("Minigame tour");
+        EngineObject.DontDestroyOnLoad(tour);
+        tour.AddComponent<Tour>();
+    }
+
+    private sealed class Tour : Behaviour
+    {
+        protected override void Start()
+        {
+            SceneManager.LoadScene(ContentCatalog.EntryIndex);
+            Run().Forget(this);
+        }
+
+        private async Task Run()
+        {
+            CancellationToken cancel = DestroyCancellationToken;
+            await GameTask.WaitUntil(() => SceneManager.ActiveScene?.Address == GameplayScene.Address && FindFirstObjectByType<SplashHider>() is null, cancel);
+            await GameTask.NextFrame(cancel);
+            float ready = Time.ElapsedTime;
+            for (int i = 0; i < Schedule.Length; i++)
+            {
+                (float at, string step) = Schedule[i];
+                float wait = ready + at - Time.ElapsedTime;
+                if (wait > 0f)
+                    await GameTask.Delay(wait, TimeKind.Scaled, cancel);
+                Console.WriteLine($"Minigame tour: {step} (frame {Time.FrameCount})");
+                Do(i);
+            }
+        }
+
+        private static void Do(int step)
+        {
+            MinigameController? session = FindFirstObjectByType<MinigameController>();
+            switch (step)
+            {
+                case 0:
+                    FindFirstObjectByType<PeriodTimer>()?.SwitchPeriod(1);
+                    break;
+                case 1:
+                    session?.ShowMinigameSelection();
+                    break;
+                case 5:
+                    FindFirstObjectByType<MemoryCardManager>()?.GetComponent<MinigameCloseButtonUI>()?.CloseButton.OnClick.Invoke();
+                    session?.ShowMinigameSelection();
+                    break;
+                case 2:
+                    FindFirstObjectByType<MinigameSelectionUIUpdater>()?.memoryCardButton.OnClick.Invoke();
+                    break;
+                case 3:
+                case 7:
+                    FindFirstObjectByType<PriceBargainUIUpdater>()?.acceptButton.OnClick.Invoke();
+                    break;
+                case 4:
+                    TurnPairs();
+                    break;
+                case 6:
+                    FindFirstObjectByType<MinigameSelectionUIUpdater>()?.swapCardButton.OnClick.Invoke();
+                    break;
+                case 9:
+                    if (FindFirstObjectByType<SwapCardManager>()?.TargetCard is { } key)
+                        key.CardButton.OnClick.Invoke();
+                    break;
+            }
+        }
+
+        /// <summary>Two pairs turned and found, and one more card turned up.</summary>
+        private static void TurnPairs()
+        {
+            if (FindFirstObjectByType<MemoryCardManager>() is not { } manager)
+                return;
+            var cards = manager.SpawnedCards;
+            var pairs = cards.GroupBy(c => c.MemoryCardSO).Take(2).SelectMany(g => g).ToList();
+            foreach (MemoryCardUIUpdater card in pairs)
+                card.CardButton.OnClick.Invoke();
+            cards.First(c => !pairs.Contains(c)).CardButton.OnClick.Invoke();
+        }
+    }
+}

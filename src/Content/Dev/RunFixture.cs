@@ -1,0 +1,140 @@
+using System.Numerics;
+using Content.Gameplay;
+using Content.Prison;
+using Engine;
+using Game;
+using Prison;
+using Prison.Cameras;
+using Prison.Character.Core;
+using Prison.Level;
+
+namespace Content.Dev;
+
+/// <summary>
+/// The underground run course by eye: boots the real game, puts the player in the cave at the course and walks
+/// him through it: the key taken, the force zone's shove, the moving platform, a death on the trap with the key
+/// back on its stand, the glass shattering and growing back, the keypad refusing a wrong code and opening on the
+/// right one. Each step comes a fixed time after the gameplay scene is ready and is printed with its frame.
+/// </summary>
+public static class RunFixture
+{
+    public const string Address = "Dev/Run";
+
+    public static readonly (float At, string Step)[] Schedule =
+    [
+        (0f, "the run course from its start"),
+        (2f, "the key picked up"),
+        (4f, "pushed along by the force zone"),
+        (6f, "riding the moving platform"),
+        (9f, "stepping on the trap"),
+        (11f, "revived, the key back on its stand"),
+        (13f, "walking into the glass"),
+        (16f, "the glass grown back"),
+        (18f, "a wrong code on the keypad"),
+        (21f, "the right code: the door opens"),
+        (23f, "through the open door"),
+    ];
+
+    public static void Build(Scene scene)
+    {
+        var tour = new GameObject("Run tour");
+        EngineObject.DontDestroyOnLoad(tour);
+        tour.AddComponent<Tour>();
+    }
+
+    private sealed class Tour : Behaviour
+    {
+        private static readonly float s_floor = Underground.Cave.Min.Y;
+
+        protected override void Start()
+        {
+            SceneManager.LoadScene(ContentCatalog.EntryIndex);
+            Run().Forget(this);
+        }
+
+        private async Task Run()
+        {
+            CancellationToken cancel = DestroyCancellationToken;
+            await GameTask.WaitUntil(() => SceneManager.ActiveScene?.Address == GameplayScene.Address && FindFirstObjectByType<SplashHider>() is null, cancel);
+            await GameTask.NextFrame(cancel);
+            float ready = Time.ElapsedTime;
+            for (int i = 0; i < Schedule.Length; i++)
+            {
+                (float at, string step) = Schedule[i];
+                float wait = ready + at - Time.ElapsedTime;
+                if (wait > 0f)
+                    await GameTask.Delay(wait, TimeKind.Scaled, cancel);
+                Console.WriteLine($"Run tour: {step} (frame {Time.FrameCount})");
+                Do(i);
+            }
+        }
+
+        private static void Do(int step)
+        {
+            CharacterFacade? player = FindFirstObjectByType<CharacterFacade>();
+            switch (step)
+            {
+                case 0:
+                    Place(new Vector3(-18.5f, s_floor, RunCourse.LaneZ), 90f, 8f);
+                    break;
+                case 1:
+                    Place(new Vector3(-17.2f, s_floor, RunCourse.LaneZ), 120f, 25f);
+                    if (player is not null && Find<PickableObject>("Key") is { } key)
+                        key.OnInteract(player.GameObject);
+                    break;
+                case 2:
+                    Place(new Vector3(RunCourse.ForceWest + 0.5f, s_floor, RunCourse.LaneZ + 1f), 90f, 12f);
+                    break;
+                case 3:
+                    if (FindObjectsByType<Transform>().FirstOrDefault(t => t.GameObject.Name == "Moving platform") is { } platform)
+                        Place(platform.Position + new Vector3(0f, 0.2f, 0f), 20f, 15f);
+                    break;
+                case 4:
+                    Place(new Vector3(RunCourse.TrapX, s_floor, RunCourse.LaneZ), 90f, 30f);
+                    break;
+                case 5:
+                    Place(new Vector3(-18.8f, s_floor, RunCourse.LaneZ - 1f), 90f, 15f);
+                    break;
+                case 6:
+                    // Stepped into the pane: its trigger breaks it; then back, to watch the splinters fall.
+                    Place(new Vector3(RunCourse.GlassX - 0.3f, s_floor, RunCourse.LaneZ), 90f, 0f);
+                    GameTask.DelayedCall(0.3f, () => Place(new Vector3(RunCourse.GlassX - 2.5f, s_floor, RunCourse.LaneZ + 0.5f), 90f, 10f));
+                    break;
+                case 7:
+                    Place(new Vector3(RunCourse.GlassX - 2.5f, s_floor, RunCourse.LaneZ + 0.5f), 90f, 5f);
+                    break;
+                case 8:
+                    Place(new Vector3(RunCourse.DoorX - 1.6f, s_floor, RunCourse.LaneZ), 90f, 5f);
+                    if (player is not null && Find<DoorPassword>("Keypad door") is { } door)
+                        door.OnInteract(player.GameObject);
+                    GameTask.DelayedCall(1f, () => Type("4072"));
+                    break;
+                case 9:
+                    Type(RunCourse.DoorCode);
+                    break;
+                case 10:
+                    Place(new Vector3(RunCourse.DoorX - 1.2f, s_floor, RunCourse.LaneZ), 90f, 0f);
+                    break;
+            }
+        }
+
+        private static T? Find<T>(string name) where T : Component =>
+            FindObjectsByType<T>(includeInactive: true).FirstOrDefault(c => c.GameObject.Name == name);
+
+        private static void Type(string code)
+        {
+            if (FindFirstObjectByType<DoorPasswordView>() is not { } keypad)
+                return;
+            foreach (char digit in code)
+                keypad._btnNumPads[digit - '0'].OnClick.Invoke();
+            keypad._btnOK?.OnClick.Invoke();
+        }
+
+        private static void Place(Vector3 feet, float yaw, float pitch)
+        {
+            if (FindFirstObjectByType<CharacterFacade>() is { } player)
+                player.Transform.Position = feet;
+            FindFirstObjectByType<AnglesController>()?.SetAngles(yaw, pitch);
+        }
+    }
+}
