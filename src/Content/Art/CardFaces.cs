@@ -135,11 +135,15 @@ public static class CardFaces
         return Inside(c, corners) ? -EdgeDistance(c, corners) : EdgeDistance(c, corners);
     }
 
+    /// <summary>Painted once per process; worlds side by side in the tests share the cache, hence the lock.</summary>
     private static Sprite Get(string name, Func<Vector2, Color> shade)
     {
-        if (!s_painted.TryGetValue(name, out Sprite? sprite))
-            s_painted[name] = sprite = Paint(name, shade);
-        return sprite;
+        lock (s_painted)
+        {
+            if (!s_painted.TryGetValue(name, out Sprite? sprite))
+                s_painted[name] = sprite = Paint(name, shade);
+            return sprite;
+        }
     }
 
     /// <summary>A card-shaped sprite: x across the width from 0 to 1, y down in the same unit.</summary>

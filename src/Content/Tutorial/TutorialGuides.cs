@@ -15,7 +15,8 @@ internal static class TutorialGuides
 
     private const int ConeSides = 24;
 
-    private static Mesh? s_cone;
+    // one mesh for the process; worlds side by side in the tests may ask for it at once
+    private static readonly Lazy<Mesh> s_cone = new(BuildCone);
 
     public static Template Arrow { get; } = new("Tutorial Arrow", BuildArrow);
 
@@ -61,7 +62,7 @@ internal static class TutorialGuides
     }
 
     /// <summary>A unit cone, tip down at the origin's −0.5, base up at +0.5: the arrow points at what it stands over.</summary>
-    private static Mesh Cone => s_cone ??= BuildCone();
+    private static Mesh Cone => s_cone.Value;
 
     private static Mesh BuildCone()
     {

@@ -17,9 +17,7 @@ public sealed class CharacterRotation : Behaviour
     {
         float current = _characterParent.EulerAngles.Y;
         float target = _input.GetMoveAngle();
-        float difference = GameMath.Repeat(target - current, 360f);
-        if (difference > 180f)
-            difference -= 360f;
+        float difference = GameMath.DeltaAngle(current, target);
         float yaw = GameMath.SmoothDamp(current, current + difference, ref _turnSmoothVelocity, _rotationSmooth, Time.FixedDeltaTime);
         _characterParent.Rotation = Rotation.Euler(0f, yaw, 0f);
     }

@@ -59,7 +59,7 @@ public sealed class ShowIntroPopupStep : TutorialStep
 
     private void OnContinue()
     {
-        // The button stays live while the popup hides: one tap continues.
+        // Two taps in one frame, before the hide has begun and taken the popup's input, continue once.
         if (_continuing)
             return;
         _continuing = true;

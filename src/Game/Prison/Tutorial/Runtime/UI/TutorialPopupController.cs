@@ -43,7 +43,7 @@ public sealed class TutorialPopupController : Behaviour
         bool closing = false;
         popup.Setup(title, description, cards, () =>
         {
-            // One tap closes: the button stays live for a moment while the popup hides.
+            // One tap closes: two in one frame come before the hide has begun and taken the popup's input.
             if (closing || show != _show)
                 return;
             closing = true;
