@@ -2,6 +2,7 @@ using System.Numerics;
 using Content.Art;
 using Corvane.Audio;
 using Engine;
+using Engine.Animation;
 using Engine.Audio.Synthesis;
 using Engine.Tweening;
 using Game;
@@ -206,13 +207,35 @@ internal static class RunCourse
     {
         GameObject trap = Trigger(root, "Trap", new Vector3(TrapX, floor + 0.15f, LaneZ), new Vector3(1.2f, 0.3f, 1.2f));
         Shapes.Part(trap.Transform, "Plate", PrimitiveType.Cylinder, new Vector3(0f, -0.13f, 0f), new Vector3(1.2f, 0.02f, 1.2f), s_kill);
-        for (int i = -2; i <= 2; i++)
+        // Two hinged jaws lying open; the "Trap" state snaps them shut.
+        foreach ((string name, float side) in new[] { ("Jaw A", 1f), ("Jaw B", -1f) })
         {
-            Shapes.Part(trap.Transform, "Tooth", PrimitiveType.Cube, new Vector3(i * 0.18f, -0.05f, 0.3f), new Vector3(0.06f, 0.16f, 0.06f), s_steel, new Vector3(25f, 0f, 0f));
-            Shapes.Part(trap.Transform, "Tooth", PrimitiveType.Cube, new Vector3(i * 0.18f, -0.05f, -0.3f), new Vector3(0.06f, 0.16f, 0.06f), s_steel, new Vector3(-25f, 0f, 0f));
+            var jaw = new GameObject(name);
+            jaw.Transform.SetParent(trap.Transform, false);
+            jaw.Transform.LocalPosition = new Vector3(0f, -0.12f, 0f);
+            jaw.Transform.LocalRotation = Rotation.Euler(side * 70f, 0f, 0f);
+            Shapes.Part(jaw.Transform, "Bar", PrimitiveType.Cube, new Vector3(0f, 0.02f, side * 0.3f), new Vector3(0.9f, 0.04f, 0.04f), s_steel);
+            for (int i = -2; i <= 2; i++)
+                Shapes.Part(jaw.Transform, "Tooth", PrimitiveType.Cube, new Vector3(i * 0.18f, 0.1f, side * 0.3f), new Vector3(0.06f, 0.16f, 0.06f), s_steel);
         }
+        trap.AddComponent<Animator>(a => a.Controller = TrapController());
         trap.AddComponent<TrapFoothold>(t => t._sfx = new AudioConfig { Name = "Trap snap", _clip = SoundRecipes.Door(), _is3D = true });
     }
+
+    private static AnimatorController TrapController()
+    {
+        var controller = new AnimatorController("Trap");
+        AnimatorControllerLayer layer = controller.AddLayer("Base");
+        AnimatorState open = layer.AddState("Open", Jaws("Trap open", 1f, 70f, 70f));
+        layer.AddState(TrapFoothold.TrapState, Jaws("Trap snap", 0.15f, 70f, 0f));
+        layer.DefaultState = open;
+        return controller;
+    }
+
+    private static AnimationClip Jaws(string name, float length, float from, float to) =>
+        new AnimationClip(name, length, loop: false)
+            .AddCurve("Jaw A", TransformProperty.LocalRotation, new TransformKeyframe(0f, new Vector3(from, 0f, 0f)), new TransformKeyframe(length, new Vector3(to, 0f, 0f)))
+            .AddCurve("Jaw B", TransformProperty.LocalRotation, new TransformKeyframe(0f, new Vector3(-from, 0f, 0f)), new TransformKeyframe(length, new Vector3(-to, 0f, 0f)));
 
     /// <summary>A pane of glass across the lane: walking into it shatters it, and it grows back.</summary>
     private static void BuildGlass(Transform root, float floor)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane;
 using Corvane.Audio;
 using Engine;
+using Engine.Animation;
 using Engine.Audio;
 using Game.Tests.Fixtures;
 using Prison.Character.Parkour;
@@ -156,6 +157,32 @@ public class ZoneTests
             trap.OnTriggerEnter(world.Player);
         });
         Assert.Equal(2, deaths);
+    }
+
+    [Fact]
+    public void A_trap_snaps_its_trap_state_from_the_start_each_time_it_is_stepped_on()
+    {
+        using var world = new PlayerWorld();
+        var go = new GameObject("Trap");
+        var jaw = new GameObject("Jaw");
+        jaw.Transform.SetParent(go.Transform, false);
+        var controller = new AnimatorController("Trap");
+        AnimatorControllerLayer layer = controller.AddLayer("Base");
+        layer.DefaultState = layer.AddState("Open", new AnimationClip("Open", 1f, loop: true));
+        layer.AddState(TrapFoothold.TrapState, new AnimationClip("Snap", 0.5f)
+            .AddCurve("Jaw", TransformProperty.LocalPosition, new TransformKeyframe(0f, Vector3.Zero), new TransformKeyframe(0.5f, Vector3.UnitY)));
+        Animator animator = go.AddComponent<Animator>(a => a.Controller = controller);
+        TrapFoothold trap = go.AddComponent<TrapFoothold>();
+        world.Step();
+        Assert.Same(animator, trap._animator);
+
+        trap.OnTriggerEnter(world.Player);
+        world.RunFor(0.6);
+        Assert.True(animator.GetCurrentStateInfo(0).IsName(TrapFoothold.TrapState));
+        Assert.Equal(1f, jaw.Transform.LocalPosition.Y, 2);
+        trap.OnTriggerEnter(world.Player);
+        world.Step();
+        Assert.True(jaw.Transform.LocalPosition.Y < 0.2f, "played again from the start");
     }
 
     private static AudioConfig Hum() => new()
