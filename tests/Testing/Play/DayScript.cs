@@ -235,12 +235,12 @@ public sealed class DayScript(ScriptedPlayer player)
         Player.WalkTo(new Vector3(station.X, 0f, station.Z + 1.4f), within: 0.3f);
         Vector3 goods = station + new Vector3(0f, 0.4f, 0f);
         Player.Use(goods, "Buy");
-        Player.WaitFor(() => ScriptedPlayer.ButtonShowing(price) is not null && ScriptedPlayer.Shows(name), $"no popup offers the {name} with a button showing {price}", 5);
+        Player.WaitFor(() => ScriptedPlayer.PopupButtonShowing(price) is not null && ScriptedPlayer.Shows(name), $"no popup offers the {name} with a button showing {price}", 5);
         // The popup grows in before its buttons stand still.
         Player.Wait(0.6);
-        Player.TapButton(price);
+        Player.TapPopupButton(price);
         Player.WaitFor(() => Count(currency) == left, $"the {currency} plate did not drop to {left}", 5);
-        Player.WaitFor(() => ScriptedPlayer.ButtonShowing(price) is null, "the purchase popup stayed open", 5);
+        Player.WaitFor(() => ScriptedPlayer.PopupButtonShowing(price) is null, "the purchase popup stayed open", 5);
         Vector3 tag = station + new Vector3(0f, PriceTagHeight, 0f);
         Player.LookAt(tag);
         Player.WaitFor(() => Player.ReadSign(tag, 0.8f).Texts is var shown && shown.GetValueOrDefault("Caption") == "Restocking"

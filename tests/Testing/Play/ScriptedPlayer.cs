@@ -206,8 +206,12 @@ public sealed class ScriptedPlayer
         Vector3 d = point - Eye;
         float yaw = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
         float pitch = -MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * 180f / MathF.PI;
-        Turn(yaw, pitch, tolerance);
+        // A thing straight below or above is looked at as far as the view turns, as a person would.
+        Turn(yaw, Math.Clamp(pitch, -ViewPitchLimit, ViewPitchLimit), tolerance);
     }
+
+    /// <summary>How far the player's view turns up or down (the look's own limit is 85°), with room for the tolerance.</summary>
+    private const float ViewPitchLimit = 84f;
 
     public void Turn(float yaw, float pitch, float tolerance = 2f)
     {
@@ -449,8 +453,21 @@ public sealed class ScriptedPlayer
             b.GameObject.ActiveInHierarchy && b.IsInteractable() && !IsFaded(b.Transform)
             && b.GetComponentsInChildren<Text>().Any(t => t.Value == text && IsShown(t)));
 
+    /// <summary>
+    /// The shown button of an open popup that shows the text: a price read off a popup is not the HUD's plate that
+    /// happens to show the same number.
+    /// </summary>
+    public static Button? PopupButtonShowing(string text) =>
+        EngineObject.FindObjectsByType<Button>().FirstOrDefault(b =>
+            b.GameObject.ActiveInHierarchy && b.IsInteractable() && !IsFaded(b.Transform)
+            && b.GetComponentInParent<Quarn.Framework.UI.Popup.PopupAnimator>() is not null
+            && b.GetComponentsInChildren<Text>().Any(t => t.Value == text && IsShown(t)));
+
     /// <summary>Taps the middle of the shown button that shows the text.</summary>
     public void TapButton(string text) => Tap((ButtonShowing(text) ?? throw Fail($"no button showing '{text}'")).RectTransform);
+
+    /// <summary>Taps the middle of the open popup's shown button that shows the text.</summary>
+    public void TapPopupButton(string text) => Tap((PopupButtonShowing(text) ?? throw Fail($"no popup button showing '{text}'")).RectTransform);
 
     /// <summary>
     /// What a sign in the world shows (a price tag over a counter): the shown texts on world-space canvases within
