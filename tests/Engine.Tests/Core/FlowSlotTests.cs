@@ -169,6 +169,10 @@ public sealed class FlowSlotTests : IDisposable
         _host.Step(10);
 
         Assert.Equal(expected, run.Status);
+        // the caller reports the fault; reading it here also keeps it from surfacing later as an unobserved
+        // task failure in whatever test's world is current then
+        if (run.IsFaulted)
+            Assert.Equal("no path", run.Exception!.InnerException!.Message);
         Assert.False(slot.IsRunning);
         Assert.Empty(_host.Logs.Errors);
     }
