@@ -41,30 +41,13 @@ public static class MinigameTourFixture
         tour.AddComponent<Tour>();
     }
 
-    private sealed class Tour : Behaviour
+    private sealed class Tour : GameplayTour
     {
-        protected override void Start()
-        {
-            SceneManager.LoadScene(ContentCatalog.EntryIndex);
-            Run().Forget(this);
-        }
+        protected override string TourName => "Minigame tour";
 
-        private async Task Run()
-        {
-            CancellationToken cancel = DestroyCancellationToken;
-            await GameTask.WaitUntil(() => SceneManager.ActiveScene?.Address == GameplayScene.Address && FindFirstObjectByType<SplashHider>() is null, cancel);
-            await GameTask.NextFrame(cancel);
-            float ready = Time.ElapsedTime;
-            for (int i = 0; i < Schedule.Length; i++)
-            {
-                (float at, string step) = Schedule[i];
-                float wait = ready + at - Time.ElapsedTime;
-                if (wait > 0f)
-                    await GameTask.Delay(wait, TimeKind.Scaled, cancel);
-                Console.WriteLine($"Minigame tour: {step} (frame {Time.FrameCount})");
-                Do(i);
-            }
-        }
+        protected override IReadOnlyList<(float At, string Step)> Steps => Schedule;
+
+        protected override void TakeStep(int step) => Do(step);
 
         private static void Do(int step)
         {
