@@ -8,72 +8,68 @@ namespace Ostrel;
 /// </summary>
 public static partial class OstrelSdk
 {
+    private static readonly RuntimeLocal<State> s_state = new(() => new State());
+
+#pragma warning disable IDE1006 // the names the SDK's callers know
     /// <summary>Unix seconds of the installation's first start.</summary>
-#pragma warning disable IDE1006 // the name the SDK's callers know
     public static long timeFirstOpen
     {
-        get => s_timeFirstOpen.Value;
-        set => s_timeFirstOpen.Value = value;
+        get => s_state.Value.TimeFirstOpen;
+        set => s_state.Value.TimeFirstOpen = value;
     }
-#pragma warning restore IDE1006
-    private static readonly RuntimeLocal<long> s_timeFirstOpen = new();
 
     /// <summary>Set once the start-up has run all its steps; the analytics entries drop events until then.</summary>
-#pragma warning disable IDE1006 // the name the SDK's callers know
     public static bool isInitialized
     {
-        get => s_isInitialized.Value;
-        set => s_isInitialized.Value = value;
+        get => s_state.Value.IsInitialized;
+        set => s_state.Value.IsInitialized = value;
     }
-#pragma warning restore IDE1006
-    private static readonly RuntimeLocal<bool> s_isInitialized = new();
 
     /// <summary>The A/B group, -1 for none; it moves the version number up (see <see cref="AppUtils.GetAppVersion"/>).</summary>
-#pragma warning disable IDE1006 // the name the SDK's callers know
     public static int abTestId
     {
-        get => s_abTestId.Value;
-        set => s_abTestId.Value = value;
+        get => s_state.Value.AbTestId;
+        set => s_state.Value.AbTestId = value;
     }
-#pragma warning restore IDE1006
-    private static readonly RuntimeLocal<int> s_abTestId = new(() => -1);
 
     /// <summary>Starts of the app so far, this one included.</summary>
-#pragma warning disable IDE1006 // the name the SDK's callers know
     public static int session
     {
-        get => s_session.Value;
-        set => s_session.Value = value;
+        get => s_state.Value.Session;
+        set => s_state.Value.Session = value;
     }
-#pragma warning restore IDE1006
-    private static readonly RuntimeLocal<int> s_session = new(() => 1);
 
-#pragma warning disable IDE1006 // the name the SDK's callers know
     public static int countPlay
     {
-        get => s_countPlay.Value;
-        set => s_countPlay.Value = value;
+        get => s_state.Value.CountPlay;
+        set => s_state.Value.CountPlay = value;
     }
-#pragma warning restore IDE1006
-    private static readonly RuntimeLocal<int> s_countPlay = new();
 
     // Unscaled seconds of the last sent ad and play events, for their throttles.
-#pragma warning disable IDE1006 // the name the SDK's callers know
     public static float lastTimeLogAds
     {
-        get => s_lastTimeLogAds.Value;
-        set => s_lastTimeLogAds.Value = value;
+        get => s_state.Value.LastTimeLogAds;
+        set => s_state.Value.LastTimeLogAds = value;
     }
-#pragma warning restore IDE1006
-    private static readonly RuntimeLocal<float> s_lastTimeLogAds = new();
-#pragma warning disable IDE1006 // the name the SDK's callers know
+
     public static float lastTimeLogPlay
     {
-        get => s_lastTimeLogPlay.Value;
-        set => s_lastTimeLogPlay.Value = value;
+        get => s_state.Value.LastTimeLogPlay;
+        set => s_state.Value.LastTimeLogPlay = value;
     }
 #pragma warning restore IDE1006
-    private static readonly RuntimeLocal<float> s_lastTimeLogPlay = new();
 
     public static void SetAbTestId(int abTestId) => OstrelSdk.abTestId = abTestId;
+
+    /// <summary>One world's share of the facade's state.</summary>
+    private sealed class State
+    {
+        public long TimeFirstOpen;
+        public bool IsInitialized;
+        public int AbTestId = -1;
+        public int Session = 1;
+        public int CountPlay;
+        public float LastTimeLogAds;
+        public float LastTimeLogPlay;
+    }
 }
