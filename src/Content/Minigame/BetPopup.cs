@@ -73,40 +73,8 @@ internal static class BetPopup
         return end;
     }
 
-    /// <summary>A whole-number slider: a rounded track with its orange fill and a round handle; the row's height takes the pointer.</summary>
-    private static Slider BetSlider(RectTransform panel, Vector2 position)
-    {
-        Image hit = UiKit.Panel(panel, "Bet Slider", Color.Clear, new Vector2(SliderWidth + HandleSize, 60f), position);
-        Image track = UiKit.Panel(hit.RectTransform, "Track", s_track, new Vector2(-HandleSize, 16f), sprite: UiSprites.RoundedPanel);
-        track.RaycastTarget = false;
-        track.RectTransform.AnchorMin = new Vector2(0f, 0.5f);
-        track.RectTransform.AnchorMax = new Vector2(1f, 0.5f);
-        Image fill = UiKit.Panel(track.RectTransform, "Fill", PopupKit.Ribbon, Vector2.Zero, sprite: UiSprites.RoundedPanel);
-        fill.RaycastTarget = false;
-        fill.RectTransform.StretchToParent();
-
-        RectTransform handleArea = UiObjects.Create("Handle Area", hit.RectTransform)
-            .StretchToParent(new Vector2(HandleSize * 0.5f, 0f), new Vector2(-HandleSize * 0.5f, 0f));
-        Image handle = UiObjects.Create<Image>("Handle", handleArea, i =>
-        {
-            i.Sprite = HudSprites.Disc;
-            i.Color = PopupKit.RibbonEdge;
-            i.RaycastTarget = false;
-        });
-        handle.RectTransform.SizeDelta = new Vector2(HandleSize, HandleSize - 60f);
-        Image dot = UiObjects.Create<Image>("Dot", handle.RectTransform, i =>
-        {
-            i.Sprite = HudSprites.Disc;
-            i.Color = Color.White;
-            i.RaycastTarget = false;
-        });
-        dot.RectTransform.SizeDelta = new Vector2(18f, 18f);
-
-        return hit.GameObject.AddComponent<Slider>(s =>
-        {
-            s.FillRect = fill.RectTransform;
-            s.HandleRect = handle.RectTransform;
-            s.WholeNumbers = true;
-        });
-    }
+    /// <summary>A whole-number slider with the ribbon's orange fill.</summary>
+    private static Slider BetSlider(RectTransform panel, Vector2 position) =>
+        PopupKit.Slider(panel, "Bet Slider", new PopupKit.SliderLook(SliderWidth, 16f, 60f, HandleSize, s_track, PopupKit.Ribbon, PopupKit.RibbonEdge),
+            position, s => s.WholeNumbers = true);
 }

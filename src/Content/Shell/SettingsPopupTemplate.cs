@@ -94,45 +94,10 @@ public static class SettingsPopupTemplate
         label.RectTransform.AnchoredPosition = new Vector2(LabelX + LabelWidth * 0.5f, y);
     }
 
-    /// <summary>A 0-to-1 slider: a rounded track with its fill, and a round handle; the whole row height takes the pointer.</summary>
-    private static Slider VolumeSlider(RectTransform body, string name, float y)
-    {
-        // Transparent, but hit: the visible track is thin and hard to catch on its own. Half a handle wider on each
-        // side than the track, so a handle at either end can still be grabbed by its outer half.
-        Image hit = UiKit.Panel(body, name, Color.Clear, new Vector2(ControlWidth + HandleSize, HitHeight), new Vector2(ControlX, y));
-        Image track = UiKit.Panel(hit.RectTransform, "Track", s_track, new Vector2(-HandleSize, 14f), sprite: UiSprites.RoundedPanel);
-        track.RaycastTarget = false;
-        track.RectTransform.AnchorMin = new Vector2(0f, 0.5f);
-        track.RectTransform.AnchorMax = new Vector2(1f, 0.5f);
-        Image fill = UiKit.Panel(track.RectTransform, "Fill", UiTheme.Accent, Vector2.Zero, sprite: UiSprites.RoundedPanel);
-        fill.RaycastTarget = false;
-        fill.RectTransform.StretchToParent();
-
-        RectTransform handleArea = UiObjects.Create("Handle Area", hit.RectTransform)
-            .StretchToParent(new Vector2(HandleSize * 0.5f, 0f), new Vector2(-HandleSize * 0.5f, 0f));
-        Image handle = UiObjects.Create<Image>("Handle", handleArea, i =>
-        {
-            i.Sprite = HudSprites.Disc;
-            i.Color = UiTheme.Accent;
-            i.RaycastTarget = false;
-        });
-        // The slider anchors the handle across the area's height; the size takes that height back off.
-        handle.RectTransform.SizeDelta = new Vector2(HandleSize, HandleSize - HitHeight);
-        Image dot = UiObjects.Create<Image>("Dot", handle.RectTransform, i =>
-        {
-            i.Sprite = HudSprites.Disc;
-            i.Color = Color.White;
-            i.RaycastTarget = false;
-        });
-        dot.RectTransform.SizeDelta = new Vector2(18f, 18f);
-
-        return hit.GameObject.AddComponent<Slider>(s =>
-        {
-            s.FillRect = fill.RectTransform;
-            s.HandleRect = handle.RectTransform;
-            s.Value = 1f;
-        });
-    }
+    /// <summary>A 0-to-1 slider in the accent colour, full to start with.</summary>
+    private static Slider VolumeSlider(RectTransform body, string name, float y) =>
+        Economy.Popups.PopupKit.Slider(body, name, new Economy.Popups.PopupKit.SliderLook(ControlWidth, 14f, HitHeight, HandleSize, s_track, UiTheme.Accent, UiTheme.Accent),
+            new Vector2(ControlX, y), s => s.Value = 1f);
 
     private static (Dropdown Dropdown, Image Arrow) LanguageDropdown(RectTransform body)
     {

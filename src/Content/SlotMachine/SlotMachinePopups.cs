@@ -122,34 +122,14 @@ public static class SlotMachinePopups
         PopupKit.Localize(caption, LocalizeUtil.UI_TABLE, key, fallback);
     }
 
-    /// <summary>A whole-number slider: a rounded track with its fill and a round handle.</summary>
-    private static Slider BetSlider(RectTransform panel, Vector2 position)
-    {
-        const float width = 360f, handle = 40f;
-        Image hit = UiKit.Panel(panel, "Bet Slider", Color.Clear, new Vector2(width + handle, 50f), position);
-        Image track = UiKit.Panel(hit.RectTransform, "Track", new Color(0.82f, 0.78f, 0.7f), new Vector2(-handle, 14f), sprite: UiSprites.RoundedPanel);
-        track.RaycastTarget = false;
-        track.RectTransform.AnchorMin = new Vector2(0f, 0.5f);
-        track.RectTransform.AnchorMax = new Vector2(1f, 0.5f);
-        Image fill = UiKit.Panel(track.RectTransform, "Fill", PopupKit.Ribbon, Vector2.Zero, sprite: UiSprites.RoundedPanel);
-        fill.RaycastTarget = false;
-        fill.RectTransform.StretchToParent();
-        RectTransform area = UiObjects.Create("Handle Area", hit.RectTransform).StretchToParent(new Vector2(handle * 0.5f, 0f), new Vector2(-handle * 0.5f, 0f));
-        Image knob = UiObjects.Create<Image>("Handle", area, i =>
-        {
-            i.Sprite = HudSprites.Disc;
-            i.Color = PopupKit.RibbonEdge;
-            i.RaycastTarget = false;
-        });
-        knob.RectTransform.SizeDelta = new Vector2(handle, handle - 50f);
-        return hit.GameObject.AddComponent<Slider>(s =>
-        {
-            s.FillRect = fill.RectTransform;
-            s.HandleRect = knob.RectTransform;
-            s.WholeNumbers = true;
-            s.MinValue = 1f;
-            s.MaxValue = 5f;
-            s.Value = 1f;
-        });
-    }
+    /// <summary>A whole-number slider from 1 to 5.</summary>
+    private static Slider BetSlider(RectTransform panel, Vector2 position) =>
+        PopupKit.Slider(panel, "Bet Slider", new PopupKit.SliderLook(360f, 14f, 50f, 40f, new Color(0.82f, 0.78f, 0.7f), PopupKit.Ribbon, PopupKit.RibbonEdge, Dot: false),
+            position, s =>
+            {
+                s.WholeNumbers = true;
+                s.MinValue = 1f;
+                s.MaxValue = 5f;
+                s.Value = 1f;
+            });
 }

@@ -150,6 +150,54 @@ internal static class PopupKit
         return edge.RectTransform;
     }
 
+    /// <summary>How a popup's slider looks: its track's width and height, the row that takes the pointer, the handle and its colours.</summary>
+    public sealed record SliderLook(float Width, float TrackHeight, float HitHeight, float HandleSize, Color Track, Color Fill, Color Handle, bool Dot = true);
+
+    /// <summary>
+    /// A slider: a rounded track with its fill and a round handle (with a white dot, if the look has one). The row
+    /// is transparent but hit, half a handle wider on each side than the track, because the visible track is thin and
+    /// a handle at either end must still be grabbed by its outer half.
+    /// </summary>
+    public static Slider Slider(Transform parent, string name, SliderLook look, Vector2 position, Action<Slider>? setup = null)
+    {
+        Image hit = UiKit.Panel(parent, name, Color.Clear, new Vector2(look.Width + look.HandleSize, look.HitHeight), position);
+        Image track = UiKit.Panel(hit.RectTransform, "Track", look.Track, new Vector2(-look.HandleSize, look.TrackHeight), sprite: UiSprites.RoundedPanel);
+        track.RaycastTarget = false;
+        track.RectTransform.AnchorMin = new Vector2(0f, 0.5f);
+        track.RectTransform.AnchorMax = new Vector2(1f, 0.5f);
+        Image fill = UiKit.Panel(track.RectTransform, "Fill", look.Fill, Vector2.Zero, sprite: UiSprites.RoundedPanel);
+        fill.RaycastTarget = false;
+        fill.RectTransform.StretchToParent();
+
+        RectTransform handleArea = UiObjects.Create("Handle Area", hit.RectTransform)
+            .StretchToParent(new Vector2(look.HandleSize * 0.5f, 0f), new Vector2(-look.HandleSize * 0.5f, 0f));
+        Image handle = UiObjects.Create<Image>("Handle", handleArea, i =>
+        {
+            i.Sprite = HudSprites.Disc;
+            i.Color = look.Handle;
+            i.RaycastTarget = false;
+        });
+        // The slider anchors the handle across the area's height; the size takes that height back off.
+        handle.RectTransform.SizeDelta = new Vector2(look.HandleSize, look.HandleSize - look.HitHeight);
+        if (look.Dot)
+        {
+            Image dot = UiObjects.Create<Image>("Dot", handle.RectTransform, i =>
+            {
+                i.Sprite = HudSprites.Disc;
+                i.Color = Color.White;
+                i.RaycastTarget = false;
+            });
+            dot.RectTransform.SizeDelta = new Vector2(18f, 18f);
+        }
+
+        return hit.GameObject.AddComponent<Slider>(s =>
+        {
+            s.FillRect = fill.RectTransform;
+            s.HandleRect = handle.RectTransform;
+            setup?.Invoke(s);
+        });
+    }
+
     public static Image Icon(Transform parent, string name, Sprite? sprite, float size, Vector2 position)
     {
         Image image = UiObjects.Create<Image>(name, parent, i =>
