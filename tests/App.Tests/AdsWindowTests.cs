@@ -39,6 +39,7 @@ public class AdsWindowTests
         try
         {
             Directory.CreateDirectory(data);
+            PastTheTutorials.Seed(data);
             if (remoteConfig is not null)
                 File.WriteAllText(Path.Combine(data, "remote-config.json"), remoteConfig);
             (int exit, string output, string error) = AppProcess.Run([.. args, "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", data]);
