@@ -4,6 +4,7 @@ using Engine;
 using Ostrel;
 using Prison.Level;
 using Services.Ads;
+using TestSupport;
 using Testing;
 using Testing.Play;
 using Xunit.Abstractions;
@@ -39,6 +40,12 @@ public sealed class TutorialInTheGameTests(ITestOutputHelper output) : IDisposab
             first.Host.Quit();
         }
 
+        // The second start sends its game events to an event-log server of the test's own.
+        using var eventLog = new LoopbackEventLogServer
+        {
+            DefaultAnswer = ScriptedAnswer.Json("""{"status":0,"message":"ok","sessionId":"s-1","configId":"cfg-1","dateInstall":"2026-01-01","data":""}"""),
+        };
+        File.WriteAllText(Path.Combine(_data, OstrelLogSettings.FileName), $$"""{"baseUrl": "{{eventLog.BaseAddress}}", "appToken": "tut-tok"}""");
         using (GameHarness second = Start(out double startedAt))
         {
             var script = new TutorialScript(new ScriptedPlayer(second)) { StartedAt = startedAt };
@@ -62,6 +69,8 @@ public sealed class TutorialInTheGameTests(ITestOutputHelper output) : IDisposab
             Assert.False(OstrelAdsSdk.IsRemoveAds());
             Assert.True(BannerShown);
             Assert.True(second.Logs.Contains("[TutorialManager] NewPlayer Tutorial completed!"));
+            Assert.True(Within(second, () => eventLog.RequestTargets.Any(t => t.Contains("/log_evt?type=NewPlayer&eventName=completed_tut", StringComparison.Ordinal)), 10),
+                "completed_tut never reached the event log: " + string.Join(", ", eventLog.RequestTargets));
             Assert.Empty(second.Logs.Errors);
             second.Host.Quit();
         }
@@ -73,6 +82,19 @@ public sealed class TutorialInTheGameTests(ITestOutputHelper output) : IDisposab
         new DayScript(player).OpenTheCellDoor();
         Assert.True(BannerShown);
         Assert.Empty(third.Logs.Errors);
+    }
+
+    /// <summary>Steps frames until an answer from outside the game holds, up to a real-time bound; no sleeping.</summary>
+    private static bool Within(GameHarness game, Func<bool> condition, double realSeconds)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > realSeconds)
+                return false;
+            game.Step();
+        }
+        return true;
     }
 
     private GameHarness Start(out double startedAt)
