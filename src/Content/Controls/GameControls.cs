@@ -1,4 +1,5 @@
 using Engine;
+using Prison.BenchPress;
 using Prison.Controls;
 
 namespace Content.Controls;
@@ -46,7 +47,12 @@ public static class GameControls
         bindings.Bind(map, GameActions.Back, Key.Escape);
         bindings.Bind(map, DevToastAll, Key.LeftShift, Key.RightShift);
 
-        // Minigames and cinematics bind nothing yet: pushing either only takes the keys from the player.
+        // The bench press: Space taps the marker and then lifts, Escape gives up.
+        map = InputMaps.Minigame;
+        bindings.Bind(map, BenchPressActions.Press, Key.Space);
+        bindings.Bind(map, GameActions.Back, Key.Escape);
+
+        // Cinematics bind nothing yet: pushing one only takes the keys from the player.
 
         // The fly camera: E flies up here, and is not also the player's use.
         map = InputMaps.Dev;
