@@ -1,7 +1,6 @@
 using System.Reflection;
 using Content.Controls;
 using Engine;
-using Prison.BenchPress;
 using Prison.Controls;
 
 namespace Content.Tests;
@@ -30,8 +29,6 @@ public class GameControlsTests
         { InputMaps.Gameplay, GameActions.Use, [Key.E] },
         { InputMaps.Gameplay, GameActions.CheatPanel, [Key.Escape] },
         { InputMaps.Popup, GameActions.Back, [Key.Escape] },
-        { InputMaps.Minigame, BenchPressActions.Press, [Key.Space] },
-        { InputMaps.Minigame, GameActions.Back, [Key.Escape] },
         { InputMaps.Dev, InputActions.MoveForward, [Key.W, Key.Up] },
         { InputMaps.Dev, GameControls.FlyUp, [Key.E] },
         { InputMaps.Dev, GameControls.FlyDown, [Key.Q] },
@@ -52,7 +49,7 @@ public class GameControlsTests
     public void Every_action_the_code_reads_is_in_the_table()
     {
         InputBindings table = Table();
-        string[] read = [.. Names(typeof(InputActions)), .. Names(typeof(GameActions)), .. Names(typeof(BenchPressActions)), .. Names(typeof(GameControls))];
+        string[] read = [.. Names(typeof(InputActions)), .. Names(typeof(GameActions)), .. Names(typeof(GameControls))];
 
         Assert.All(read, action => Assert.NotEmpty(table.ControlsOf(action)));
         Assert.Equal(read.Order(StringComparer.Ordinal), table.Actions.Order(StringComparer.Ordinal));

@@ -204,7 +204,7 @@ public static class BenchPressRig
             i.zoneContainerTransform = container.RectTransform;
             i.targetZones = zones;
             i.tapAreaEventTrigger = trigger;
-            i.tapAction = BenchPressActions.Press;
+            i.tapAction = GameActions.MinigameTap;
         });
 
         RectTransform meter = UiObjects.Create("Lift Meter", screen);
@@ -216,9 +216,9 @@ public static class BenchPressRig
         Image disc = UiKit.Panel(screen, "Press Button", new Color(0.9f, 0.25f, 0.2f), new Vector2(180f, 180f), new Vector2(480f, -170f), HudSprites.Disc);
         disc.Type = ImageType.Simple;
         Button press = disc.GameObject.AddComponent<ScaleButton>();
-        press.ShortcutAction = BenchPressActions.Press;
+        press.ShortcutAction = GameActions.MinigameSmash;
         Caption(disc.RectTransform, "Caption", "BenchPress_Press", "PRESS", 34f, new Vector2(0f, 8f)).FontStyle = FontStyle.Bold;
-        Caption(disc.RectTransform, "Key", "", "Space", 18f, new Vector2(0f, -30f));
+        Caption(disc.RectTransform, "Key", "", "Enter", 18f, new Vector2(0f, -30f));
 
         ScaleButton giveUp = PopupKit.Button(screen, "Give Up Button", PopupKit.CloseRed, new Vector2(190f, 64f), new Vector2(520f, 300f));
         giveUp.ShortcutAction = GameActions.Back;

@@ -1,5 +1,4 @@
 using Engine;
-using Prison.BenchPress;
 using Prison.Controls;
 
 namespace Content.Controls;
@@ -47,9 +46,11 @@ public static class GameControls
         bindings.Bind(map, GameActions.Back, Key.Escape);
         bindings.Bind(map, DevToastAll, Key.LeftShift, Key.RightShift);
 
-        // The bench press: Space taps the marker and then lifts, Escape gives up.
+        // A minigame that takes the player over: the mouse taps its screen, these keys stand in for it and Escape
+        // is its close button (the bench press's give-up). The move keys, Space and E are not here, so they do nothing meanwhile.
         map = InputMaps.Minigame;
-        bindings.Bind(map, BenchPressActions.Press, Key.Space);
+        bindings.Bind(map, GameActions.MinigameTap, Key.F);
+        bindings.Bind(map, GameActions.MinigameSmash, Key.Enter);
         bindings.Bind(map, GameActions.Back, Key.Escape);
 
         // Cinematics bind nothing yet: pushing one only takes the keys from the player.
