@@ -16,7 +16,7 @@ using Prison.Controls;
 using Prison.Handover;
 using Prison.Interaction.Runtime;
 using Prison.Level;
-using Prison.Minigame.ArmWrestling;
+using TapGameZoneData = Prison.Minigame.ArmWrestling.TapGameZoneData;
 using Prison.Routine;
 using Prison.UI;
 using Prison.Utils;
@@ -245,8 +245,8 @@ public static class BenchPressRig
     {
         Image track = UiKit.Panel(parent, "Meter", new Color(0.12f, 0.12f, 0.14f, 0.85f), new Vector2(520f, 30f), new Vector2(0f, -18f), UiSprites.RoundedPanel);
         track.RaycastTarget = false;
-        RectTransform area = UiObjects.Create("Fill Area", track.RectTransform).StretchToParent(new Vector2(4f, 4f), new Vector2(-4f, -4f));
-        Image fill = UiKit.Panel(area, "Fill", new Color(0.35f, 0.85f, 0.4f), Vector2.Zero, sprite: UiSprites.RoundedPanel);
+        RectTransform area = UiObjects.Create("Lift Fill Area", track.RectTransform).StretchToParent(new Vector2(4f, 4f), new Vector2(-4f, -4f));
+        Image fill = UiKit.Panel(area, "Lift Fill", new Color(0.35f, 0.85f, 0.4f), Vector2.Zero, sprite: UiSprites.RoundedPanel);
         fill.RaycastTarget = false;
         fill.RectTransform.StretchToParent();
         return track.GameObject.AddComponent<Slider>(s =>

@@ -6,7 +6,7 @@ using Engine;
 using Engine.Cameras;
 using Prison.Handover;
 using Prison.Level;
-using Prison.Minigame.ArmWrestling;
+using TapGameZoneData = Prison.Minigame.ArmWrestling.TapGameZoneData;
 
 namespace Content.Dev;
 

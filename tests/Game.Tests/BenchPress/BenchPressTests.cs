@@ -5,7 +5,7 @@ using Game.Tests.Fixtures;
 using Prison.BenchPress;
 using Prison.Handover;
 using Prison.Level;
-using Prison.Minigame.ArmWrestling;
+using TapGameZoneData = Prison.Minigame.ArmWrestling.TapGameZoneData;
 using Prison.Timer;
 
 namespace Game.Tests.BenchPress;
