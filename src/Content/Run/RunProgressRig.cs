@@ -50,8 +50,9 @@ public static class RunProgressRig
         player.Player.parkourCheckpointHandler = handler;
         Tarvello_ResultHandler results = root.AddComponent<Tarvello_ResultHandler>();
         root.AddComponent<Tarvello_Player>();
-        Tarvello_GUI gui = BuildHud();
-        root.AddComponent<MainUISpawner>(s => s._gui = gui);
+        // The spawner starts first, so the lives are refilled before the hearts are drawn.
+        MainUISpawner spawner = root.AddComponent<MainUISpawner>();
+        Tarvello_GUI gui = spawner._gui = BuildHud();
 
         EnterParkourTrigger entry = Band(root.Transform, "Run entry", EntryZ, floor).AddComponent<EnterParkourTrigger>(t =>
         {
@@ -94,7 +95,7 @@ public static class RunProgressRig
     }
 
     /// <summary>Top right, under the settings: the avatar in its gold ring with the hearts to its left.</summary>
-    private static Tarvello_GUI BuildHud()
+    public static Tarvello_GUI BuildHud()
     {
         Canvas canvas = HudLayer.Canvas("Run HUD Canvas", GameCanvasOrder.Hud);
         RectTransform panel = UiObjects.Create("Run HUD", canvas.RectTransform);
