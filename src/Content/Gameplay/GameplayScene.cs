@@ -32,6 +32,7 @@ public static class GameplayScene
         Digging.DiggingRig.Parts digging = Digging.DiggingRig.Build(layout, player.Hands.Hands, player.Player.Transform, economy.EnergyRefill, economy.ItemSpawner);
         Interaction.InteractionRig.Build(player, digging.Digging);
         Surface.SurfaceRig.Parts surface = Surface.SurfaceRig.Build(layout, player, digging);
+        Run.RunProgressRig.Build(layout, player, surface.BlackOut, day.Clock);
         Shell.ShellRig.Parts shell = Shell.ShellRig.Build(layout, surface, digging.Height);
         AdsRig.Build();
         RateUsRig.Build(popups);
