@@ -4,6 +4,7 @@ using Content.Run;
 using Engine;
 using Engine.Persistence;
 using Engine.Terrain;
+using Ostrel;
 using Prison.Controls;
 using Prison.Level;
 using Prison.Timer;
@@ -180,21 +181,27 @@ public sealed class RunProgressInTheGameTests : IDisposable
         var player = new ScriptedPlayer(game);
         Underground(game, player);
         float floor = player.Spot(LevelSpots.ParkourStart).Y;
-        player.Do("one heart on the HUD", () =>
+        // The remote values come in from a worker thread, which may finish after the prison is up.
+        Assert.True(Settle(game.Host, () => RemoteConfig.CONFIG.liveCountEnabled), "the remote configuration was not applied");
+        for (int death = 1; death <= 4 && ScriptedPlayer.ButtonShowing("REVIVE +3") is null; death++)
         {
-            Tarvello_GUI gui = EngineObject.FindFirstObjectByType<Tarvello_GUI>()!;
-            if (!gui._heartRoot.ActiveInHierarchy || gui.Hearts.Count != 1)
-                throw player.Fail($"the HUD shows {gui.Hearts.Count} hearts, shown: {gui._heartRoot.ActiveInHierarchy}");
-        });
-        player.Do("onto the kill floor: the last life goes and the revive is offered", () =>
-        {
-            player.WalkTo(new Vector3(-7.3f, floor, LaneZ - 2f), within: 0.3f);
-            player.Turn(90f, 0f);
-            player.WaitFor(() =>
+            player.Do($"onto the kill floor, life {Tarvello_Static.LiveCount}", () =>
             {
-                player.HoldForward(0.05);
-                return Tarvello_Static.LiveCount == 0;
-            }, "the kill floor did not take the life", 6);
+                int lives = Tarvello_Static.LiveCount;
+                player.WalkTo(new Vector3(-7.3f, floor, LaneZ - 2f), within: 0.3f);
+                player.Turn(90f, 0f);
+                player.WaitFor(() =>
+                {
+                    player.HoldForward(0.05);
+                    return Tarvello_Static.LiveCount < lives;
+                }, "the kill floor did not take a life", 6);
+                player.Wait(2.5);
+            });
+        }
+        player.Do("the last life gone: the revive is offered", () =>
+        {
+            if (Tarvello_Static.LiveCount != 0)
+                throw player.Fail($"{Tarvello_Static.LiveCount} lives are left");
             player.WaitFor(() => ScriptedPlayer.ButtonShowing("REVIVE +3") is not null && ScriptedPlayer.Shows("Out of lives"), "no revive offer", 4);
         });
         player.Do("no thanks: home, the game saved first", () =>
