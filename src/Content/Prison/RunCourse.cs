@@ -58,6 +58,7 @@ internal static class RunCourse
         BuildTrap(root, floor);
         BuildGlass(root, floor);
         BuildDoor(level, root, floor);
+        RunPuzzles.Build(level, root, floor);
     }
 
     private static void BuildItems(LevelBuilder level, Transform root, float floor)
@@ -75,7 +76,7 @@ internal static class RunCourse
         Item<PickableObject>(root, "Explosive", "Explosive", Pedestal("Explosive", 12f, LaneZ + 1.5f), "Explosive: carry it to blast a wall", ExplosiveModel);
     }
 
-    private static void Item<T>(Transform root, string name, string displayName, Vector3 position, string hint, Action<Transform> model, Action<T>? setup = null)
+    internal static void Item<T>(Transform root, string name, string displayName, Vector3 position, string hint, Action<Transform> model, Action<T>? setup = null)
         where T : PickableObject, new()
     {
         var go = new GameObject(name) { Layer = GameLayers.Interact };
