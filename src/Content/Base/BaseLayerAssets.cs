@@ -55,6 +55,7 @@ public static class BaseLayerAssets
                 _gameInit = GameInitObject,
                 _uiNotificationText = Notification,
                 _ratingView = new AssetReference<GameObject>(RatingViewAddress),
+                _characterSkinStandView = new AssetReference<GameObject>(CharacterSkins.StandViewAddress),
             });
         }
         if (!resources.Contains(Resources.SingletonPath<FactoryConfig>()))
@@ -87,6 +88,7 @@ public static class BaseLayerAssets
             assets.Register(RatingViewAddress, RatingViewTemplate.Template);
         if (!assets.Contains(DoorPasswordViewTemplate.Address))
             assets.Register(DoorPasswordViewTemplate.Address, DoorPasswordViewTemplate.Template);
+        CharacterSkins.Register();
         // The layer's players play through the game's mixer, whose groups the settings popup turns up and down.
         GameAudioAssets audio = GameAudioAssets.Current;
         AudioManager.OutputMusic = audio.Mixer.FindGroup("Music");

@@ -43,6 +43,8 @@ public static class RunFixture
         (39f, "riding the lift up"),
         (43f, "on top of the rock step"),
         (45f, "the finish"),
+        (47f, "skin stands along the corridor"),
+        (48f, "a skin stand offers its look"),
     ];
 
     public static void Build(Scene scene)
@@ -152,6 +154,12 @@ public static class RunFixture
                     break;
                 case 20:
                     Place(new Vector3(24f, s_floor, 31.5f), 45f, 5f);
+                    break;
+                case 21:
+                    Place(new Vector3(RunPuzzles.MidX, s_floor, RunPuzzles.PileZ + 0.5f), -20f, 12f);
+                    break;
+                case 22:
+                    Place(RunPuzzles.SkinStands[0].Feet with { Y = s_floor } + new Vector3(0.9f, 0f, 0f), -90f, 10f);
                     break;
             }
         }

@@ -65,6 +65,7 @@ internal static class RunPuzzles
         Transform root = level.Group("Run puzzles", parent);
         BuildWalls(level, root, floor);
         BuildStonePile(level, root, floor);
+        BuildSkinStands(level, root, floor);
         BuildCrowbarDoor(level, root, floor);
         BuildGearDoor(level, root, floor);
         BuildRollingStones(root, floor);
@@ -168,6 +169,15 @@ internal static class RunPuzzles
         Filters.Decay(s, 0.55f, rate);
         Filters.Normalize(s, 0.95f);
         return AudioClip.Create("Blast", s, 1, rate);
+    }
+
+    public static readonly (Vector3 Feet, float Yaw)[] SkinStands = [(new(19.2f, 0f, -2f), 90f), (new(19.2f, 0f, 0.6f), 90f), (new(23.1f, 0f, -0.7f), -90f)];
+
+    /// <summary>Three skin stands along the walls between the pile and the stuck door, each showing a locked look.</summary>
+    private static void BuildSkinStands(LevelBuilder level, Transform root, float floor)
+    {
+        for (int i = 0; i < SkinStands.Length; i++)
+            Content.Base.CharacterSkins.Stand(root, "Skin stand " + (i + 1), SkinStands[i].Feet with { Y = floor }, SkinStands[i].Yaw, level.Materials.PaintedMetal);
     }
 
     /// <summary>A wooden door in a wall across the corridor, stuck fast until a crowbar pries it open.</summary>
