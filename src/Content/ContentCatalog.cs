@@ -54,6 +54,7 @@ public static class ContentCatalog
         catalog.AddAtAddress(Dev.ShopTourFixture.Address, "Shop tour", Dev.ShopTourFixture.Build);
         catalog.AddAtAddress(Dev.MinigameTourFixture.Address, "Minigame tour", Dev.MinigameTourFixture.Build);
         catalog.AddAtAddress(Dev.SlotMachineFixture.Address, "Slot machine", Dev.SlotMachineFixture.Build);
+        catalog.AddAtAddress(Dev.BenchPressFixture.Address, "Bench press", Dev.BenchPressFixture.Build);
         catalog.AddAtAddress(Dev.BaseLayerFixture.Address, "Base layer", Dev.BaseLayerFixture.Build);
         catalog.AddAtAddress(Dev.RunFixture.Address, "Run course", Dev.RunFixture.Build);
         catalog.AddAtAddress(Dev.EndingFixture.Address, "Ending screen", Dev.EndingFixture.Build);
