@@ -73,7 +73,7 @@ internal static class RunCourse
         Item<PickableObject>(root, "Key", "Key", Pedestal("Key", KeySpot.X, KeySpot.Z), "Key: carry it along (one item at a time)", KeyModel, p => p._type = PickableObjectType.Key1);
         Item<PickableObject_FlashLight>(root, "Flashlight", "Flashlight", Pedestal("Flashlight", KeySpot.X, LaneZ + 1.5f), "Flashlight: take it in hand", FlashlightModel);
         Item<PickableObject>(root, "Crowbar", "Crowbar", Pedestal("Crowbar", 12f, LaneZ - 1.5f), "Crowbar: carry it to pry something open", CrowbarModel);
-        Item<PickableObject>(root, "Explosive", "Explosive", Pedestal("Explosive", 12f, LaneZ + 1.5f), "Explosive: carry it to blast a wall", ExplosiveModel);
+        Item<PickableObject>(root, "Explosive", "Explosive", Pedestal("Explosive", 12f, LaneZ + 1.5f), "Explosive: carry it to a pile of stones to blast it", ExplosiveModel);
     }
 
     internal static void Item<T>(Transform root, string name, string displayName, Vector3 position, string hint, Action<Transform> model, Action<T>? setup = null)

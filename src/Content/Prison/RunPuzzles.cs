@@ -45,8 +45,9 @@ internal static class RunPuzzles
     public const float ExplodeRadius = 1.5f;
     public const float ExplodeDelay = 2.5f;
 
-    public static readonly Vector3[] GearSpots = [new(19.3f, 0f, 4f), new(MidX, 0f, 6.5f), new(23f, 0f, 4f)];
-    public static readonly Vector3[] FuseSpots = [new(19.3f, 0f, 19f), new(MidX, 0f, 19.5f), new(23f, 0f, 19f)];
+    // Along the walls, so the way up the middle stays clear.
+    public static readonly Vector3[] GearSpots = [new(19.3f, 0f, 4f), new(23f, 0f, 5.5f), new(19.3f, 0f, 7.5f)];
+    public static readonly Vector3[] FuseSpots = [new(23f, 0f, 18.8f), new(19.3f, 0f, 18.8f), new(23f, 0f, 20.6f)];
 
     private static readonly Material s_gear = new("Gear brass") { Color = new Color(1f, 0.72f, 0.15f), EmissionColor = new Color(0.45f, 0.3f, 0.03f) };
     private static readonly Material s_fuse = new("Fuse glass") { Color = new Color(0.3f, 0.85f, 1f), EmissionColor = new Color(0.1f, 0.4f, 0.55f) };
@@ -63,6 +64,7 @@ internal static class RunPuzzles
     public static void Build(LevelBuilder level, Transform parent, float floor)
     {
         Transform root = level.Group("Run puzzles", parent);
+        root.GameObject.AddComponent<CharacterSkinAvatar>();
         BuildWalls(level, root, floor);
         BuildStonePile(level, root, floor);
         BuildSkinStands(level, root, floor);
