@@ -70,9 +70,10 @@ public static class CharacterSkins
         _prefab = new AssetReference<GameObject>(ModelAddress(name)),
     };
 
+    // The kinematic characters wear the same models, so each carries their animator and footsteps.
     private static GameObject Model(PrisonerLook look)
     {
-        GameObject figure = PrisonerFigure.Build(look);
+        GameObject figure = Kinematic.KinematicSkins.BuildModel(look);
         figure.Name = "Skin " + look.Name;
         return figure;
     }

@@ -1,13 +1,13 @@
+using Engine.Persistence;
+
 namespace Game;
 
-/// <summary>One skin's saved state: locked until unlocked, for good.</summary>
+/// <summary>The saved state of one skin: locked until unlocked, for good.</summary>
 public sealed class CharacterSkinData
 {
-#pragma warning disable IDE1006 // the stored field's name
-    public bool _isUnlocked;
-#pragma warning restore IDE1006
+    [Serialized] private bool _isUnlocked;
 
-#pragma warning disable IDE1006 // the layer's own spelling
+#pragma warning disable IDE1006 // spelled as the skin lists read it
     public bool isUnlocked => _isUnlocked;
 #pragma warning restore IDE1006
 
