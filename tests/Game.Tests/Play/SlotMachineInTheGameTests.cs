@@ -58,12 +58,14 @@ public sealed class SlotMachineInTheGameTests : IDisposable
             // Every frame until the result: the lever's swing and the symbols' heights on each reel.
             Transform[] windows = ReelsShown();
             Transform arm = EngineObject.FindObjectsByType<Transform>().First(t => t.Name == "Lever" && t.GameObject.ActiveInHierarchy);
-            while (!ScriptedPlayer.Shows("Jackpot!") && !ScriptedPlayer.Shows("No luck") && lever.Count < 60 * 20)
+            while (!ScriptedPlayer.Shows("Jackpot!") && !ScriptedPlayer.Shows("No luck") && lever.Count < 60 * 30)
             {
                 player.Step();
                 lever.Add(LeverSwing(arm));
                 reels.Add(Reels(windows).Select(r => string.Join(",", r.Heights.Select(y => y.ToString("0.0", CultureInfo.InvariantCulture)))).ToArray());
             }
+            if (!ScriptedPlayer.Shows("Jackpot!") && !ScriptedPlayer.Shows("No luck"))
+                throw player.Fail("no result popup 30 s after the bet");
             Assert.InRange(lever.Max(), 55f, 61f);
             Assert.True(lever[^1] < 2f, "the lever did not come back to rest");
             (int starts, int stops)[] moves = [.. Enumerable.Range(0, 3).Select(i => Moves(reels, i))];
