@@ -20,6 +20,7 @@ public sealed class KinematicWorld : IDisposable
         var catalog = new SceneCatalog();
         catalog.BeforeFirstSceneLoad.Add(GameLayers.Define);
         catalog.BeforeFirstSceneLoad.Add(BaseLayerAssets.Register);
+        catalog.BeforeFirstSceneLoad.Add(Content.Controls.GameControls.Define);
         catalog.AddBuildScene("Courtyard", _ =>
         {
             if (fixture)
