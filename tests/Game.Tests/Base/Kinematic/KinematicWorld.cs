@@ -30,8 +30,7 @@ public sealed class KinematicWorld : IDisposable
             }
             else
             {
-                KinematicSkins.RegisterIfMissing();
-                Arena = KinematicArena.Build();
+                        Arena = KinematicArena.Build();
             }
         });
         Host = new HeadlessHost(catalog, new EngineSettings { RandomSeed = 7 }) { FrameDelta = Step };
