@@ -133,7 +133,8 @@ public sealed class ArmWrestlingController : IMinigameController
         {
             flow.Enter("load");
             _armWrestlingGameHandle = _armWrestlingPopupSO.PopupPrefabAsset.LoadAssetAsync<Template>();
-            Template template = await flow.Await(_armWrestlingGameHandle.Task);
+            // A released handle never completes, so the wait itself ends with the flow.
+            Template template = await flow.Await(_armWrestlingGameHandle.WaitAsync(flow.Token));
 
             flow.Enter("place");
             _armWrestlingObject = EngineObject.Instantiate(template, _popupCanvas);
