@@ -9,7 +9,7 @@ using Quarn.Framework.UI.Popup;
 
 namespace Content.Gameplay;
 
-/// <summary>The playable scene, added beside the bootstrap scene: the prison level with the seller, the player in their cell with the dig tool in hand, the day, the economy with its HUD, popups, shop stations and the storeroom's locked door, the prisoners with their minigame session, the slot machine, the popup manager with the settings and the rate-us prompt, digging and the interaction, the ladders, the rope and the parkour's death and revive, the doors, rug and drinks machine, the night guard with the punishment and the compliance popup, the music, the audio manager and the ads; the cheat panel in development runs.</summary>
+/// <summary>The playable scene, added beside the bootstrap scene: the prison level with the seller, the player in their cell with the dig tool in hand, the day, the economy with its HUD, popups, shop stations and the storeroom's locked door, the prisoners with their minigame session, the slot machine, the bench press, the popup manager with the settings and the rate-us prompt, digging and the interaction, the ladders, the rope and the parkour's death and revive, the doors, rug and drinks machine, the night guard with the punishment and the compliance popup, the music, the audio manager and the ads; the cheat panel in development runs.</summary>
 public static class GameplayScene
 {
     public const string Address = "Scenes/Gameplay";
@@ -32,11 +32,13 @@ public static class GameplayScene
         Digging.DiggingRig.Parts digging = Digging.DiggingRig.Build(layout, player.Hands.Hands, player.Player.Transform, economy.EnergyRefill, economy.ItemSpawner);
         Interaction.InteractionRig.Build(player, digging.Digging);
         Surface.SurfaceRig.Parts surface = Surface.SurfaceRig.Build(layout, player, digging);
+        Run.RunProgressRig.Build(layout, player, surface.BlackOut, day.Clock);
         Shell.ShellRig.Parts shell = Shell.ShellRig.Build(layout, surface, digging.Height);
         AdsRig.Build();
         RateUsRig.Build(popups);
         Guard.GuardRig.Parts guard = Guard.GuardRig.Build(layout, day.Routine, audio);
         Guard.PunishmentRig.Build(player, guard.Guard, day, popups, audio, surface, digging, shell);
+        BenchPress.BenchPressRig.Build(layout, player.Handover, guard.Guard);
         if (Application.IsDevMode)
         {
             PopupDevKey.Install(popups, audio);

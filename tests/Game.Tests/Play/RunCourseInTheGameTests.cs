@@ -104,20 +104,24 @@ public sealed class RunCourseInTheGameTests : IDisposable
             if (player.Feet.X < 9f)
                 throw player.Fail("the door did not let the player through");
         });
-        player.Do("back to the trap: it kills, the player revives at the start and the key is back on its stand", () =>
+        player.Do("back to the trap: it kills, the player revives at the last checkpoint passed and the key is back on its stand", () =>
         {
-            Vector3 start = player.Spot(LevelSpots.ParkourStart);
             player.Turn(-90f, 0f);
             player.HoldForward(1.5);
             player.WalkTo(new Vector3(2.2f, floor, LaneZ), within: 0.3f);
+            // The checkpoints past the trap and the door are behind the player now.
+            if (Tarvello_Static.CheckpointIndex < 3)
+                throw player.Fail($"the checkpoints past the trap were not recorded (saved {Tarvello_Static.CheckpointIndex})");
+            Vector3 revivePoint = CheckpointManager.Checkpoints[Tarvello_Static.CheckpointIndex].Transform.Position;
             player.Turn(-90f, 0f);
             player.WaitFor(() =>
             {
                 player.HoldForward(0.05);
-                return new Vector2(player.Feet.X - start.X, player.Feet.Z - start.Z).Length() < 0.5f;
-            }, "the trap did not send the player back to the start", 8);
-            player.LookAt(keyStand);
-            player.WaitFor(() => ScriptedPlayer.Hint == KeyHint, "the key is not back on its stand", 3);
+                return deaths > 0 && new Vector2(player.Feet.X - revivePoint.X, player.Feet.Z - revivePoint.Z).Length() < 0.5f;
+            }, "the trap did not send the player back to the checkpoint", 8);
+            Vector3 key = Named("Key").Position;
+            if (Vector3.Distance(key, keyStand) > 0.1f)
+                throw player.Fail($"the key is at {key}, not back on its stand");
         });
         Assert.Equal(1, deaths);
         Assert.Empty(game.Logs.Errors);
