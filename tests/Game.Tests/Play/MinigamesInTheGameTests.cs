@@ -39,10 +39,6 @@ public sealed class MinigamesInTheGameTests(ITestOutputHelper output) : IDisposa
     [Fact]
     public void At_lunch_the_player_wins_at_arm_wrestling_with_his_keys_held_and_gets_view_hud_and_keys_back()
     {
-        // The ad rules count wall-clock seconds from the first start: on a busy machine a run this long would meet
-        // the automatic interstitial in the middle of the match.
-        Directory.CreateDirectory(_data);
-        File.WriteAllText(Path.Combine(_data, "remote-config.json"), "{\"adsConfigStr\": \"{\\\"timeStartToShowInter\\\":100000}\"}");
         using GameHarness game = new GameHarness(Options).ToGameplay();
         var player = new ScriptedPlayer(game);
         var day = new DayScript(player);

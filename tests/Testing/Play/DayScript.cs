@@ -354,32 +354,38 @@ public sealed class DayScript(ScriptedPlayer player)
             throw Player.Fail($"the clasped arms do not shake (they lean {low:0} to {high:0} degrees)");
         duringTheMatch?.Invoke();
 
-        double deadline = Player.Now + 60;
-        while (ScriptedPlayer.ButtonShowing("SMASH!") is null)
-        {
-            if (Player.Now > deadline)
-                throw Player.Fail("the tug-of-war never reached the player's side");
-            if (Shown("Indicator") is { } marker && Shown("Gold Zone") is { } gold && marker.Color == Color.White
-                && MathF.Abs(MiddleX(marker.RectTransform) - MiddleX(gold.RectTransform)) < 12f)
-            {
-                Player.TapOn(SceneObject<RectTransform>("Tap Bar"));
-                continue;
-            }
-            Player.Step();
-        }
-        Player.WaitFor(() => Near(Player.Eye, SpotOf("Table Camera Left"), 0.05f), "the view did not swing for the smash", 3);
-
-        // Ten presses a second, against the opponent's bar filling in under seven seconds.
+        // Taps while the bar shows; ten presses a second while the smash button does, against the opponent's bar
+        // filling in under seven seconds. A smash won as the defender goes back to the taps.
         Transform grip = SceneObject("Hand Grip");
         float lean = Lean(grip);
-        deadline = Player.Now + 10;
+        bool smashing = false;
+        double deadline = Player.Now + 90;
         while (!ScriptedPlayer.Shows("You won!"))
         {
             if (Player.Now > deadline)
-                throw Player.Fail("the smash presses did not win the match");
+                throw Player.Fail("the match was not won");
             if (ScriptedPlayer.ButtonShowing("SMASH!") is { } smash)
+            {
+                if (!smashing)
+                {
+                    // The side the tug-of-war reached picks the camera: the player's side swings left, the opponent's right.
+                    string side = SceneObject<Slider>("Tug Slider").NormalizedValue >= 0.5f ? "Left" : "Right";
+                    Player.WaitFor(() => Near(Player.Eye, SpotOf("Table Camera " + side), 0.05f), $"the view did not swing {side.ToLowerInvariant()} for the smash", 3);
+                    smashing = true;
+                }
                 Player.TapOn(smash.RectTransform);
-            Player.Step(3);
+                Player.Step(3);
+            }
+            else if (Shown("Indicator") is { } marker && Shown("Gold Zone") is { } gold && marker.Color == Color.White
+                && MathF.Abs(MiddleX(marker.RectTransform) - MiddleX(gold.RectTransform)) < 12f)
+            {
+                smashing = false;
+                Player.TapOn(SceneObject<RectTransform>("Tap Bar"));
+            }
+            else
+            {
+                Player.Step();
+            }
             if (grip.GameObject.ActiveInHierarchy)
                 lean = Lean(grip);
         }
