@@ -46,14 +46,14 @@ public static class RunResultViews
 
     private static GameObject BuildRevive()
     {
-        (RectTransform root, RectTransform card) = Card("ResultRevive", new Vector2(560f, 420f));
-        Title(card, "Run_ReviveTitle", "Out of lives", 130f);
-        Image avatar = Avatar(card, new Vector2(0f, 45f));
-        Body(card, "Run_ReviveBody", "Watch an ad to go on from your checkpoint.", -35f);
+        (RectTransform root, RectTransform card) = Card("ResultRevive", new Vector2(560f, 460f));
+        Title(card, "Run_ReviveTitle", "Out of lives", 170f);
+        Image avatar = Avatar(card, new Vector2(0f, 80f));
+        Body(card, "Run_ReviveBody", "Watch an ad to go on from your checkpoint.", 0f);
         // The caption is the view's own "REVIVE +{0}", written when it opens.
-        Button revive = UiKit.Button(card, "Revive", ResultRevive.ReviveText, 28f, new Vector2(300f, 68f), new Vector2(0f, -110f), UiSprites.RoundedPanel);
+        Button revive = UiKit.Button(card, "Revive", ResultRevive.ReviveText, 28f, new Vector2(300f, 68f), new Vector2(0f, -80f), UiSprites.RoundedPanel);
         revive.GetComponent<Image>()!.Color = s_ad;
-        Button cancel = Button(card, "Cancel", "Run_NoThanks", "No thanks", new Vector2(0f, -180f), s_muted, new Vector2(220f, 48f));
+        Button cancel = Button(card, "Cancel", "Run_NoThanks", "No thanks", new Vector2(0f, -160f), s_muted, new Vector2(220f, 48f));
         View view = Finish(root, card);
         root.GameObject.AddComponent<ResultRevive>(r =>
         {
