@@ -37,6 +37,7 @@ public static class GameplayScene
         RateUsRig.Build(popups);
         Guard.GuardRig.Parts guard = Guard.GuardRig.Build(layout, day.Routine, audio);
         Guard.PunishmentRig.Build(player, guard.Guard, day, popups, audio, surface, digging, shell);
+        Escape.EscapeRig.Build(player, guard.Guard, day, surface);
         if (Application.IsDevMode)
         {
             PopupDevKey.Install(popups, audio);

@@ -242,7 +242,8 @@ public sealed class Ending1ChaseController : Behaviour
         machineCamera.SetActive(true);
         vcam.Priority = 100;
         vcam.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
-        _camera ??= handover.Take(InputMaps.Cinematic, vcam, hideHud: false);
+        // The HUD fades while the cinematic camera shows, like any other handed-over view.
+        _camera ??= handover.Take(InputMaps.Cinematic, vcam, hideHud: true);
     }
 
     /// <summary>Hands back whatever of the view and the keys the sequence still holds; nothing twice.</summary>
@@ -298,7 +299,7 @@ public sealed class Ending1ChaseController : Behaviour
     /// <summary>A sequence stopped behind the black must not leave the screen covered.</summary>
     private void ClearFade()
     {
-        if (!IsAlive(fadeAnimator) || fadeAnimator.Coverage <= 0f)
+        if (!IsAlive(fadeAnimator) || (!fadeAnimator.IsPlaying && fadeAnimator.Coverage <= 0f))
             return;
         fadeAnimator.Stop();
         fadeAnimator.Inverted = false;
