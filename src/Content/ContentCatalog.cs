@@ -32,6 +32,7 @@ public static class ContentCatalog
         BaseLayerHooks.AddTo(catalog);
         catalog.AfterFirstSceneLoad.Add(Dev.BaseDebugPages.Install);
         catalog.BeforeFirstSceneLoad.Add(SceneLoaderScreen.Register);
+        catalog.BeforeFirstSceneLoad.Add(Ending.EndingScreen.Register);
         // Rendered while the boot screen shows, so the gameplay scene does not wait for its music.
         catalog.BeforeFirstSceneLoad.Add(Shell.NightTrack.Prepare);
         catalog.AddBuildScene(BootScene.Name, scene => BootScene.Build(scene, timings));
@@ -56,6 +57,7 @@ public static class ContentCatalog
         catalog.AddAtAddress(Dev.SlotMachineFixture.Address, "Slot machine", Dev.SlotMachineFixture.Build);
         catalog.AddAtAddress(Dev.BaseLayerFixture.Address, "Base layer", Dev.BaseLayerFixture.Build);
         catalog.AddAtAddress(Dev.RunFixture.Address, "Run course", Dev.RunFixture.Build);
+        catalog.AddAtAddress(Dev.EndingFixture.Address, "Ending screen", Dev.EndingFixture.Build);
         catalog.AddAtAddress(Dev.EscapeFixture.Address, "Escape", Dev.EscapeFixture.Build);
         return catalog;
     }

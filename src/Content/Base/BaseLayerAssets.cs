@@ -55,6 +55,10 @@ public static class BaseLayerAssets
                 _gameInit = GameInitObject,
                 _uiNotificationText = Notification,
                 _ratingView = new AssetReference<GameObject>(RatingViewAddress),
+                _resultWinView = new AssetReference<GameObject>(Run.RunResultViews.WinAddress),
+                _resultLoseView = new AssetReference<GameObject>(Run.RunResultViews.LoseAddress),
+                _resultReviveView = new AssetReference<GameObject>(Run.RunResultViews.ReviveAddress),
+                _checkpointSkipView = new AssetReference<GameObject>(Run.RunResultViews.SkipAddress),
             });
         }
         if (!resources.Contains(Resources.SingletonPath<FactoryConfig>()))
@@ -87,6 +91,7 @@ public static class BaseLayerAssets
             assets.Register(RatingViewAddress, RatingViewTemplate.Template);
         if (!assets.Contains(DoorPasswordViewTemplate.Address))
             assets.Register(DoorPasswordViewTemplate.Address, DoorPasswordViewTemplate.Template);
+        Run.RunResultViews.Register(assets);
         // The layer's players play through the game's mixer, whose groups the settings popup turns up and down.
         GameAudioAssets audio = GameAudioAssets.Current;
         AudioManager.OutputMusic = audio.Mixer.FindGroup("Music");

@@ -46,7 +46,14 @@ public static class GameControls
         bindings.Bind(map, GameActions.Back, Key.Escape);
         bindings.Bind(map, DevToastAll, Key.LeftShift, Key.RightShift);
 
-        // Minigames and cinematics bind nothing yet: pushing either only takes the keys from the player.
+        // A minigame that takes the player over: the mouse taps its screen, these keys stand in for it and Escape
+        // is its close button. The move keys, Space and E are not here, so they do nothing meanwhile.
+        map = InputMaps.Minigame;
+        bindings.Bind(map, GameActions.MinigameTap, Key.F);
+        bindings.Bind(map, GameActions.MinigameSmash, Key.Enter);
+        bindings.Bind(map, GameActions.Back, Key.Escape);
+
+        // Cinematics bind nothing yet: pushing one only takes the keys from the player.
 
         // The fly camera: E flies up here, and is not also the player's use.
         map = InputMaps.Dev;

@@ -3,16 +3,18 @@ using Engine;
 using Prison;
 using Prison.ItemSeller;
 using Prison.Minigame;
+using Prison.Minigame.ArmWrestling;
 using Prison.Minigame.MemoryCard;
 using Prison.Minigame.SwapCard;
 using Prison.Timer;
+using Prison.Wallet.Data;
 
 namespace Content.Dev;
 
 /// <summary>
 /// The minigames by eye: boots the real game at lunch and plays through the session's screens: the selection, the
-/// bet, memory cards face up and then with pairs found, swap cards face up, shuffling and picked, and the end
-/// popup. Each step comes a fixed time after the gameplay scene is ready and is printed with its frame, so a
+/// bet, memory cards face up and then with pairs found, swap cards face up, shuffling and picked, the end popup,
+/// and arm wrestling at the table: the tap game, then the smash phase. Each step comes a fixed time after the gameplay scene is ready and is printed with its frame, so a
 /// screenshot at a chosen frame shows one step.
 /// </summary>
 public static class MinigameTourFixture
@@ -32,6 +34,12 @@ public static class MinigameTourFixture
         (17f, "swap cards: the shuffle"),
         (23f, "swap cards: the key picked"),
         (25f, "the end popup"),
+        (27f, "OK"),
+        (28f, "the selection again"),
+        (29.5f, "arm wrestling: the bet"),
+        (31f, "arm wrestling: the tap game at the table"),
+        (37f, "arm wrestling: the smash phase, the player attacking"),
+        (38.5f, "arm wrestling: the smash button hammered"),
     ];
 
     public static void Build(Scene scene)
@@ -80,6 +88,33 @@ public static class MinigameTourFixture
                 case 9:
                     if (FindFirstObjectByType<SwapCardManager>()?.TargetCard is { } key)
                         key.CardButton.OnClick.Invoke();
+                    break;
+                case 11:
+                    FindFirstObjectByType<MinigameEndUIUpdater>()?.okButton.OnClick.Invoke();
+                    session?.StopMinigame();
+                    // The card games have had the starting paper: enough again for the match's bet.
+                    FindFirstObjectByType<WalletDataManager>()?.TryAddCurrency(CurrencyType.ToiletPaper, 5);
+                    break;
+                case 12:
+                    session?.ShowMinigameSelection();
+                    break;
+                case 13:
+                    FindFirstObjectByType<MinigameSelectionUIUpdater>()?.armWrestlingButton.OnClick.Invoke();
+                    break;
+                case 14:
+                    FindFirstObjectByType<PriceBargainUIUpdater>()?.acceptButton.OnClick.Invoke();
+                    break;
+                case 15:
+                    // Straight to the player's threshold, as a run of good taps would get there.
+                    if (FindFirstObjectByType<ArmWrestlingPercentage>() is { } tug)
+                        tug.AddPercentage(100f - tug.WinPercentage - tug.CurrentPlayerPercentage);
+                    break;
+                case 16:
+                    if (FindFirstObjectByType<SmashButtonUIUpdater>() is { } smash)
+                    {
+                        for (int i = 0; i < 4; i++)
+                            smash.HandleSmashButtonClicked();
+                    }
                     break;
             }
         }

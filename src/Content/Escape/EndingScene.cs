@@ -84,7 +84,10 @@ public static class EndingScene
         });
         cameraMover.Duration = 7f;
 
-        Ending1UIController screen = EndingScreen.Build();
+        // Hidden until the cinematic's end shows it; the day count is the prison's, read before its scene went.
+        Ending1UIController screen = EngineObject.Instantiate(Ending.EndingScreen.Template).GetComponent<Ending1UIController>()!;
+        if (Day.DayAssets.Current.Period.Value is { } period)
+            screen.SetDaysPlayed(period.CurrentDay);
 
         var root = new GameObject("Ending");
         AudioCue Cue(string name, AudioClip clip, bool music = false)

@@ -24,7 +24,7 @@ public static class GameplayScene
         Day.DayRig.Parts day = Day.DayRig.Build(layout, player, audio);
         PopupManager popups = PopupLayer.Build();
         Economy.EconomyRig.Parts economy = Economy.EconomyRig.Build(layout, popups);
-        Prisoners.PrisonerRig.Build(layout, day.Routine, economy.PrisonerShops, player.Camera, audio, Minigame.MinigameRig.Build(popups, day.Clock));
+        Prisoners.PrisonerRig.Build(layout, day.Routine, economy.PrisonerShops, player.Camera, audio, Minigame.MinigameRig.Build(popups, day.Clock, Minigame.ArmWrestlingTable.Build(layout), player.Handover));
         SlotMachine.SlotMachineRig.Build(layout, popups);
         SettingsRig.Build(popups, audio);
         MusicRig.Build(audio);
@@ -32,6 +32,7 @@ public static class GameplayScene
         Digging.DiggingRig.Parts digging = Digging.DiggingRig.Build(layout, player.Hands.Hands, player.Player.Transform, economy.EnergyRefill, economy.ItemSpawner);
         Interaction.InteractionRig.Build(player, digging.Digging);
         Surface.SurfaceRig.Parts surface = Surface.SurfaceRig.Build(layout, player, digging);
+        Run.RunProgressRig.Build(layout, player, surface.BlackOut, day.Clock);
         Shell.ShellRig.Parts shell = Shell.ShellRig.Build(layout, surface, digging.Height);
         AdsRig.Build();
         RateUsRig.Build(popups);

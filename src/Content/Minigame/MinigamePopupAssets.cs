@@ -18,8 +18,8 @@ public sealed class MinigamePopupAssets
         MemoryCard = Register(catalog, "MemoryCard", MemoryCardPopup.Build);
         SwapCard = Register(catalog, "SwapCard", SwapCardPopup.Build);
         End = Register(catalog, "MinigameEnd", EndPopup.Build);
-        // The match's screen comes with the match; until then its asset names nothing.
-        ArmWrestling = new PopupSO { Name = "ArmWrestlingPopup", popupPrefabAsset = new AssetReference<GameObject>(AddressPrefix + "ArmWrestling") };
+        // The match's screen is not a popup-manager popup: the match loads it by this asset's reference itself.
+        ArmWrestling = Register(catalog, "ArmWrestling", ArmWrestlingScreen.Build);
     }
 
     public static MinigamePopupAssets Current => s_current.Value;

@@ -83,8 +83,6 @@ public static class SurfaceRig
             r.movementLockController = player.Player.MovementLock;
         });
 
-        root.AddComponent<CheckpointManager>(c => c.checkpoints = [layout.Spot(LevelSpots.ParkourStart)]);
-        root.AddComponent<ParkourResultStandIn>();
         root.AddComponent<ParkourCheckpoints>();
         return new Parts(returns, rope, climber, die, revive, blackOut, transition, surface.Transform);
     }

@@ -162,12 +162,7 @@ public sealed partial class SaveLoadSystem : Singleton<SaveLoadSystem>
     {
         try
         {
-            foreach (string file in Store.GetFiles())
-            {
-                string name = file.StartsWith(DamagedPrefix, StringComparison.Ordinal) ? file[DamagedPrefix.Length..] : file;
-                if (HasSavePrefix(name))
-                    Store.DeleteFile(file);
-            }
+            DeleteAllSaveFiles(Store);
             Log.Info("[SaveLoadSystem] Cleared ALL saves.");
             ApplyDefaults();
         }
@@ -175,6 +170,24 @@ public sealed partial class SaveLoadSystem : Singleton<SaveLoadSystem>
         {
             Log.Error("[SaveLoadSystem] ClearAllSaves failed: " + e.Message, this);
         }
+    }
+
+    /// <summary>
+    /// Deletes every save file of the store by its name, those kept aside as damaged too; for a wipe when no save
+    /// system is alive to do it. Answers how many files went.
+    /// </summary>
+    public static int DeleteAllSaveFiles(SaveFileStore store)
+    {
+        int deleted = 0;
+        foreach (string file in store.GetFiles())
+        {
+            string name = file.StartsWith(DamagedPrefix, StringComparison.Ordinal) ? file[DamagedPrefix.Length..] : file;
+            if (!HasSavePrefix(name))
+                continue;
+            store.DeleteFile(file);
+            deleted++;
+        }
+        return deleted;
     }
 
     protected override void Awake()

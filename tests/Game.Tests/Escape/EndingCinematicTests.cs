@@ -19,6 +19,7 @@ public class EndingCinematicTests
         public readonly Dictionary<string, double> First = [];
         public readonly List<(string Cue, double At)> Plays = [];
         public double Now;
+        public string[] ShownAtTheEnd = [];
 
         public void Mark(string what, bool now)
         {
@@ -72,6 +73,7 @@ public class EndingCinematicTests
         }
         finally
         {
+            timeline.ShownAtTheEnd = [.. Testing.Play.ScriptedPlayer.VisibleTexts().Select(t => t.Value)];
             sfx.OnAudioCuePlayRequested -= Heard;
             music.OnAudioCuePlayRequested -= Heard;
         }
@@ -130,6 +132,9 @@ public class EndingCinematicTests
         Assert.InRange(t["step 5"] - board, 3.8 - slack, 3.8 + slack);
         Assert.InRange(t["rotor stopped"] - t["step 5"], 2.0 - slack, 2.0 + slack);
         Assert.InRange(t["step 6"] - t["rotor stopped"], -slack, slack);
+        // Started on its own, the scene has no prison's day to read: the screen counts the first.
+        Assert.Contains("Total Days: 1", t.ShownAtTheEnd);
+        Assert.Contains("Restart", t.ShownAtTheEnd);
     }
 
     private static double At(Timeline t, string cue) =>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Content.Day;
 using Content.Escape;
 using Engine;
+using Engine.Persistence;
 using Prison.Character.Movement;
 using Prison.Ending;
 using Prison.Ending1;
@@ -51,7 +52,13 @@ public class NightEscapeInTheGameTests
         CCMover mover = GameHarness.In<CCMover>("Gameplay");
         PlayerHandsController hands = GameHarness.In<PlayerHandsController>("Gameplay");
         GameObject clockHud = GameObject.Find("Day HUD Canvas")!;
-        int day = clock.CurrentDay;
+        // A few days into the game, saved.
+        const int day = 4;
+        game.Do(() =>
+        {
+            Content.Day.DayAssets.Current.Period.Value!.CurrentDay = day;
+            Quarn.Framework.SaveLoad.SaveLoadSystem.Instance!.SaveGame();
+        });
 
         // Over the lip and down: the clock stops, its HUD and the rope go, and there is no climbing back.
         me.Do("drop in", () =>
@@ -124,8 +131,31 @@ public class NightEscapeInTheGameTests
         game.RunUntil(() => ending.helicopter.IsSpinning, "the rotor never turned", 2);
         game.RunUntil(() => ending.Step == 6, "the ending screen never came", 10);
         Assert.False(ending.helicopter.IsSpinning);
+        game.RunFor(2.5);
+        Assert.True(ScriptedPlayer.Shows("Total Days: " + day), "the ending screen does not say the days played:\n" + me.Seen());
         Assert.Empty(game.Logs.Errors);
-        _ = day;
+
+        // Restart, with no save system or terrain manager left alive: progress goes, the data blocks stay.
+        string data = Application.PersistentDataPath;
+        string terrain = Path.Combine(data, "terrain");
+        Directory.CreateDirectory(terrain);
+        File.WriteAllText(Path.Combine(terrain, "chunk_0_0_0.bin"), "dug");
+        string[] saves = [.. Directory.GetFiles(Path.Combine(data, "Saves"))];
+        Assert.NotEmpty(saves);
+        string[] blocks = Directory.Exists(Path.Combine(data, "Corvane")) ? Directory.GetFiles(Path.Combine(data, "Corvane")) : [];
+        int entries = 0;
+        SceneManager.SceneLoaded += (scene, _) => entries += scene.BuildIndex == Content.ContentCatalog.EntryIndex ? 1 : 0;
+        Engine.UI.Button restart = ScriptedPlayer.ButtonShowing("Restart") ?? throw me.Fail("no Restart button");
+        me.TapOn(restart.RectTransform);
+        me.TapOn(restart.RectTransform);
+        game.RunUntil(() => game.Active?.Address == Content.Gameplay.GameplayScene.Address && EngineObject.FindFirstObjectByType<Prison.SplashHider>() is null, "the restart did not boot a new game", 30);
+        Assert.Equal(1, entries);
+        Assert.Equal(1, GameHarness.In<PeriodTimer>("Gameplay").CurrentDay);
+        Assert.Equal(1, Preferences.GetInt(Ending1UIController.HasRestartedKey));
+        Assert.All(saves, save => Assert.False(File.Exists(save), save + " survived the restart"));
+        Assert.False(File.Exists(Path.Combine(terrain, "chunk_0_0_0.bin")));
+        Assert.All(blocks, block => Assert.True(File.Exists(block), block + " was wiped"));
+        Assert.Empty(game.Logs.Errors);
     }
 
     [Fact]

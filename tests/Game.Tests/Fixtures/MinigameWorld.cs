@@ -4,6 +4,7 @@ using Engine;
 using Engine.Assets;
 using Engine.UI;
 using Prison.DayNight;
+using Prison.Handover;
 using Prison.ItemSeller;
 using Prison.Minigame;
 using Prison.Minigame.MemoryCard;
@@ -40,6 +41,8 @@ public sealed class MinigameWorld : IDisposable
             MinigamePopupAssets assets = MinigamePopupAssets.Current;
             PopupSO Pick(PopupSO popup, string name) =>
                 broken == name ? new PopupSO { Name = "Missing " + name, popupPrefabAsset = new AssetReference<GameObject>("Popups/Nowhere") } : popup;
+            Table = ArmWrestlingTable.Build(System.Numerics.Vector3.Zero, System.Numerics.Vector3.UnitZ);
+            Handover = new GameObject("Handover").AddComponent<PlayerHandover>();
             Session = new GameObject("MinigameController").AddComponent<MinigameController>(m =>
             {
                 m.minigameSelectionPopupSO = Pick(assets.Selection, "selection");
@@ -51,6 +54,12 @@ public sealed class MinigameWorld : IDisposable
                 m.popupManager = Popups;
                 m.walletDataManagerRef = EconomyWorld.Assets.Wallet;
                 m.periodTimer = Clock;
+                m.handGrip = Table.Grip;
+                m.handover = Handover;
+                m.popupCanvas = Table.Canvas;
+                m.leftVirtualCamera = Table.Left;
+                m.rightVirtualCamera = Table.Right;
+                m.middleVirtualCamera = Table.Middle;
                 m.betMinAmount = betMin;
                 m.betMaxAmount = betMax;
             });
@@ -69,6 +78,8 @@ public sealed class MinigameWorld : IDisposable
     public PopupManager Popups { get; private set; } = null!;
     public PeriodTimer Clock { get; private set; } = null!;
     public MinigameController Session { get; private set; } = null!;
+    public ArmWrestlingTable.Parts Table { get; private set; } = null!;
+    public PlayerHandover Handover { get; private set; } = null!;
     public int StartPaper { get; }
     public int Pauses { get; private set; }
     public int Resumes { get; private set; }
@@ -87,6 +98,7 @@ public sealed class MinigameWorld : IDisposable
     public MinigameEndUIUpdater End => View<MinigameEndUIUpdater>() ?? throw new InvalidOperationException("No end popup.");
     public MemoryCardManager Memory => View<MemoryCardManager>() ?? throw new InvalidOperationException("No memory game.");
     public SwapCardManager Swap => View<SwapCardManager>() ?? throw new InvalidOperationException("No swap game.");
+    public ArmWrestlingController Arm => (ArmWrestlingController)Session.ArmWrestlingGame;
 
     public void Open() => World.Do(() => Session.ShowMinigameSelectionAsync().Forget());
 
@@ -141,7 +153,8 @@ public sealed class MinigameWorld : IDisposable
     /// <summary>Every popup of the session is gone: none open, none loaded.</summary>
     public bool NothingLeft =>
         !Popups.HasOpenPopups && View<MinigameSelectionUIUpdater>() is null && View<PriceBargainUIUpdater>() is null
-        && View<MemoryCardManager>() is null && View<SwapCardManager>() is null && View<MinigameEndUIUpdater>() is null;
+        && View<MemoryCardManager>() is null && View<SwapCardManager>() is null && View<MinigameEndUIUpdater>() is null
+        && View<Prison.Minigame.ArmWrestling.ArmWrestlingPercentage>() is null && !Handover.IsHandedOver;
 
     private void CountPause() => Pauses++;
 

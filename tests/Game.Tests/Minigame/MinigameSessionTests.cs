@@ -164,7 +164,11 @@ public class MinigameSessionTests
                 swap.OnWin();
             });
         },
-        ["arm wrestling, not in the game yet"] = w => w.Play("arm"),
+        ["arm wrestling's close button"] = w =>
+        {
+            w.Play("arm");
+            w.World.Do(() => w.Arm.RaiseCloseButtonClicked());
+        },
     };
 
     // Every path ends closed, with one pause and one resume, nothing left on the screen; what differs is the wallet,
@@ -188,7 +192,7 @@ public class MinigameSessionTests
     [InlineData("two games picked at once", -5, 1, 1, "", 1)]
     [InlineData("OK tapped twice after a win", 5, 1, 1, EndOk, 1)]
     [InlineData("a result after the close button", -5, 1, 1, "", 1)]
-    [InlineData("arm wrestling, not in the game yet", 0, 1, 1, "", 1)]
+    [InlineData("arm wrestling's close button", -5, 1, 1, "", 1)]
     public void A_session_path_pays_pauses_resumes_and_closes_once(string path, int paperChange, int pauses, int resumes, string placements, int closes)
     {
         using var world = new MinigameWorld();

@@ -92,7 +92,7 @@ public class CheatTests : IClassFixture<CheatTests.DevGame>
     {
         GameHarness game = _shared.Game;
         CharacterFacade player = GameHarness.In<CharacterFacade>("Gameplay");
-        Vector3 checkpoint = CheckpointManager.Checkpoints[^1].Position;
+        Vector3 checkpoint = CheckpointManager.Checkpoints[^1].Transform.Position;
 
         Do(game, Cheat.GoToLastCheckpoint);
         Assert.Equal(CheckpointManager.Checkpoints.Length - 1, Tarvello_Static.CheckpointIndex);

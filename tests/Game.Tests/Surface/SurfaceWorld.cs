@@ -22,7 +22,7 @@ public sealed class SurfaceWorld : IDisposable
         {
             Surface = new GameObject("Surface point").Transform;
             var checkpoints = new[] { Point("Checkpoint 0", new Vector3(0f, 0f, 5f), 0f), Point("Checkpoint 1", new Vector3(0f, 0f, 10f), 90f) };
-            new GameObject("Checkpoints").AddComponent<global::Game.CheckpointManager>(c => c.checkpoints = checkpoints);
+            new GameObject("Checkpoints").AddComponent<global::Game.CheckpointManager>(c => c._checkpoints = checkpoints);
         }, withPlayer: parts =>
         {
             var canvasObject = new GameObject("Black-out canvas");
@@ -70,11 +70,11 @@ public sealed class SurfaceWorld : IDisposable
     /// <summary>Calls game code inside the main loop's context.</summary>
     public void Do(Action action) => Player.Host.Do(action);
 
-    private static Transform Point(string name, Vector3 position, float yaw)
+    private static global::Game.Checkpoint Point(string name, Vector3 position, float yaw)
     {
         var go = new GameObject(name);
         go.Transform.SetPositionAndRotation(position, Rotation.Euler(0f, yaw, 0f));
-        return go.Transform;
+        return go.AddComponent<global::Game.Checkpoint>();
     }
 
     public void Dispose() => Player.Dispose();

@@ -38,7 +38,14 @@ public sealed class FactoryConfig : ScriptableObjectSingleton<FactoryConfig>
     /// <summary>The layers characters are on, the player's among them.</summary>
     public static int LayerMaskCharacter => Asset._layerMaskCharacter;
 
-    public static int TarvelloLiveCountStart => RemoteConfig.CONFIG.liveCountStart;
+    /// <summary>The most lives a run starts with; the remote value is kept within 1 and this.</summary>
+    public const int MaxLiveCountStart = 10;
+
+    /// <summary>
+    /// Lives at the start of a run, from the remote value clamped to 1–10: none or fewer would reset the run at
+    /// every start (and cannot be drawn as hearts), a huge one would build thousands of hearts.
+    /// </summary>
+    public static int TarvelloLiveCountStart => Math.Clamp(RemoteConfig.CONFIG.liveCountStart, 1, MaxLiveCountStart);
     public static int TarvelloLiveCountRevive => RemoteConfig.CONFIG.liveCountRevive;
     public static bool TarvelloLiveCountEnabled => RemoteConfig.CONFIG.liveCountEnabled;
     public static bool TarvelloCheckpointSkipEnabled => RemoteConfig.CONFIG.checkpointSkipEnable;

@@ -17,6 +17,12 @@ public static class GameActions
     /// <summary>Closes the topmost popup, as its close button does.</summary>
     public const string Back = "Back";
 
+    /// <summary>A minigame's tap (the arm-wrestling bar), as a tap on its tap area does.</summary>
+    public const string MinigameTap = "MinigameTap";
+
+    /// <summary>A press of a minigame's smash button.</summary>
+    public const string MinigameSmash = "MinigameSmash";
+
     /// <summary>The developer cheat panel: show or hide it, and its four shortcuts.</summary>
     public const string CheatPanel = "CheatPanel";
     public const string CheatClearItems = "CheatClearItems";

@@ -18,6 +18,9 @@ public sealed class TerrainManager : Behaviour
         Log.Info("[TerrainManager] All terrain reset to its initial state", this);
     }
 
+    /// <summary>Writes the dug tunnel now, as before leaving the scene.</summary>
+    public void PersistTerrain() => Persist();
+
     // Pausing and resuming alike.
     protected override void OnApplicationPause(bool paused) => Persist();
 

@@ -1,4 +1,7 @@
 using Engine;
+using Engine.Cameras;
+using Prison.Handover;
+using Prison.Minigame.ArmWrestling;
 using Prison.DayNight;
 using Prison.ThirdParty;
 using Prison.Timer;
@@ -35,6 +38,15 @@ public sealed class MinigameController : Behaviour, IMinigameSession
     internal PopupManager popupManager = null!;
     internal WalletDataManagerRefSO walletDataManagerRef = null!;
     internal PeriodTimer periodTimer = null!;
+
+    // The match's scene pieces: the grip on the table, the handover of the player, the canvas its screen goes
+    // under and the table's three cameras.
+    internal HandGrip handGrip = null!;
+    internal PlayerHandover handover = null!;
+    internal Transform popupCanvas = null!;
+    internal VirtualCamera leftVirtualCamera = null!;
+    internal VirtualCamera rightVirtualCamera = null!;
+    internal VirtualCamera middleVirtualCamera = null!;
     internal int betMinAmount = 1;
     internal int betMaxAmount = 25;
 
@@ -243,7 +255,7 @@ public sealed class MinigameController : Behaviour, IMinigameSession
         WalletDataManager wallet = WalletDataManager;
         _minigameSelectionController = new MinigameSelectionController(minigameSelectionPopupSO, popupManager);
         _betController = new BetController(betPopupSO, popupManager, wallet, betMinAmount, betMaxAmount);
-        _armWrestlingController = new ArmWrestlingStandIn();
+        _armWrestlingController = new ArmWrestlingController(armWrestlingPopupSO, handGrip, handover, popupCanvas, leftVirtualCamera, rightVirtualCamera, middleVirtualCamera);
         _memoryCardController = new MemoryCardController(memoryCardPopupSO, popupManager);
         _swapCardController = new SwapCardController(swapCardPopupSO, popupManager);
         _minigameEndController = new MinigameEndController(minigameEndPopupSO, popupManager, wallet);

@@ -26,6 +26,9 @@ public static class GameCanvasOrder
     /// <summary>A cinematic's bars and captions, over all of the play.</summary>
     public const int Cinematic = 40;
 
+    /// <summary>The ending screen, over the cinematic it follows.</summary>
+    public const int Ending = 45;
+
     /// <summary>The full-screen black-out, over the HUD and under the popups that explain it.</summary>
     public const int BlackOut = 50;
 

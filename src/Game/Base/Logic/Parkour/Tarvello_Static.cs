@@ -1,3 +1,5 @@
+using Corvane;
+using Corvane.View;
 using Ostrel;
 
 namespace Game;
@@ -50,5 +52,17 @@ public static class Tarvello_Static
     }
 
     public static void LogCheckpoint(int checkpointIndex) => LogHelper.Vexmoor_Checkpoint(checkpointIndex);
+
+    /// <summary>Pushes the skip offer and hands it the callback; a push the view stack refuses is logged and offers nothing.</summary>
+    public static async Task ShowCheckpointSkipView(Action<bool> onSkip, CancelToken cancelToken)
+    {
+        View? view = await ViewHelper.PushAsync(FactoryPrefab.CheckpointSkipView, cancelToken.Token);
+        if (view?.GetComponent<CheckpointSkipView>() is not { } skip)
+        {
+            Engine.Log.Warning("[Tarvello_Static] The checkpoint skip view could not be shown");
+            return;
+        }
+        skip.Construct(AdsPlacement.Vexmoor_Checkpoint_Skip, onSkip);
+    }
 }
 #pragma warning restore CA1707, IDE1006

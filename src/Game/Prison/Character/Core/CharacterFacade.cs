@@ -28,6 +28,7 @@ public sealed class CharacterFacade : Behaviour, ICharacter
     internal PlayerHandsController? playerHandsController;
     internal CharacterPickUp? characterPickUp;
     internal CharacterParkourDie? characterParkourDie;
+    internal Game.ParkourCheckpointHandler? parkourCheckpointHandler;
 
     public IMover? Mover => mover as IMover;
     public IJump? Jump => jump as IJump;
@@ -41,6 +42,7 @@ public sealed class CharacterFacade : Behaviour, ICharacter
     public PlayerHandsController? PlayerHandsController => playerHandsController;
     public CharacterPickUp? CharacterPickUp => characterPickUp;
     public CharacterParkourDie? CharacterParkourDie => characterParkourDie;
+    public Game.ParkourCheckpointHandler? ParkourCheckpointHandler => parkourCheckpointHandler;
 
     ICharacterEvents ICharacter.Events => Events;
     IMovementLock ICharacter.MovementLock => MovementLock;

@@ -21,12 +21,12 @@ public sealed class CharacterParkourRevive : Behaviour
     /// <summary>At the saved checkpoint, clamped to the scene's checkpoints; with none the player stays where they are.</summary>
     public void Revive()
     {
-        Transform[] checkpoints = CheckpointManager.Checkpoints;
+        Checkpoint[] checkpoints = CheckpointManager.Checkpoints;
         if (checkpoints.Length == 0)
             Log.Warning("[CharacterParkourRevive] No checkpoints in the scene; reviving in place", this);
         else if (returnToSurfaceController is not null)
         {
-            Transform checkpoint = checkpoints.GetClamp(Tarvello_Static.CheckpointIndex);
+            Transform checkpoint = checkpoints.GetClamp(Tarvello_Static.CheckpointIndex).Transform;
             returnToSurfaceController.TeleportTo(checkpoint.Position, checkpoint.Rotation);
         }
         movementLockController?.UnlockMovement();

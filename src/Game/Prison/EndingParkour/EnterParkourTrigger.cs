@@ -1,0 +1,33 @@
+using Engine;
+using Prison.Character.Core;
+using Prison.Timer;
+
+namespace Prison.EndingParkour;
+
+/// <summary>The way into the run: the day's presentation goes quiet (no period sounds, day light, the player's lamp off) and the hands empty.</summary>
+public sealed class EnterParkourTrigger : Behaviour
+{
+    public const string PlayerTag = "Player";
+
+    internal DayNightLighting? dayNightLighting;
+    internal CharacterFacade? characterFacade;
+    internal GameObject? periodTimeSFXPlayer;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.GameObject.CompareTag(PlayerTag))
+            return;
+        periodTimeSFXPlayer?.SetActive(false);
+        if (dayNightLighting is not null)
+        {
+            dayNightLighting.Enabled = false;
+            dayNightLighting.SetToDay();
+        }
+        if (characterFacade?.PlayerLighting is { } light)
+        {
+            light.Enabled = false;
+            light.TurnOff();
+        }
+        characterFacade?.PlayerHandsController?.ReleaseAll();
+    }
+}
