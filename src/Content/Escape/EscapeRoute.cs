@@ -35,8 +35,8 @@ public static class EscapeRoute
     public static readonly Vector3 EndTriggerSize = new(4f, 3f, 4.5f);
 
     /// <summary>Where the guard drops in behind the player, high under the roof, and where he lands.</summary>
-    public static readonly Vector3 GuardDrop = new(-24f, Floor + 3f, 17.5f);
-    public static readonly Vector3 GuardLand = new(-24f, Floor, 17.5f);
+    public static readonly Vector3 GuardDrop = new(-24f, Floor + 3f, 18.5f);
+    public static readonly Vector3 GuardLand = new(-24f, Floor, 18.5f);
 
     /// <summary>The rubble layers' centres; each spans the tunnel's width.</summary>
     public static readonly Vector3[] RockLayers = [new(-24f, Floor, 22.5f), new(-24f, Floor, 26f)];

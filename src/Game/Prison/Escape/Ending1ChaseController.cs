@@ -182,7 +182,8 @@ public sealed class Ending1ChaseController : Behaviour
         flow.Enter("guard drop");
         _originalGuardPosition = guardLogic.Transform.Position;
         guardLogic.TeleportTo(guardTeleportTf);
-        guardLogic.Transform.Rotation = guardTeleportTf.Rotation;
+        // The teleport sets him on the nearest walkable floor; the drop starts in the air, his agent off until he runs.
+        guardLogic.Transform.SetPositionAndRotation(guardTeleportTf.Position, guardTeleportTf.Rotation);
         _guardTeleported = true;
         DropGuard(flow);
         await flow.DelayMilliseconds(delayBeforeGuardFallMs + waitAfterGuardFallMs);
