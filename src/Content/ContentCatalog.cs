@@ -45,6 +45,7 @@ public static class ContentCatalog
         catalog.AddAtAddress(Dev.TerrainFixture.Address, "Terrain fixture", Dev.TerrainFixture.Build);
         catalog.AddAtAddress(Dev.PatrolFixture.Address, "Patrol", Dev.PatrolFixture.Build);
         catalog.AddAtAddress(Dev.WanderersFixture.Address, "Wanderers", Dev.WanderersFixture.Build);
+        catalog.AddAtAddress(Dev.Kinematic.KinematicFixture.Address, "Kinematic", Dev.Kinematic.KinematicFixture.Build);
         catalog.AddAtAddress(Dev.WorldUiFixture.Address, "World UI", Dev.WorldUiFixture.Build);
         catalog.AddAtAddress(Dev.SpriteFixture.Address, "Sprites", Dev.SpriteFixture.Build);
         Dev.WidgetsFixture.Register(catalog);
@@ -55,6 +56,7 @@ public static class ContentCatalog
         catalog.AddAtAddress(Dev.ShopTourFixture.Address, "Shop tour", Dev.ShopTourFixture.Build);
         catalog.AddAtAddress(Dev.MinigameTourFixture.Address, "Minigame tour", Dev.MinigameTourFixture.Build);
         catalog.AddAtAddress(Dev.SlotMachineFixture.Address, "Slot machine", Dev.SlotMachineFixture.Build);
+        catalog.AddAtAddress(Dev.BenchPressFixture.Address, "Bench press", Dev.BenchPressFixture.Build);
         catalog.AddAtAddress(Dev.BaseLayerFixture.Address, "Base layer", Dev.BaseLayerFixture.Build);
         catalog.AddAtAddress(Dev.RunFixture.Address, "Run course", Dev.RunFixture.Build);
         catalog.AddAtAddress(Dev.EndingFixture.Address, "Ending screen", Dev.EndingFixture.Build);

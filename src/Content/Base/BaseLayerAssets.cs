@@ -59,6 +59,7 @@ public static class BaseLayerAssets
                 _resultLoseView = new AssetReference<GameObject>(Run.RunResultViews.LoseAddress),
                 _resultReviveView = new AssetReference<GameObject>(Run.RunResultViews.ReviveAddress),
                 _checkpointSkipView = new AssetReference<GameObject>(Run.RunResultViews.SkipAddress),
+                _characterSkinStandView = new AssetReference<GameObject>(CharacterSkins.StandViewAddress),
             });
         }
         if (!resources.Contains(Resources.SingletonPath<FactoryConfig>()))
@@ -92,6 +93,7 @@ public static class BaseLayerAssets
         if (!assets.Contains(DoorPasswordViewTemplate.Address))
             assets.Register(DoorPasswordViewTemplate.Address, DoorPasswordViewTemplate.Template);
         Run.RunResultViews.Register(assets);
+        CharacterSkins.Register();
         // The layer's players play through the game's mixer, whose groups the settings popup turns up and down.
         GameAudioAssets audio = GameAudioAssets.Current;
         AudioManager.OutputMusic = audio.Mixer.FindGroup("Music");

@@ -47,7 +47,7 @@ public static class GameControls
         bindings.Bind(map, DevToastAll, Key.LeftShift, Key.RightShift);
 
         // A minigame that takes the player over: the mouse taps its screen, these keys stand in for it and Escape
-        // is its close button. The move keys, Space and E are not here, so they do nothing meanwhile.
+        // is its close button (the bench press's give-up). The move keys, Space and E are not here, so they do nothing meanwhile.
         map = InputMaps.Minigame;
         bindings.Bind(map, GameActions.MinigameTap, Key.F);
         bindings.Bind(map, GameActions.MinigameSmash, Key.Enter);

@@ -33,6 +33,18 @@ public static class RunFixture
         (18f, "a wrong code on the keypad"),
         (21f, "the right code: the door opens"),
         (23f, "through the open door"),
+        (25f, "the stone pile across the corridor"),
+        (26f, "the explosive set at the pile"),
+        (29f, "the blast clears the pile"),
+        (31f, "the crowbar pries the door open"),
+        (33f, "three gears in the gear door"),
+        (35f, "stones rolling across the way"),
+        (37f, "the fuse box powers the lift"),
+        (39f, "riding the lift up"),
+        (43f, "on top of the rock step"),
+        (45f, "the finish"),
+        (47f, "skin stands along the corridor"),
+        (48f, "a skin stand offers its look"),
     ];
 
     public static void Build(Scene scene)
@@ -98,7 +110,64 @@ public static class RunFixture
                 case 10:
                     Place(new Vector3(RunCourse.DoorX - 1.2f, s_floor, RunCourse.LaneZ), 90f, 0f);
                     break;
+                case 11:
+                    Place(new Vector3(RunPuzzles.MidX, s_floor, RunPuzzles.PileZ - 5f), 0f, 5f);
+                    break;
+                case 12:
+                    Use(player, "Explosive");
+                    Use(player, "Stone pile");
+                    Place(new Vector3(RunPuzzles.MidX - 1f, s_floor, RunPuzzles.PileZ - 3.5f), 10f, 15f);
+                    break;
+                case 13:
+                    Place(new Vector3(RunPuzzles.MidX + 1f, s_floor, RunPuzzles.PileZ - 4f), -10f, 10f);
+                    break;
+                case 14:
+                    Use(player, "Crowbar");
+                    Use(player, "Crowbar door");
+                    Place(new Vector3(RunPuzzles.MidX, s_floor, RunPuzzles.CrowbarDoorZ - 3f), 0f, 5f);
+                    break;
+                case 15:
+                    for (int i = 1; i <= 3; i++)
+                    {
+                        Use(player, "Gear " + i);
+                        Use(player, "Gear door");
+                    }
+                    Place(new Vector3(RunPuzzles.MidX - 1f, s_floor, RunPuzzles.GearDoorZ - 3f), 10f, 5f);
+                    break;
+                case 16:
+                    Place(new Vector3(RunPuzzles.MidX, s_floor, RunPuzzles.GearDoorZ + 1f), 0f, 15f);
+                    break;
+                case 17:
+                    for (int i = 1; i <= 3; i++)
+                    {
+                        Use(player, "Fuse " + i);
+                        Use(player, "Fuse box");
+                    }
+                    Place(new Vector3(RunPuzzles.MidX + 1.5f, s_floor, RunPuzzles.FuseBoxZ - 1.5f), -60f, 5f);
+                    break;
+                case 18:
+                    Place(new Vector3(RunPuzzles.MidX - 0.3f, s_floor + 0.2f, RunPuzzles.LiftZ - 0.3f), 180f, 10f);
+                    Use(player, "Lift post");
+                    break;
+                case 19:
+                    Place(new Vector3(RunPuzzles.MidX, s_floor + RunPuzzles.StepHeight, RunPuzzles.StepNorth - 1.5f), 20f, 15f);
+                    break;
+                case 20:
+                    Place(new Vector3(24f, s_floor, 31.5f), 45f, 5f);
+                    break;
+                case 21:
+                    Place(new Vector3(RunPuzzles.MidX, s_floor, RunPuzzles.PileZ + 0.5f), -20f, 12f);
+                    break;
+                case 22:
+                    Place(RunPuzzles.SkinStands[0].Feet with { Y = s_floor } + new Vector3(0.9f, 0f, 0f), -90f, 10f);
+                    break;
             }
+        }
+
+        private static void Use(CharacterFacade? player, string name)
+        {
+            if (player is not null && FindObjectsByType<InteractableObject>(includeInactive: true).FirstOrDefault(c => c.GameObject.Name == name) is { } target)
+                target.OnInteract(player.GameObject);
         }
 
         private static T? Find<T>(string name) where T : Component =>

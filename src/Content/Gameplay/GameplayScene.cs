@@ -9,7 +9,7 @@ using Quarn.Framework.UI.Popup;
 
 namespace Content.Gameplay;
 
-/// <summary>The playable scene, added beside the bootstrap scene: the prison level with the seller, the player in their cell with the dig tool in hand, the day, the economy with its HUD, popups, shop stations and the storeroom's locked door, the prisoners with their minigame session, the slot machine, the popup manager with the settings and the rate-us prompt, digging and the interaction, the ladders, the rope and the parkour's death and revive, the doors, rug and drinks machine, the night guard with the punishment and the compliance popup, the music, the audio manager and the ads; the cheat panel in development runs.</summary>
+/// <summary>The playable scene, added beside the bootstrap scene: the prison level with the seller, the player in their cell with the dig tool in hand, the day, the economy with its HUD, popups, shop stations and the storeroom's locked door, the prisoners with their minigame session, the slot machine, the bench press, the popup manager with the settings and the rate-us prompt, digging and the interaction, the ladders, the rope and the parkour's death and revive, the doors, rug and drinks machine, the night guard with the punishment and the compliance popup, the music, the audio manager and the ads; the cheat panel in development runs.</summary>
 public static class GameplayScene
 {
     public const string Address = "Scenes/Gameplay";
@@ -38,6 +38,7 @@ public static class GameplayScene
         RateUsRig.Build(popups);
         Guard.GuardRig.Parts guard = Guard.GuardRig.Build(layout, day.Routine, audio);
         Guard.PunishmentRig.Build(player, guard.Guard, day, popups, audio, surface, digging, shell);
+        BenchPress.BenchPressRig.Build(layout, player.Handover, guard.Guard);
         Escape.EscapeRig.Build(player, guard.Guard, day, surface);
         if (Application.IsDevMode)
         {

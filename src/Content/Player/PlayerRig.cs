@@ -75,6 +75,8 @@ public static class PlayerRig
             c.BackgroundColor = LevelLighting.FogColor;
         });
         view.AddComponent<AudioListener>();
+        // The world's shakes (an explosion) reach the player's view.
+        view.AddComponent<ImpulseListener>();
         CameraBrain brain = view.AddComponent<CameraBrain>(b => b.DefaultBlend = ViewBlend);
         // The player's eyes as the lowest virtual camera: minigames, guides, the chase and the ending rise over it.
         var eyes = new GameObject("Player View");

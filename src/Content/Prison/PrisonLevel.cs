@@ -31,4 +31,13 @@ public static class PrisonLevel
         level.Root.AddComponent<LevelNavigation>();
         return level.Layout;
     }
+
+    /// <summary>The lit recreation room alone, for the fixtures and tests of what stands in it.</summary>
+    public static LevelLayout BuildRecreationRoom()
+    {
+        var level = new LevelBuilder();
+        LevelLighting.Build(level);
+        RecreationRoom.Build(level);
+        return level.Layout;
+    }
 }

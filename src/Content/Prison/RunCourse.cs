@@ -58,6 +58,7 @@ internal static class RunCourse
         BuildTrap(root, floor);
         BuildGlass(root, floor);
         BuildDoor(level, root, floor);
+        RunPuzzles.Build(level, root, floor);
     }
 
     private static void BuildItems(LevelBuilder level, Transform root, float floor)
@@ -72,10 +73,10 @@ internal static class RunCourse
         Item<PickableObject>(root, "Key", "Key", Pedestal("Key", KeySpot.X, KeySpot.Z), "Key: carry it along (one item at a time)", KeyModel, p => p._type = PickableObjectType.Key1);
         Item<PickableObject_FlashLight>(root, "Flashlight", "Flashlight", Pedestal("Flashlight", KeySpot.X, LaneZ + 1.5f), "Flashlight: take it in hand", FlashlightModel);
         Item<PickableObject>(root, "Crowbar", "Crowbar", Pedestal("Crowbar", 12f, LaneZ - 1.5f), "Crowbar: carry it to pry something open", CrowbarModel);
-        Item<PickableObject>(root, "Explosive", "Explosive", Pedestal("Explosive", 12f, LaneZ + 1.5f), "Explosive: carry it to blast a wall", ExplosiveModel);
+        Item<PickableObject>(root, "Explosive", "Explosive", Pedestal("Explosive", 12f, LaneZ + 1.5f), "Explosive: carry it to a pile of stones to blast it", ExplosiveModel);
     }
 
-    private static void Item<T>(Transform root, string name, string displayName, Vector3 position, string hint, Action<Transform> model, Action<T>? setup = null)
+    internal static void Item<T>(Transform root, string name, string displayName, Vector3 position, string hint, Action<Transform> model, Action<T>? setup = null)
         where T : PickableObject, new()
     {
         var go = new GameObject(name) { Layer = GameLayers.Interact };

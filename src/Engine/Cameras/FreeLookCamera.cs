@@ -46,6 +46,12 @@ public sealed class FreeLookCamera : VirtualCamera
     /// <summary>Vertical axis units per second for a full vertical input.</summary>
     public float YAxisSpeed { get; set; } = 2f;
 
+    /// <summary>
+    /// Inputs are this frame's movement (a drag's delta), applied once at their speeds without the frame time, so a
+    /// drag turns the rig as far at any frame rate; otherwise they are held rates.
+    /// </summary>
+    public bool AxisInputIsDelta { get; set; }
+
     /// <summary>Height and radius at the current vertical axis, between neighbouring orbits.</summary>
     public Orbit CurrentOrbit => OrbitAt(_yAxis);
 
@@ -68,8 +74,9 @@ public sealed class FreeLookCamera : VirtualCamera
 
     internal override void Advance(float deltaTime)
     {
-        XAxisValue = _xAxis + XAxisInput * XAxisSpeed * deltaTime;
-        YAxisValue = _yAxis + YAxisInput * YAxisSpeed * deltaTime;
+        float scale = AxisInputIsDelta ? 1f : deltaTime;
+        XAxisValue = _xAxis + XAxisInput * XAxisSpeed * scale;
+        YAxisValue = _yAxis + YAxisInput * YAxisSpeed * scale;
     }
 
     protected override CameraPose ComputePose()

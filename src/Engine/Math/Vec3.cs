@@ -94,5 +94,52 @@ public static class Vec3
         return output;
     }
 
+    /// <summary>
+    /// Turns <paramref name="a"/> toward <paramref name="b"/> by the share <paramref name="t"/> (clamped to [0, 1]) of the
+    /// angle between them, its length going from one length to the other; opposite vectors turn about any perpendicular.
+    /// </summary>
+    public static Vector3 Slerp(Vector3 a, Vector3 b, float t)
+    {
+        t = GameMath.Clamp01(t);
+        float lengthA = a.Length(), lengthB = b.Length();
+        if (lengthA < 1E-6f || lengthB < 1E-6f)
+            return Vector3.Lerp(a, b, t);
+        Vector3 from = a / lengthA, to = b / lengthB;
+        float angle = MathF.Acos(GameMath.Clamp(Vector3.Dot(from, to), -1f, 1f));
+        float length = GameMath.LerpUnclamped(lengthA, lengthB, t);
+        if (angle < 1E-5f)
+            return Vector3.Normalize(Vector3.Lerp(from, to, t)) * length;
+        return TurnToward(from, to, angle * t) * length;
+    }
+
+    /// <summary>
+    /// Turns <paramref name="current"/> toward <paramref name="target"/> by at most <paramref name="maxRadiansDelta"/> radians
+    /// and changes its length by at most <paramref name="maxMagnitudeDelta"/>; a turn that reaches the target direction stops there.
+    /// </summary>
+    public static Vector3 RotateTowards(Vector3 current, Vector3 target, float maxRadiansDelta, float maxMagnitudeDelta)
+    {
+        float lengthCurrent = current.Length(), lengthTarget = target.Length();
+        if (lengthCurrent < 1E-6f || lengthTarget < 1E-6f)
+            return MoveTowards(current, target, maxMagnitudeDelta);
+        Vector3 from = current / lengthCurrent, to = target / lengthTarget;
+        float angle = MathF.Acos(GameMath.Clamp(Vector3.Dot(from, to), -1f, 1f));
+        float length = GameMath.MoveTowards(lengthCurrent, lengthTarget, maxMagnitudeDelta);
+        if (angle <= maxRadiansDelta || angle < 1E-5f)
+            return to * length;
+        return TurnToward(from, to, maxRadiansDelta) * length;
+    }
+
+    /// <summary>The unit vector <paramref name="from"/> turned by <paramref name="radians"/> in the plane it shares with <paramref name="to"/>.</summary>
+    private static Vector3 TurnToward(Vector3 from, Vector3 to, float radians)
+    {
+        Vector3 axis = Vector3.Cross(from, to);
+        if (axis.LengthSquared() < 1E-10f)
+        {
+            // Opposite directions: any perpendicular axis will do; the up axis keeps level vectors level.
+            axis = Vector3.Cross(from, Up).LengthSquared() > 1E-10f ? Up : Vector3.Cross(from, Right);
+        }
+        return Vector3.Normalize(Vector3.Transform(from, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), radians)));
+    }
+
     public static Vector3 Scale(Vector3 a, Vector3 b) => a * b;
 }

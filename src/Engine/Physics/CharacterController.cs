@@ -31,6 +31,15 @@ public sealed class CharacterController : Collider
     private readonly record struct MoveHit(Collider Collider, Vector3 Point, Vector3 Normal, Vector3 MoveDirection, float MoveLength);
     internal bool MovedSinceStep;
 
+    /// <summary>Colliders this one moves through when it answers false; a kinematic motor's filter.</summary>
+    internal Func<Collider, bool>? CollisionFilter;
+
+    /// <summary>How far a step's top must reach past its edge to be climbed; 0 climbs any step.</summary>
+    internal float MinStepDepth;
+
+    /// <summary>Seen by the next move as standing ground, so it may climb a step though the last move touched none.</summary>
+    internal bool AssumeGrounded;
+
     public Vector3 Center { get => _center; set { _center = value; MarkShapeChanged(); } }
     public float Radius { get => _radius; set { _radius = MathF.Max(value, 0.001f); MarkShapeChanged(); } }
     public float Height { get => _height; set { _height = value; MarkShapeChanged(); } }
@@ -86,7 +95,7 @@ public sealed class CharacterController : Collider
         _moveHits.Clear();
         Vector3 start = Transform.Position;
         Vector3 horizontal = new(motion.X, 0f, motion.Z);
-        bool canStep = StepOffset > 0f && horizontal.LengthSquared() > 1e-10f && motion.Y <= 0f && IsGrounded;
+        bool canStep = StepOffset > 0f && horizontal.LengthSquared() > 1e-10f && motion.Y <= 0f && (IsGrounded || AssumeGrounded);
         // Everything the passes below can reach, gathered once: each pass travels at most its own length.
         float reach = (canStep ? 2f * StepOffset : 0f) + MathF.Abs(motion.Y) + horizontal.Length();
         GatherAround(start, reach);
@@ -104,7 +113,7 @@ public sealed class CharacterController : Collider
             Vector3 stepped = MovePasses(pos, motion, StepOffset, out CollisionFlags steppedFlags, out bool steepLanding);
             float rise = stepped.Y - pos.Y;
             float gained = Horizontal(stepped - pos).Length() - Horizontal(end - pos).Length();
-            if (!steepLanding && rise > 1e-3f && rise <= StepOffset + 1e-3f && gained > 1e-4f)
+            if (!steepLanding && rise > 1e-3f && rise <= StepOffset + 1e-3f && gained > 1e-4f && DeepEnough(horizontal))
             {
                 end = stepped;
                 flags = steppedFlags;
@@ -147,6 +156,83 @@ public sealed class CharacterController : Collider
             pos = Slide(pos, -Vector3.UnitY * down, Pass.Down, ref flags, out steepLanding, walk: horizontal);
         }
         return pos;
+    }
+
+    /// <summary>
+    /// Whether the step the plain move ran into has a top at least <see cref="MinStepDepth"/> deep past the face it
+    /// touched, within the step height above the ground the move started on.
+    /// </summary>
+    private bool DeepEnough(Vector3 walk)
+    {
+        if (MinStepDepth <= 0f || _plainHits.Count == 0)
+            return true;
+        Vector3 dir = Vector3.Normalize(walk);
+        MoveHit face = _plainHits[0];
+        foreach (MoveHit h in _plainHits)
+        {
+            if (Vector3.Dot(h.Normal, dir) < Vector3.Dot(face.Normal, dir))
+                face = h;
+        }
+        Vector3 origin = new Vector3(face.Point.X, _moveGroundY + StepOffset + 1e-3f, face.Point.Z) + dir * MinStepDepth;
+        foreach (Collider other in _nearby)
+        {
+            if (other.RaycastShape(origin, -Vector3.UnitY, StepOffset + 1e-3f, out float distance, out Vector3 normal, out _)
+                && distance < StepOffset - 1e-3f && Walkable(normal))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The nearest thing straight below within <paramref name="distance"/> of the skin, without moving; the point and
+    /// normal are where the capsule would touch it.
+    /// </summary>
+    internal bool ProbeDown(float distance, out Collider? collider, out Vector3 point, out Vector3 normal, out float hitDistance)
+    {
+        collider = null;
+        point = normal = Vector3.Zero;
+        hitDistance = 0f;
+        if (World is null || distance <= 0f)
+            return false;
+        World.SyncTransforms();
+        Vector3 pos = Transform.Position;
+        GatherAround(pos, distance);
+        if (!Sweep(pos, -Vector3.UnitY, distance, out SweepHit hit, out collider))
+            return false;
+        point = hit.Point;
+        normal = hit.Normal;
+        hitDistance = hit.Distance;
+        return true;
+    }
+
+    /// <summary>Whether a slope of this normal is walkable for this controller.</summary>
+    internal bool IsWalkable(Vector3 normal) => Walkable(normal);
+
+    /// <summary>Nearest hit of a ray on the colliders the last move or probe gathered.</summary>
+    internal bool RaycastNearby(Vector3 origin, Vector3 direction, float maxDistance, out Collider? collider, out Vector3 normal, out float distance)
+    {
+        collider = null;
+        normal = Vector3.Zero;
+        distance = float.MaxValue;
+        foreach (Collider other in _nearby)
+        {
+            if (other.RaycastShape(origin, direction, maxDistance, out float d, out Vector3 n, out _) && d < distance)
+            {
+                distance = d;
+                normal = n;
+                collider = other;
+            }
+        }
+        return collider is not null;
+    }
+
+    internal int LastMoveHitCount => _moveHits.Count;
+
+    /// <summary>One collider the last move touched: where and with which normal.</summary>
+    internal (Collider Collider, Vector3 Point, Vector3 Normal) LastMoveHit(int index)
+    {
+        MoveHit hit = _moveHits[index];
+        return (hit.Collider, hit.Point, hit.Normal);
     }
 
     private enum Pass
@@ -325,7 +411,7 @@ public sealed class CharacterController : Collider
     {
         public bool Visit(Collider c)
         {
-            if (c != self && !c.IsTrigger && self.World!.LayersCollide(self.Layer, c.Layer))
+            if (c != self && !c.IsTrigger && self.World!.LayersCollide(self.Layer, c.Layer) && (self.CollisionFilter is null || self.CollisionFilter(c)))
                 output.Add(c);
             return true;
         }

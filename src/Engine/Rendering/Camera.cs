@@ -10,6 +10,8 @@ public sealed partial class Camera : Behaviour
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
+    public DepthTextureMode DepthTextureMode { get; set; }
+
     /// <summary>Draws with parallel rays: sizes do not shrink with distance (2D scenes, maps).</summary>
     public bool Orthographic { get; set; }
 

@@ -60,6 +60,22 @@ public sealed class FreeLookCameraTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1.0 / 30)]
+    [InlineData(1.0 / 120)]
+    public void Delta_input_turns_the_rig_as_far_at_any_frame_rate(double frame)
+    {
+        _host.FrameDelta = frame;
+        _rig.AxisInputIsDelta = true;
+        _rig.XAxisSpeed = 90f;
+        _rig.YAxisSpeed = 0.5f;
+        _rig.XAxisInput = 0.5f;
+        _rig.YAxisInput = -0.2f;
+        _host.Step(1);
+        Assert.Equal(45f, _rig.XAxisValue, 2);
+        Assert.Equal(0.4f, _rig.YAxisValue, 3);
+    }
+
+    [Theory]
     [InlineData(0f, 0.5f)]
     [InlineData(90f, 0.25f)]
     [InlineData(200f, 1f)]

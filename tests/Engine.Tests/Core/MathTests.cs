@@ -148,4 +148,30 @@ public sealed class MathTests
         GameRandom.InitState(7);
         Assert.Equal(first, GameRandom.Value);
     }
+
+    public static TheoryData<Vector3, Vector3, float, Vector3> VectorSlerps => new()
+    {
+        // from, to, t, expected: the turn and the length both go by t
+        { Vec3.Forward, Vec3.Right, 0.5f, Vector3.Normalize(new Vector3(1, 0, 1)) },
+        { Vec3.Forward, Vec3.Right * 3f, 0.5f, Vector3.Normalize(new Vector3(1, 0, 1)) * 2f },
+        { Vec3.Forward, Vec3.Right, 2f, Vec3.Right },                 // t clamped
+        { Vec3.Forward, Vec3.Back, 0.5f, Vec3.Right },                // opposite: turned about the up axis
+        { Vector3.Zero, Vec3.Up * 2f, 0.5f, Vec3.Up },                // a zero vector lerps
+    };
+
+    [Theory]
+    [MemberData(nameof(VectorSlerps))]
+    public void Vector_slerp_turns_by_the_share_of_the_angle(Vector3 from, Vector3 to, float t, Vector3 expected) =>
+        Near(expected, Vec3.Slerp(from, to, t));
+
+    [Theory]
+    [InlineData(0.1f, 0f, 1f)]            // a tenth of a radian toward the target, length kept
+    [InlineData(10f, 0f, 1f)]             // a limit past the angle stops on the target direction
+    [InlineData(10f, 0.5f, 1.5f)]         // the length moves by at most its own limit
+    public void Vector_rotate_towards_turns_by_at_most_its_radian_limit(float maxRadians, float maxMagnitude, float length)
+    {
+        Vector3 turned = Vec3.RotateTowards(Vec3.Forward, Vec3.Right * 3f, maxRadians, maxMagnitude);
+        float expectedAngle = MathF.Min(maxRadians, MathF.PI / 2f);
+        Near(new Vector3(MathF.Sin(expectedAngle), 0f, MathF.Cos(expectedAngle)) * length, turned);
+    }
 }

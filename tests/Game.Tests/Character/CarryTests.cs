@@ -5,6 +5,9 @@ using Prison.Character.Core;
 
 namespace Game.Tests.Character;
 
+// The base layer has a type of this name too, and this namespace would find it first.
+using CharacterPickUp = Prison.Character.Core.CharacterPickUp;
+
 public class CarryTests
 {
     private static PickableObject Item(string name, bool withModel)

@@ -7,6 +7,9 @@ using Prison.Level;
 
 namespace Game.Tests.Climbing;
 
+// The base layer has a type of this name too, and this namespace would find it first.
+using Ladder = Prison.Climbing.Ladder;
+
 /// <summary>A 3 m rock shelf north of the player with a ladder up its south face; the player starts 1.5 m short of it, facing it.</summary>
 public sealed class LadderTests : IDisposable
 {

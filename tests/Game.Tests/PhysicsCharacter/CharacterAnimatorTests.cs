@@ -5,6 +5,9 @@ using PhysicsCharacterController;
 
 namespace Game.Tests.PhysicsCharacter;
 
+// The base layer has a type of this name too, and this namespace would find it first.
+using CharacterAnimator = PhysicsCharacterController.CharacterAnimator;
+
 /// <summary>Which clip plays from the move, jump and fall of a character on the yard's open floor, and what its marks set off.</summary>
 public class CharacterAnimatorTests
 {

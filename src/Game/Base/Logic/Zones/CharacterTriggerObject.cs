@@ -4,7 +4,7 @@ using Prison.Character.Core;
 
 namespace Game;
 
-/// <summary>A zone that raises its events when the player enters and leaves it.</summary>
+/// <summary>A zone that raises its events when the player, or a kinematic character, enters and leaves it.</summary>
 public sealed class CharacterTriggerObject : Behaviour, ICharacterCollidable
 {
     internal readonly UiEvent _onEnter = new();
@@ -20,4 +20,8 @@ public sealed class CharacterTriggerObject : Behaviour, ICharacterCollidable
     public void OnTriggerEnter(CharacterFacade character) => _onEnter.Invoke();
 
     public void OnTriggerExit(CharacterFacade character) => _onExit.Invoke();
+
+    public void OnTriggerEnter(Character character) => _onEnter.Invoke();
+
+    public void OnTriggerExit(Character character) => _onExit.Invoke();
 }

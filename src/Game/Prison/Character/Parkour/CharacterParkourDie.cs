@@ -1,6 +1,7 @@
 using Corvane;
 using Engine;
 using Game;
+using CharacterPickUp = Prison.Character.Core.CharacterPickUp;
 using Prison.Character.Core;
 using Prison.Compliance;
 using Quarn.Framework.Audio;

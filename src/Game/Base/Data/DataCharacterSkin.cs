@@ -1,0 +1,54 @@
+using Corvane.Data;
+using Engine.Persistence;
+
+namespace Game;
+
+/// <summary>Which skins are unlocked, which one the player wears and the one the unlock view is filling.</summary>
+public sealed class DataCharacterSkin : DataBlock<DataCharacterSkin>
+{
+    [Serialized] private Dictionary<string, CharacterSkinData>? _datas;
+    [Serialized] private string _player = "";
+    [Serialized] private string _unlocking = "";
+    [Serialized] private int _unlockingProgress;
+
+    public static string Player
+    {
+        get => Instance._player;
+        set => Instance._player = value;
+    }
+
+    public static string Unlocking
+    {
+        get => Instance._unlocking;
+        set => Instance._unlocking = value;
+    }
+
+    public static int UnlockingProgress
+    {
+        get => Instance._unlockingProgress;
+        set => Instance._unlockingProgress = value;
+    }
+
+    /// <summary>The record of the skin of that name; a new locked one when there is none yet (saved with the block).</summary>
+    public static CharacterSkinData Get(string key)
+    {
+        Dictionary<string, CharacterSkinData> datas = Instance._datas ??= [];
+        if (!datas.TryGetValue(key, out CharacterSkinData? data))
+            datas[key] = data = new CharacterSkinData();
+        return data;
+    }
+
+    protected override void Init()
+    {
+        base.Init();
+        _datas ??= [];
+        // The first skin of the live list is always worn-able: a fresh block wears it, and it is unlocked every time.
+        if (FactoryCharacter.FirstSkin is not { } first)
+            return;
+        if (string.IsNullOrEmpty(_player))
+            _player = first.Name;
+        if (!_datas.TryGetValue(first.Name, out CharacterSkinData? data))
+            _datas[first.Name] = data = new CharacterSkinData();
+        data.Unlock();
+    }
+}
