@@ -81,26 +81,24 @@ public class NightEscapeInTheGameTests
         });
         Assert.True(me.Feet.Z > EscapeRoute.DropZ && me.Feet.Y < EscapeRoute.Floor + 0.5f, $"the player got back up the drop to {me.Feet}");
 
-        // The rubble gives way to the shovel, blow by blow.
+        // The rubble gives way to the shovel, blow by blow: from in front of each layer, the nearest rock first.
         int blows = 0;
-        foreach (LayerRock layer in chase.GameObject.GetComponentsInChildren<LayerRock>())
+        foreach (LayerRock layer in chase.GameObject.GetComponentsInChildren<LayerRock>().OrderBy(l => l.Transform.Position.Z))
         {
             foreach (RockCanDig rock in layer.SpawnedRocks)
                 rock.OnDig += () => blows++;
-            foreach (RockCanDig rock in layer.SpawnedRocks.OrderBy(r => MathF.Abs(r.Transform.Position.X + 24f)))
+            me.Do("break " + layer.Name, () =>
             {
-                me.Do("break " + rock.Name, () =>
+                me.WalkTo(new Vector3(-24f, EscapeRoute.Floor, layer.Transform.Position.Z - 2.2f), 0.6f);
+                for (int tries = 0; tries < 30 && layer.SpawnedRocks.Any(r => r.GameObject.ActiveSelf); tries++)
                 {
-                    for (int tries = 0; rock.GameObject.ActiveSelf && tries < 4; tries++)
-                    {
-                        me.WalkTo(rock.Transform.Position - new Vector3(0f, 0f, 1.6f), 0.8f);
-                        me.LookAt(rock.Transform.Position + new Vector3(0f, 0.5f, 0f));
-                        me.PressUse();
-                        me.Wait(1.1);
-                    }
-                });
-                Assert.False(rock.GameObject.ActiveSelf, $"{rock.Name} at {rock.Transform.Position} did not break");
-            }
+                    RockCanDig rock = layer.SpawnedRocks.Where(r => r.GameObject.ActiveSelf).MinBy(r => Vector3.Distance(r.Transform.Position, me.Feet))!;
+                    me.LookAt(rock.Transform.Position + new Vector3(0f, 0.5f, 0f));
+                    me.PressUse();
+                    me.Wait(1.05);
+                }
+            });
+            Assert.All(layer.SpawnedRocks, rock => Assert.False(rock.GameObject.ActiveSelf, $"{rock.Name} at {rock.Transform.Position} did not break"));
         }
         Assert.Equal(chase.GameObject.GetComponentsInChildren<LayerRock>().Sum(l => l.SpawnedRocks.Sum(r => r.HitsToDestroy)), blows);
 
@@ -122,6 +120,8 @@ public class NightEscapeInTheGameTests
         Assert.Equal(5f, guard.RunSpeed);
         Assert.IsType<Flashlight>(hands.ActiveItem);
 
+        // The view blends back from the chase camera to the player's eyes, and he runs.
+        game.RunUntil(() => GameHarness.In<Prison.Cameras.PlayerViewCamera>("Gameplay").IsLive, "the view never came back to the player", 2);
         me.Do("run for the way out", () => me.WalkTo(EscapeRoute.EndTriggerCenter with { Y = EscapeRoute.Floor }, 0.5f, 30));
         game.RunUntil(() => game.Active?.Name == EndingScene.Name, "the ending scene never came", 5);
         Assert.Equal([EndingScene.Name], GameHarness.SceneNames());
