@@ -5,10 +5,11 @@ using Engine;
 using Testing;
 using Testing.Play;
 
-// Ten in-game days of the scripted player on the headless host's stepped clock, every frame a sixtieth of a
-// second: the first day as the day test plays it, then each day the door, the seller, the chef's lunch, the way
-// back to the cell, the night and the morning. Reported: exceptions and error log lines (goal 0), managed memory
-// after day 1 and after the last day (goal flat), and the wall time of the headless frame.
+// Ten in-game days (or as many as asked) of the scripted player on the headless host's stepped clock, every frame
+// a sixtieth of a second: the first day as the day test plays it, then each day the door, the seller, the chef's
+// lunch, a bet at a minigame every other day, the way back to the cell, a dig, the night and the morning.
+// Reported: exceptions and error log lines (goal 0), each warning by its text, managed memory after day 1 and
+// after the last day (goal flat), and the wall time of the headless frame.
 //   dotnet run -c Release --project bench/Soak.Bench -- [days]
 int days = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out int d) && d > 0 ? d : 10;
 
@@ -42,7 +43,7 @@ int Run()
             if (day == 1)
                 script.LiveOneDay();
             else
-                script.LiveAnotherDay(day);
+                LiveAnotherDay(script, day);
         }
         catch (ScriptStepFailedException e)
         {
@@ -68,12 +69,41 @@ int Run()
     Console.WriteLine($"exceptions {exceptions}, error log lines {errors}, warnings {log.Count(e => e.Level == LogLevel.Warning)}, step failures {failures} (goal 0); {log.Count} log lines in all");
     foreach (LogEntry entry in log.Where(e => e.Level == LogLevel.Error || e.Exception is not null).Take(10))
         Console.WriteLine("  " + entry);
+    // Each warning by its text, with how often and from which frame to which it came.
+    foreach (var warning in log.Where(e => e.Level == LogLevel.Warning && e.Exception is null)
+        .GroupBy(e => (e.Message, e.Context)).OrderByDescending(g => g.Count()))
+    {
+        string context = warning.Key.Context is null ? "" : $" ({warning.Key.Context})";
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  warning x{warning.Count()}, frames {warning.First().Frame}-{warning.Last().Frame}: {warning.Key.Message}{context}"));
+    }
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"managed memory after day 1 {firstDay / 1048576.0:F1} MiB, after day {lastDayNumber} {lastDay / 1048576.0:F1} MiB ({(lastDay - firstDay) / 1048576.0:+0.0;-0.0} MiB; goal flat)"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"headless frame: median {Percentile(all, 0.5):F2} ms, p90 {Percentile(all, 0.9):F2} ms, p99 {Percentile(all, 0.99):F2} ms, p99.9 {Percentile(all, 0.999):F2} ms, max {all[^1]:F2} ms"));
     game.Host.Quit();
     return exceptions + errors + failures == 0 ? 0 : 1;
+}
+
+// The later days' round, with a bet at lunch every other day (won at memory cards, then lost at swap cards) while
+// the toilet paper allows it, so the minigames' popups and cards come and go thirty times over too.
+static void LiveAnotherDay(DayScript script, int day)
+{
+    script.OpenTheCellDoor();
+    if (ScriptedPlayer.Hud("Bag")?.StartsWith("0/", StringComparison.Ordinal) == false)
+        script.SellTheBag();
+    script.LunchWithTheChef();
+    if (day % 2 == 0 && int.TryParse(ScriptedPlayer.Hud("Toilet paper"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int paper) && paper >= 5)
+    {
+        if (day % 4 == 2)
+            script.WinAtMemoryCards();
+        else
+            script.LoseAtSwapCards();
+    }
+    script.BackToTheCellAtTheEndOfLunch();
+    script.DigUpSomethingToKeep();
+    script.LightsOut();
+    script.CaughtByTheNightGuard();
 }
 
 static long ManagedMemory()

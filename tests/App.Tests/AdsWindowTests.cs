@@ -21,8 +21,9 @@ public class AdsWindowTests
     [DisplayFact]
     public void The_automatic_interstitial_comes_up_over_the_game()
     {
-        // Rules that let the first request through, so the run need not wait the usual minute and a half.
-        const string rules = """{"adsConfigStr": "{\"timeStartToShowInter\":0,\"timeBetweenShowInter\":0}"}""";
+        // Rules that let the first request through, so the run need not wait the usual minute and a half; a game past
+        // the tutorials would meet an app-open ad first at this start, which these rules leave out.
+        const string rules = """{"adsConfigStr": "{\"timeStartToShowInter\":0,\"timeBetweenShowInter\":0,\"showAppOpenFirst\":false}"}""";
         (_, byte[] rgba) = Screenshot(AppProcess.BootScreenFrames + 400, rules);
 
         int total = rgba.Length / 4;
@@ -39,6 +40,7 @@ public class AdsWindowTests
         try
         {
             Directory.CreateDirectory(data);
+            PastTheTutorials.Seed(data);
             if (remoteConfig is not null)
                 File.WriteAllText(Path.Combine(data, "remote-config.json"), remoteConfig);
             (int exit, string output, string error) = AppProcess.Run([.. args, "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", data]);

@@ -11,13 +11,16 @@ public class BootScreenWindowTests
     private static readonly (int X, int Y, int Width, int Height) s_barLeft = (324, 503, 300, 14);
     private static readonly (int X, int Y, int Width, int Height) s_barRight = (800, 503, 150, 14);
 
-    // One run of the boot takes both pictures: the logo at frame 60, the bar at 5.5 s in (3 s of its 5 s gone).
-    private static readonly Lazy<byte[][]> s_shots = new(() => AppScreenshot.TakeAt([60, 330]));
+    /// <summary>
+    /// One run of the boot takes its pictures: the logo at frame 60, the bar at 5.5 s in (3 s of its 5 s gone), and
+    /// the prison once the loading screen has faded, for <see cref="WindowSmokeTests"/>.
+    /// </summary>
+    internal static readonly Lazy<byte[][]> Boot = new(() => AppScreenshot.TakeAt([60, 330, WindowSmokeTests.PrisonFrame]));
 
     [DisplayFact]
     public void The_window_opens_on_the_studio_logo()
     {
-        byte[] rgba = s_shots.Value[0];
+        byte[] rgba = Boot.Value[0];
 
         int total = rgba.Length / 4;
         Assert.True(PixelStats.CountNear(rgba, UiTheme.Cover, 3) > total / 2, "The logo is not on the dark cover.");
@@ -28,7 +31,7 @@ public class BootScreenWindowTests
     [DisplayFact]
     public void After_the_logo_the_loading_bar_fills_from_the_left()
     {
-        byte[] rgba = s_shots.Value[1];
+        byte[] rgba = Boot.Value[1];
 
         int left = PixelStats.CountNearIn(rgba, 1280, s_barLeft, UiTheme.Accent, 10);
         int right = PixelStats.CountNearIn(rgba, 1280, s_barRight, BootScene.TrackColor, 10);

@@ -5,10 +5,12 @@ namespace App.Tests;
 public class DayWindowTests
 {
     [DisplayFact]
-    public void The_prison_is_lit_at_wake_up_and_dark_but_for_the_players_beam_at_lights_out()
+    public async Task The_prison_is_lit_at_wake_up_and_dark_but_for_the_players_beam_at_lights_out()
     {
-        byte[] morning = AtPeriod(0);
-        byte[] night = AtPeriod(3);
+        // Two games of their own, side by side.
+        byte[][] shots = await Task.WhenAll(Task.Run(() => AtPeriod(0)), Task.Run(() => AtPeriod(3)));
+        byte[] morning = shots[0];
+        byte[] night = shots[1];
 
         // The view from the player's start in the cell: its walls left of the doorway, above the stick and outside
         // the beam, lit by the cell's lamp by day.

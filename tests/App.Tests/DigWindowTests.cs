@@ -12,7 +12,7 @@ namespace App.Tests;
 /// a spot and turned, then the real use key (from the X server) digs, or the aim outlines what it meets; the
 /// last frame is saved for a look.
 /// </summary>
-[Collection(RealTimeCollection.Name)]
+[Collection(WindowInThisProcessCollection.Name)]
 public sealed class DigWindowTests
 {
     private const string Title = "Dig window test";

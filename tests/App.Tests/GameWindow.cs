@@ -29,6 +29,7 @@ internal sealed class GameWindow : IDisposable
         SceneCatalog catalog = ContentCatalog.Create(BootTimings.Instant);
         catalog.BeforeFirstSceneLoad.Add(GameStrings.Initialize);
         catalog.AfterFirstSceneLoad.Add(() => ServiceViews.Install());
+        PastTheTutorials.Seed(_data);
         // Frames count a sixtieth of a second each however long they take to draw, so a run shows the same moments anywhere.
         Host = new WindowHost(catalog, new HostOptions { TargetFrameRate = 0, FixedFrameTime = FrameTime }, new EngineSettings { ProductName = "Prison Escape", DataPath = _data });
         _ui = new UiPainter();
@@ -45,6 +46,7 @@ internal sealed class GameWindow : IDisposable
         Title = title;
         _realClock = realClock;
         Directory.CreateDirectory(_data);
+        PastTheTutorials.Seed(_data);
         if (shot is not null)
         {
             ShotPath = Path.Combine(ShotsFolder, shot);

@@ -13,7 +13,7 @@ namespace App.Tests;
 /// after the popup the morning finds the player in his cell. The pictures are kept in the window tests' shots
 /// folder (guard-*.png), for a person to look at.
 /// </summary>
-[Collection(RealTimeCollection.Name)]
+[Collection(WindowInThisProcessCollection.Name)]
 public class GuardWindowTests
 {
     private const string Title = "Guard window test";

@@ -10,7 +10,7 @@ namespace App.Tests;
 /// the static lamps baked, and with every light per pixel as the renderer first drew it. The pictures are kept
 /// beside the test assembly (lighting-shots), for a person to look at.
 /// </summary>
-[Collection(RealTimeCollection.Name)]
+[Collection(WindowInThisProcessCollection.Name)]
 public class LightingWindowTests
 {
     /// <summary>Places across the prison, each looking at lamps, walls and floor: (where, pitch, yaw).</summary>

@@ -13,7 +13,7 @@ namespace App.Tests;
 /// real keys and clicks from the X server: the ladder up the cave's rock shelf and the rope back to the cell,
 /// the rug over the tunnel entrance, the drinks machine. The last frame of each is saved for a look.
 /// </summary>
-[Collection(RealTimeCollection.Name)]
+[Collection(WindowInThisProcessCollection.Name)]
 public sealed class ShellWindowTests
 {
     private const string Title = "Shell window test";

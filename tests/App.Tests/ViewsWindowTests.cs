@@ -10,6 +10,12 @@ public class ViewsWindowTests
     // The cork shows around three notes and three buttons: some 200,000 pixels when nothing covers it.
     private const int OpenBoard = 150_000;
 
+    // The fixture plays through by itself, so one run takes every step's picture.
+    private static readonly int[] s_frames =
+        [ViewsFixture.OpenDialogFrame + 110, ViewsFixture.SignFrame + 50, ViewsFixture.GoToYardFrame + 60, ViewsFixture.GoToYardFrame + 360];
+
+    private static readonly Lazy<byte[][]> s_shots = new(() => AppScreenshot.TakeAt(s_frames, "--dev", "--scene", ViewsFixture.Address));
+
     [DisplayFact]
     public void A_dimmed_card_pushed_over_the_board_darkens_it()
     {
@@ -56,5 +62,5 @@ public class ViewsWindowTests
         Assert.Equal(0, PixelStats.CountNear(rgba, UiTheme.Cover, tolerance: 2));
     }
 
-    private static byte[] Screenshot(int frames) => AppScreenshot.Take(frames, "--dev", "--scene", ViewsFixture.Address);
+    private static byte[] Screenshot(int frame) => s_shots.Value[Array.IndexOf(s_frames, frame)];
 }

@@ -4,11 +4,14 @@ namespace App.Tests;
 
 public class WindowSmokeTests
 {
+    // Long enough for the boot: after the boot screen the gameplay scene comes a second in, the loading screen fades 2 s later.
+    internal static readonly int PrisonFrame = AppProcess.BootScreenFrames + 360;
+
     [DisplayFact]
     public void The_window_shows_the_prison_once_the_loading_screen_is_gone_and_exits_cleanly()
     {
-        // long enough for the boot: after the boot screen the gameplay scene comes a second in, the loading screen fades 2 s later
-        byte[] rgba = AppScreenshot.Take(AppProcess.BootScreenFrames + 360);
+        // The boot screen's pictures come from the same run, which ends here.
+        byte[] rgba = BootScreenWindowTests.Boot.Value[2];
 
         int pixels = rgba.Length / 4;
         // While loading, all but a line of text is the cover's colour; the dark prison has a little of it in its shadows.

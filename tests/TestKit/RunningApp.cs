@@ -56,10 +56,13 @@ public sealed class RunningApp : IDisposable
         }
     }
 
-    /// <summary>Waits for the exit; a run that has not ended after five minutes (a hang, not a slow machine) is killed and fails.</summary>
+    /// <summary>
+    /// Waits for the exit; a run that has not ended after ten minutes (a hang: a machine busy with other builds has
+    /// taken five over a long tour) is killed and fails.
+    /// </summary>
     public (int ExitCode, string Output, string Error) WaitForExit()
     {
-        if (!_process.WaitForExit(300_000))
+        if (!_process.WaitForExit(600_000))
         {
             _process.Kill(entireProcessTree: true);
             throw new TimeoutException("The app did not exit.");

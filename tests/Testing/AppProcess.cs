@@ -39,6 +39,9 @@ public static class AppProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // Its window goes to the side display, clear of any game window a test drives in this process.
+        if (!args.Contains("--headless") && SideDisplay.Name is { } side)
+            start.Environment["DISPLAY"] = side;
         foreach (string name in withoutVariables ?? [])
             start.Environment.Remove(name);
         foreach ((string name, string value) in variables ?? new Dictionary<string, string>())

@@ -5,11 +5,11 @@ namespace Testing;
 /// <summary>Pictures of the real game in its window: the App run for some frames, frames read back.</summary>
 public static class AppScreenshot
 {
-    /// <summary>Runs the App with <paramref name="args"/> for <paramref name="frames"/> frames on a fresh data folder; the last frame's RGBA pixels.</summary>
+    /// <summary>Runs the App with <paramref name="args"/> for <paramref name="frames"/> frames on a fresh data folder past the tutorials; the last frame's RGBA pixels.</summary>
     public static byte[] Take(int frames, params string[] args) => TakeAt([frames], args)[0];
 
     /// <summary>
-    /// One run of the App with <paramref name="args"/> on a fresh data folder that saves each of the given frames
+    /// One run of the App with <paramref name="args"/> on a fresh data folder past the tutorials that saves each of the given frames
     /// and ends after the last; their RGBA pixels, in the order asked.
     /// </summary>
     public static byte[][] TakeAt(int[] frames, params string[] args)
@@ -18,6 +18,7 @@ public static class AppScreenshot
         string[] shots = [.. frames.Select((frame, i) => Path.Combine(folder, $"frame-{i}-{frame}.png"))];
         try
         {
+            PastTheTutorials.Seed(Path.Combine(folder, "data"));
             (int exit, string output, string error) = AppProcess.Run([.. args,
                 .. frames.SelectMany((frame, i) => new[] { "--screenshot-at", frame.ToString(CultureInfo.InvariantCulture) + "=" + shots[i] }),
                 "--data-dir", Path.Combine(folder, "data")]);

@@ -7,8 +7,9 @@ using Engine.Audio;
 namespace Testing;
 
 /// <summary>
-/// The real game on a headless host, booted with the start-up's waits at zero unless asked for, and driven the way
-/// a player would: keys and actions held or pressed, taps on world points, drags, runs until something holds.
+/// The real game on a headless host, booted with the start-up's waits at zero unless asked for, past the tutorials
+/// unless a new game is asked for, and driven the way a player would: keys and actions held or pressed, taps on
+/// world points, drags, runs until something holds.
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
@@ -27,6 +28,8 @@ public sealed class GameHarness : IDisposable
             BootScene = Options.Scene,
             RandomSeed = Options.RandomSeed,
         });
+        if (!Options.NewGame)
+            PastTheTutorials.Seed(Host.DataPath);
         SceneManager.SceneLoaded += (scene, _) =>
         {
             foreach (Action<Scene> hook in _onLoad)

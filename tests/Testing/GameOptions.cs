@@ -24,6 +24,13 @@ public sealed record GameOptions
     /// <summary>The start-up's waits; zero unless a test is about them.</summary>
     public BootTimings Timings { get; init; } = BootTimings.Instant;
 
+    /// <summary>
+    /// A truly new game: no seeded save, so the new player's tutorial meets the player (and holds the ads back).
+    /// Off by default: the game starts past the tutorials (<see cref="PastTheTutorials"/>), as every test not about
+    /// them expects.
+    /// </summary>
+    public bool NewGame { get; init; }
+
     /// <summary>Changes to the game's catalog before the boot (a broken level, an extra scene).</summary>
     public Action<SceneCatalog>? Catalog { get; init; }
 }

@@ -11,6 +11,7 @@ using Prison.PrisonerShop;
 using Prison.RateUs.Data;
 using Prison.Timer;
 using Prison.Tools.Data;
+using Prison.Tutorial.Data;
 using Prison.Wallet.Data;
 using Quarn.Framework.Audio;
 using Quarn.Framework.SaveLoad;
@@ -50,6 +51,7 @@ public static class SavedComponents
         })),
         new("rug-state", "RugStateSaveable", go => go.AddComponent<RugStateSaveable>()),
         new("cooldowns", "CooldownDataManager", go => go.AddComponent<CooldownDataManager>(c => c.cooldownDataManagerReference = EconomyAssets.Current.Cooldowns)),
+        new("tutorial", "TutorialDataSaveable", go => go.AddComponent<TutorialDataSaveable>()),
     ];
 
     private static readonly Action<SaveTypeRegistry>[] s_recordTypes =
@@ -65,14 +67,17 @@ public static class SavedComponents
         types => types.Register<RugStateData>(nameof(RugStateData)),
         types => types.Register<DigToolData>(nameof(DigToolData)),
         types => types.Register<CooldownDataManager.SaveData>("CooldownDataManager.SaveData"),
+        types => types.Register<TutorialData>(nameof(TutorialData)),
     ];
 
     public static IReadOnlyList<Entry> Entries => s_entries;
 
     /// <summary>Start-up hook: the allow-list of stored types is complete before any save is read.</summary>
-    public static void RegisterRecordTypes()
+    public static void RegisterRecordTypes() => RegisterRecordTypes(SaveFileStore.Current.Types);
+
+    /// <summary>The same allow-list on a registry of one's own (a store outside the running game).</summary>
+    public static void RegisterRecordTypes(SaveTypeRegistry types)
     {
-        SaveTypeRegistry types = SaveFileStore.Current.Types;
         foreach (Action<SaveTypeRegistry> register in s_recordTypes)
             register(types);
     }

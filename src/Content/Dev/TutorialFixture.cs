@@ -51,8 +51,9 @@ public static class TutorialFixture
         saves.AddComponent<SaveLoadSystem>();
         SavedComponents.AddBelow(saves.Transform);
         ToastLayer.Build();
-        GameplayScene.Build(scene);
-        TutorialRig.Parts tutorial = TutorialRig.Build(EngineObject.FindFirstObjectByType<PopupManager>()!);
+        TutorialRig.Parts tutorial = GameplayScene.BuildParts(scene);
+        // The fixture plays the pieces by hand: the scene's own tutorials stay put.
+        tutorial.Root.GetComponent<TutorialManager>()!.autoStart = false;
 
         VendingMachinePresenter machine = EngineObject.FindFirstObjectByType<VendingMachinePresenter>()!;
         SimpleInteractStep guide = Step<SimpleInteractStep>(tutorial, "Buy A Drink", s =>

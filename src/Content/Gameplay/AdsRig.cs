@@ -3,12 +3,11 @@ using Prison.ThirdParty;
 
 namespace Content.Gameplay;
 
-/// <summary>The gameplay scene's ads: the automatic interstitial loop and, for now, the banner over the level.</summary>
+/// <summary>The gameplay scene's ads: the automatic interstitial loop. The banner is the tutorial's saved data's to show or hold back.</summary>
 public static class AdsRig
 {
     public static void Build()
     {
         new GameObject("AutoAds").AddComponent<AutoAds>();
-        new GameObject("Banner Stand-In").AddComponent<BannerStandIn>();
     }
 }

@@ -53,7 +53,7 @@ internal static class ArmWrestlingScreen
         container.SizeDelta = new Vector2(ZoneContainerWidth, BarHeight - 16f);
         // The narrow middle is drawn over the wide zone it sits in, and listed first so it scores over it.
         TapGameZoneData wide = Zone(container, "Green Zone", s_lime, ZoneContainerWidth, 0f, 8);
-        TapGameZoneData middle = Zone(container, "Gold Zone", s_gold, 44f, 0f, 15);
+        TapGameZoneData middle = Zone(container, "Gold Zone", s_gold, 50f, 0f, 15);
         var zones = new List<TapGameZoneData> { middle, wide };
         Image marker = UiKit.Panel(bar.RectTransform, "Indicator", Color.White, new Vector2(16f, BarHeight + 22f), Vector2.Zero, UiSprites.RoundedPanel);
         marker.RaycastTarget = false;
@@ -190,7 +190,7 @@ internal static class ArmWrestlingScreen
     {
         Image zone = UiKit.Panel(container, name, color, new Vector2(width, container.SizeDelta.Y), new Vector2(x, 0f), UiSprites.RoundedPanel);
         zone.RaycastTarget = false;
-        Text value = UiKit.Label(zone.RectTransform, "Points", "+" + points, 20f, new Color(0.1f, 0.1f, 0.1f));
+        Text value = UiKit.Label(zone.RectTransform, "Points", "+" + points, 18f, new Color(0.1f, 0.1f, 0.1f));
         value.FontStyle = FontStyle.Bold;
         value.RectTransform.StretchToParent();
         // The gold middle's value sits on it; the wide zone's shows at its edge, clear of the middle.

@@ -19,7 +19,7 @@ public class BootChainTests
     [Fact]
     public void A_first_start_gives_defaults_then_adds_the_gameplay_scene_beside_the_bootstrap_scene()
     {
-        using var game = VisitsSaveable.AddTo(new GameHarness());
+        using var game = VisitsSaveable.AddTo(new GameHarness(new GameOptions { NewGame = true }));
         int defaultsWhenGameplayLoaded = -1;
         game.OnLoad(GameplayScene.Name, _ => defaultsWhenGameplayLoaded = VisitsSaveable.Find().Defaults);
 

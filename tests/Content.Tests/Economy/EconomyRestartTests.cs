@@ -64,7 +64,8 @@ public sealed class EconomyRestartTests : IDisposable
     [Fact]
     public void A_saved_state_of_the_wrong_type_resets_that_part_alone_and_the_rest_loads()
     {
-        using GameHarness boot = new(new GameOptions { DataPath = _folder });
+        // Its own save alone, dated ahead of the clock as a file may be: no seeded save beside it.
+        using GameHarness boot = new(new GameOptions { DataPath = _folder, NewGame = true });
         SavedComponents.RegisterRecordTypes();
         var time = new DateTime(2030, 5, 1, 8, 0, 0);
         using (SaveFileEdit edit = SaveFileStore.Current.Edit("AutoSave_" + time.Ticks))

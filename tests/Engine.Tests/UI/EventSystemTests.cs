@@ -83,6 +83,25 @@ public class EventSystemTests
         Assert.Equal(expected, EventSystem.Current.Raycast(UiTestKit.Screen(Vector2.Zero)).GameObject.Name);
     }
 
+    /// <summary>A widget about to grow in from nothing (a pop from scale 0) must not take clicks meant for anything else on the screen.</summary>
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f, "Bottom")]
+    [InlineData(0f, 0f, 300f, -200f, "Bottom")]
+    [InlineData(0f, 1f, 300f, -200f, "Bottom")]
+    [InlineData(1f, 1f, 300f, -200f, "Bottom")]
+    [InlineData(1f, 1f, 0f, 0f, "Top")]
+    public void A_widget_scaled_to_nothing_takes_no_click(float scaleX, float scaleY, float x, float y, string expected)
+    {
+        using var host = new HeadlessHost();
+        Canvas canvas = UiTestKit.Canvas();
+        UiTestKit.Box(canvas.Transform, "Bottom", Vector2.Zero, new Vector2(1000f, 600f));
+        Image top = UiTestKit.Box(canvas.Transform, "Top", Vector2.Zero, new Vector2(100f, 100f));
+        top.RectTransform.LocalScale = new Vector3(scaleX, scaleY, 1f);
+        host.Step();
+
+        Assert.Equal(expected, EventSystem.Current.Raycast(UiTestKit.Screen(new Vector2(x, y))).GameObject.Name);
+    }
+
     [Fact]
     public void A_mask_clips_raycasts_to_its_rect()
     {

@@ -34,7 +34,7 @@ public sealed class EconomyWorld : IDisposable
         {
             var saveObject = new GameObject("SaveLoadSystem");
             saveObject.AddComponent<SaveLoadSystem>();
-            SavedComponents.AddBelow(saveObject.Transform);
+            GameSaves.AddBelow(saveObject.Transform);
             ToastLayer.Build();
             build?.Invoke(scene);
         });

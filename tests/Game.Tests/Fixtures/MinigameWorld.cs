@@ -24,7 +24,7 @@ namespace Game.Tests.Fixtures;
 public sealed class MinigameWorld : IDisposable
 {
     /// <summary>The popups by the names the tests use for a broken one.</summary>
-    public static readonly string[] PopupNames = ["selection", "bet", "memory", "swap", "end"];
+    public static readonly string[] PopupNames = ["selection", "bet", "memory", "swap", "arm", "end"];
 
     public MinigameWorld(string? broken = null, int toiletPaper = 10, int betMin = 1, int betMax = 25)
     {
@@ -46,7 +46,7 @@ public sealed class MinigameWorld : IDisposable
             Session = new GameObject("MinigameController").AddComponent<MinigameController>(m =>
             {
                 m.minigameSelectionPopupSO = Pick(assets.Selection, "selection");
-                m.armWrestlingPopupSO = assets.ArmWrestling;
+                m.armWrestlingPopupSO = Pick(assets.ArmWrestling, "arm");
                 m.memoryCardPopupSO = Pick(assets.MemoryCard, "memory");
                 m.swapCardPopupSO = Pick(assets.SwapCard, "swap");
                 m.betPopupSO = Pick(assets.Bet, "bet");

@@ -40,7 +40,7 @@ public sealed class PlayerWorld : IDisposable
             {
                 var saves = new GameObject("SaveLoadSystem");
                 saves.AddComponent<SaveLoadSystem>();
-                SavedComponents.AddBelow(saves.Transform);
+                GameSaves.AddBelow(saves.Transform);
             });
         }
         catalog.AddBuildScene("Player", scene =>

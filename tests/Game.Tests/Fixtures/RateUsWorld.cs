@@ -30,7 +30,7 @@ public sealed class RateUsWorld : IDisposable
                 return;
             var saveObject = new GameObject("SaveLoadSystem");
             saveObject.AddComponent<SaveLoadSystem>();
-            SavedComponents.AddBelow(saveObject.Transform);
+            GameSaves.AddBelow(saveObject.Transform);
         });
         Host = new HeadlessHost(catalog, new EngineSettings { DataPath = _dataPath, WallClock = Wall });
         Host.Boot(0);

@@ -211,6 +211,7 @@ public class MinigameSessionTests
     [InlineData("bet", "cancel", 0)]
     [InlineData("memory", "win", 0)]
     [InlineData("swap", "loss", 0)]
+    [InlineData("arm", "arm wrestling's close button", 0)]
     [InlineData("end", "win", 5)]
     [InlineData("end", "loss", -5)]
     public void A_popup_that_cannot_load_closes_the_session_made_good(string broken, string path, int paperChange)

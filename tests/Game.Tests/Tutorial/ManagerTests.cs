@@ -155,28 +155,53 @@ public sealed class ManagerTests
         Assert.Equal(starts, world.Manager.IsTutorialActive);
     }
 
+    /// <summary>
+    /// A popup closed during the tutorial (the settings) raises its resume: the countdowns and the day clock both
+    /// stay stopped until the tutorial lets go.
+    /// </summary>
     [Fact]
-    public void While_a_tutorial_holds_the_time_a_resume_leaves_the_countdowns_stopped_and_its_own_end_restarts_them()
+    public void While_a_tutorial_holds_the_time_a_resume_leaves_the_clock_and_countdowns_stopped_and_its_own_end_restarts_them()
     {
         using var world = new ManagerWorld(NewPlayer(true), setup: m => m.autoStart = false);
         var countdowns = new Engine.GameObject("Countdowns");
         var guard = countdowns.AddComponent<Quarn.Framework.Timer.CountDownTimer>(t => (t.timeToWait, t.playOnStart) = (60f, false));
         var lunch = countdowns.AddComponent<Quarn.Framework.Timer.CountDownTimer>(t => (t.timeToWait, t.playOnStart) = (60f, false));
         countdowns.AddComponent<PauseResumeTimerEventSubscriber>(s => (s.guardTimer, s.beforeLunchBreakTimer, s.tutorialManager) = (guard, lunch, world.Manager));
+        var clock = countdowns.AddComponent<Prison.Timer.PeriodTimer>(t =>
+        {
+            t.periodDataManagerRefSO = Content.Day.DayAssets.Current.Period;
+            t.periodTimes = [300, 300, 300, 300];
+        });
+        countdowns.AddComponent<Prison.Timer.PeriodTimerSubscriber>(s => (s.periodTimer, s.tutorialManager) = (clock, world.Manager));
         world.Do(guard.StartTimer);
         world.Do(lunch.StartTimer);
 
         world.Do(() => world.Manager.StartTutorial(TutorialType.NewPlayer));
         Assert.False(guard.IsTimerRunning);
+        Assert.True(clock.IsPaused);
         world.Do(() => EventBus<ResumeTimerEvent>.Raise(default));
         Assert.False(guard.IsTimerRunning);
         Assert.False(lunch.IsTimerRunning);
+        Assert.True(clock.IsPaused);
 
         world.Manager.rewardController = null;
         world.Do(world.Step(TutorialType.NewPlayer, 0).Complete);
         world.Host.Step();
         Assert.True(guard.IsTimerRunning);
         Assert.True(lunch.IsTimerRunning);
+        Assert.False(clock.IsPaused);
+    }
+
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, false, false)]   // nothing starts it: the HUD stays whole
+    [InlineData(true, true, false)]     // done in the saved game
+    public void The_new_players_tutorial_is_armed_only_with_auto_start_on_while_it_is_not_done(bool autoStart, bool done, bool armed)
+    {
+        using var world = new ManagerWorld(NewPlayer(true), saved: d => d.isTutorialNewPlayerCompleted = done, setup: m => m.autoStart = autoStart);
+        world.Player.RunFor(3.5);
+        Assert.Equal(armed, !world.Hud.ActiveSelf);
+        Assert.Equal(armed, world.Manager.IsTutorialActive);
     }
 
     public enum Saved { Fresh, Done, NotDone, WrongType }

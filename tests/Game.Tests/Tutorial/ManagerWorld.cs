@@ -61,11 +61,12 @@ internal sealed class ManagerWorld : IDisposable
                 Preferences.SetInt(TutorialDataSaveable.HasRestartedKey, 1);
             Engine.Persistence.SaveFileStore.Current.Types.Register<TutorialData>(nameof(TutorialData));
             var saves = new GameObject("SaveLoadSystem");
-            saves.AddComponent<SaveLoadSystem>();
+            SaveLoadSystem system = saves.AddComponent<SaveLoadSystem>();
+            // The test's saved record, as the load hands it over: after the restore, before the manager starts.
+            if (saved is not null)
+                system.OnLoadingComplete += () => saved(Saveable.tutorialData);
             Content.Bootstrap.SavedComponents.AddBelow(saves.Transform);
-            var holder = new GameObject("TutorialDataSaveable");
-            holder.Transform.SetParent(saves.Transform, false);
-            Saveable = holder.AddComponent<TutorialDataSaveable>(s => s.uniqueId = "tutorial");
+            Saveable = saves.GetComponentInChildren<TutorialDataSaveable>()!;
             Popups = PopupLayer.Build();
             Rewards = new GameObject("Rewards").AddComponent<PopupRewardController>(r =>
             {
@@ -97,10 +98,6 @@ internal sealed class ManagerWorld : IDisposable
                 setup?.Invoke(m);
             });
         });
-        if (saved is not null)
-        {
-            saved(Saveable.tutorialData);
-        }
     }
 
     public PlayerWorld Player { get; }

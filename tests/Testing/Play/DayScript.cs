@@ -324,6 +324,80 @@ public sealed class DayScript(ScriptedPlayer player)
             throw Player.Fail($"the lost bet is not {paper - 5} on the toilet paper plate");
     });
 
+    /// <summary>
+    /// Arm wrestling against a seated prisoner for the bet the popup starts at (5): the view cuts to the table and the
+    /// HUD fades while the clasped arms shake; a tap on the bar each sweep as the marker crosses the gold zone pushes
+    /// the tug-of-war to the player's side, the view swings for the smash, fast presses of the smash button fill his
+    /// bar first and the arms go down on the opponent's side; OK pays 10, and the view, HUD and keys come back.
+    /// <paramref name="duringTheMatch"/> runs once while the tap game is on.
+    /// </summary>
+    public void WinAtArmWrestling(Action? duringTheMatch = null) => Player.Do("lunch: win at arm wrestling against a seated prisoner", () =>
+    {
+        int paper = Count("Toilet paper");
+        OpenMinigamesWithASeatedPrisoner();
+        Vector3 eye = Player.Eye;
+        BetOn("Arm wrestling", paper);
+
+        Player.WaitFor(() => ScriptedPlayer.Shows("Opponent") && Shown("Indicator") is not null, "the match's screen never showed", 3);
+        Player.WaitFor(() => Near(Player.Eye, SpotOf("Table Camera Middle"), 0.05f), "the view did not cut to the table", 3);
+        if (ScriptedPlayer.Hud("Toilet paper") is not null || ScriptedPlayer.Period is not null)
+            throw Player.Fail("the HUD did not fade for the match");
+        Transform arms = SceneObject("Clasped Arms");
+        float low = float.MaxValue, high = float.MinValue;
+        for (int i = 0; i < 30; i++)
+        {
+            float shake = Lean(arms);
+            (low, high) = (MathF.Min(low, shake), MathF.Max(high, shake));
+            Player.Step();
+        }
+        if (high - low < 10f)
+            throw Player.Fail($"the clasped arms do not shake (they lean {low:0} to {high:0} degrees)");
+        duringTheMatch?.Invoke();
+
+        // Taps while the bar shows; ten presses a second while the smash button does, against the opponent's bar
+        // filling in under seven seconds. A smash won as the defender goes back to the taps.
+        Transform grip = SceneObject("Hand Grip");
+        float lean = Lean(grip);
+        bool smashing = false;
+        double deadline = Player.Now + 90;
+        while (!ScriptedPlayer.Shows("You won!"))
+        {
+            if (Player.Now > deadline)
+                throw Player.Fail("the match was not won");
+            if (ScriptedPlayer.ButtonShowing("SMASH!") is { } smash)
+            {
+                if (!smashing)
+                {
+                    // The side the tug-of-war reached picks the camera: the player's side swings left, the opponent's right.
+                    string side = SceneObject<Slider>("Tug Slider").NormalizedValue >= 0.5f ? "Left" : "Right";
+                    Player.WaitFor(() => Near(Player.Eye, SpotOf("Table Camera " + side), 0.05f), $"the view did not swing {side.ToLowerInvariant()} for the smash", 3);
+                    smashing = true;
+                }
+                Player.TapOn(smash.RectTransform);
+                Player.Step(3);
+            }
+            else if (Shown("Indicator") is { } marker && Shown("Gold Zone") is { } gold && marker.Color == Color.White
+                && MathF.Abs(MiddleX(marker.RectTransform) - MiddleX(gold.RectTransform)) < 12f)
+            {
+                smashing = false;
+                Player.TapOn(SceneObject<RectTransform>("Tap Bar"));
+            }
+            else
+            {
+                Player.Step();
+            }
+            if (grip.GameObject.ActiveInHierarchy)
+                lean = Lean(grip);
+        }
+        if (MathF.Abs(lean - 90f) > 1f)
+            throw Player.Fail($"the arms did not go down on the opponent's side (they lean {lean:0} degrees)");
+        Player.WaitFor(() => ScriptedPlayer.Shows("+10"), "the end popup did not show +10", 3);
+        Player.Wait(0.6);
+        Player.TapButton("OK");
+        Player.WaitFor(() => Count("Toilet paper") == paper + 5, $"OK did not pay the toilet paper plate up to {paper + 5}", 3);
+        Player.WaitFor(() => Near(Player.Eye, eye, 0.1f), "the view did not come back to the player's eyes", 3);
+    });
+
     /// <summary>Memory cards again, and the end of lunch comes in the middle of the game: the bet comes back with a toast.</summary>
     public void StoppedByTheEndOfLunch(Action jumpToTheEndOfLunch) => Player.Do("lunch ends during a game of memory cards", () =>
     {
@@ -386,6 +460,28 @@ public sealed class DayScript(ScriptedPlayer player)
         Player.TapButton("Play");
         Player.WaitFor(() => Count("Toilet paper") == paper - 5, $"the bet did not take the toilet paper plate down to {paper - 5}", 3);
     }
+
+    /// <summary>A shown image of the match's screen by its name.</summary>
+    private static Image? Shown(string name) => ShownImages(name).FirstOrDefault();
+
+    private static float MiddleX(RectTransform rect)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        return (corners[0].X + corners[2].X) * 0.5f;
+    }
+
+    private Transform SceneObject(string name) => SceneObject<Transform>(name);
+
+    private T SceneObject<T>(string name) where T : Component =>
+        EngineObject.FindObjectsByType<T>().FirstOrDefault(t => t.Name == name && t.GameObject.ActiveInHierarchy) ?? throw Player.Fail($"no '{name}' in view");
+
+    private Vector3 SpotOf(string name) => SceneObject(name).Position;
+
+    /// <summary>How far a thing leans sideways, -180 to 180 degrees.</summary>
+    private static float Lean(Transform t) => GameMath.DeltaAngle(0f, t.LocalEulerAngles.Z);
+
+    private static bool Near(Vector3 a, Vector3 b, float within) => Vector3.Distance(a, b) <= within;
 
     private static List<Image> MemoryCards() => ShownImages("Memory Card");
 

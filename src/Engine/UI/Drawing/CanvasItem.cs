@@ -38,7 +38,8 @@ internal readonly record struct ScreenPose(Vector2 Origin, Vector2 Scale, float 
     {
         float dx = screen.X - Origin.X, dy = screen.Y - Origin.Y;
         float x = dx * Cos + dy * Sin, y = -dx * Sin + dy * Cos;
-        return new Vector2(Scale.X != 0f ? x / Scale.X : 0f, Scale.Y != 0f ? y / Scale.Y : 0f);
+        // Flattened to nothing it covers no point; a zero here would put every point on its pivot, inside it.
+        return new Vector2(Scale.X != 0f ? x / Scale.X : float.NaN, Scale.Y != 0f ? y / Scale.Y : float.NaN);
     }
 
     /// <summary>The local rect on screen before rotation (rotation is about <see cref="Origin"/>).</summary>

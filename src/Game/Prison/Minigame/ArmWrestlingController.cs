@@ -133,7 +133,12 @@ public sealed class ArmWrestlingController : IMinigameController
         {
             flow.Enter("load");
             _armWrestlingGameHandle = _armWrestlingPopupSO.PopupPrefabAsset.LoadAssetAsync<Template>();
-            Template template = await flow.Await(_armWrestlingGameHandle.Task);
+            // Watched from the main loop: a released handle never completes, and this wait ends with the flow.
+            AssetHandle<Template> handle = _armWrestlingGameHandle;
+            await flow.WaitUntil(() => handle.IsDone);
+            if (handle.Status == AsyncOperationStatus.Failed)
+                throw handle.OperationException!;
+            Template template = handle.Result!;
 
             flow.Enter("place");
             _armWrestlingObject = EngineObject.Instantiate(template, _popupCanvas);
