@@ -142,7 +142,13 @@ public class NightEscapeInTheGameTests
         File.WriteAllText(Path.Combine(terrain, "chunk_0_0_0.bin"), "dug");
         string[] saves = [.. Directory.GetFiles(Path.Combine(data, "Saves"))];
         Assert.NotEmpty(saves);
-        string[] blocks = Directory.Exists(Path.Combine(data, "Corvane")) ? Directory.GetFiles(Path.Combine(data, "Corvane")) : [];
+        game.Do(() =>
+        {
+            global::Game.Tarvello_Static.CompletedCount = 2;
+            global::Game.Tarvello_Static.SaveData();
+        });
+        string[] blocks = Directory.GetFiles(Path.Combine(data, "Corvane"));
+        Assert.NotEmpty(blocks);
         int entries = 0;
         SceneManager.SceneLoaded += (scene, _) => entries += scene.BuildIndex == Content.ContentCatalog.EntryIndex ? 1 : 0;
         Engine.UI.Button restart = ScriptedPlayer.ButtonShowing("Restart") ?? throw me.Fail("no Restart button");
@@ -155,6 +161,7 @@ public class NightEscapeInTheGameTests
         Assert.All(saves, save => Assert.False(File.Exists(save), save + " survived the restart"));
         Assert.False(File.Exists(Path.Combine(terrain, "chunk_0_0_0.bin")));
         Assert.All(blocks, block => Assert.True(File.Exists(block), block + " was wiped"));
+        Assert.Equal(2, global::Game.Tarvello_Static.CompletedCount);
         Assert.Empty(game.Logs.Errors);
     }
 
