@@ -234,6 +234,29 @@ public class CardGameTests
         Assert.Equal(15, world.Paper);
     }
 
+    // Time is up but the cards stay on screen for the result wait; finishing every pair then, all in one frame,
+    // must not turn the loss into a win.
+    [Fact]
+    public void Memory_pairs_found_after_the_countdown_ran_out_change_nothing()
+    {
+        using var world = new MinigameWorld();
+        world.Play("memory");
+        MemoryCardManager memory = world.Memory;
+        world.Settle(2.6);
+        world.World.Do(() => memory.GetComponent<CountDownTimer>()!.EndTimer());
+        world.World.Do(() =>
+        {
+            foreach (MemoryCardUIUpdater card in memory.SpawnedCards.OrderBy(c => c.MemoryCardSO!.Name).ToList())
+                card.CardButton.OnClick.Invoke();
+        });
+        world.Settle(2);
+        Assert.Equal(6, memory.MatchedPairs);
+        Assert.Equal(("You lost", "-5"), (world.End.titleText.Value, world.End.rewardText.Value));
+        world.Click(world.End.okButton);
+        world.Settle(2);
+        Assert.Equal(5, world.Paper);
+    }
+
     [Fact]
     public void The_countdown_running_out_loses()
     {
