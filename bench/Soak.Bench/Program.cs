@@ -48,6 +48,9 @@ int Run()
         catch (ScriptStepFailedException e)
         {
             Console.WriteLine($"day {day}: {e.Message}");
+            // What the game said just before, whatever its level.
+            foreach (LogEntry entry in game.Logs.Entries.TakeLast(12))
+                Console.WriteLine($"  frame {entry.Frame}: {entry}");
             failures++;
             break;
         }

@@ -39,6 +39,12 @@ public static class BenchPressRig
     private const float BarWidth = 700f;
     private const float GripSide = 0.3f;
 
+    /// <summary>The zones' colours, worth 60, 80 and 100, and the lifting meter's fill.</summary>
+    public static readonly Color WideZoneColor = new(0.96f, 0.86f, 0.3f);
+    public static readonly Color MiddleZoneColor = new(0.98f, 0.55f, 0.14f);
+    public static readonly Color CentreZoneColor = new(0.3f, 0.85f, 0.35f);
+    public static readonly Color MeterColor = new(0.35f, 0.85f, 0.4f);
+
     public sealed record Parts(BenchPressController Bench, TapGameIndicator Indicator, SmashButtonGameLogic Lift, SmashButtonUIUpdater Controls,
         BenchPressDumbbellVisual Dumbbell, VirtualCamera Camera, CanvasGroup Screen);
 
@@ -190,9 +196,9 @@ public static class BenchPressRig
         container.RaycastTarget = false;
         // Drawn widest first, so the narrower ones show on top; listed narrowest first, since where zones overlap
         // the first in the list counts.
-        TapGameZoneData wide = Zone(container.RectTransform, 60, 240f, new Color(0.96f, 0.86f, 0.3f));
-        TapGameZoneData middle = Zone(container.RectTransform, 80, 124f, new Color(0.98f, 0.55f, 0.14f));
-        TapGameZoneData centre = Zone(container.RectTransform, 100, 44f, new Color(0.3f, 0.85f, 0.35f));
+        TapGameZoneData wide = Zone(container.RectTransform, 60, 240f, WideZoneColor);
+        TapGameZoneData middle = Zone(container.RectTransform, 80, 124f, MiddleZoneColor);
+        TapGameZoneData centre = Zone(container.RectTransform, 100, 44f, CentreZoneColor);
         List<TapGameZoneData> zones = [centre, middle, wide];
         Image marker = UiKit.Panel(bar.RectTransform, "Marker", Color.White, new Vector2(10f, 64f));
         marker.RaycastTarget = false;
@@ -246,7 +252,7 @@ public static class BenchPressRig
         Image track = UiKit.Panel(parent, "Meter", new Color(0.12f, 0.12f, 0.14f, 0.85f), new Vector2(520f, 30f), new Vector2(0f, -18f), UiSprites.RoundedPanel);
         track.RaycastTarget = false;
         RectTransform area = UiObjects.Create("Lift Fill Area", track.RectTransform).StretchToParent(new Vector2(4f, 4f), new Vector2(-4f, -4f));
-        Image fill = UiKit.Panel(area, "Lift Fill", new Color(0.35f, 0.85f, 0.4f), Vector2.Zero, sprite: UiSprites.RoundedPanel);
+        Image fill = UiKit.Panel(area, "Lift Fill", MeterColor, Vector2.Zero, sprite: UiSprites.RoundedPanel);
         fill.RaycastTarget = false;
         fill.RectTransform.StretchToParent();
         return track.GameObject.AddComponent<Slider>(s =>

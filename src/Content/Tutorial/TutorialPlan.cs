@@ -97,7 +97,8 @@ public static class TutorialPlan
             {
                 s.targetObject = seller;
                 s.useCustomVisual = true;
-                s.customVisualTarget = GuideAnchor(seller.Transform, 1.2f);
+                // Half-way up: the view turns to his middle and the arrow stands over his head, under the ceiling.
+                s.customVisualTarget = GuideAnchor(seller.Transform, 0.5f);
                 s.showLine = true;
                 s.tutorialTextLocalized = Text("Guide_Sell", "Sell your find");
                 s.playerCellDoor = level.CellDoor.GetComponent<DoorOpener>();
@@ -137,7 +138,8 @@ public static class TutorialPlan
             {
                 s.targetObject = shovelStation;
                 s.useCustomVisual = true;
-                s.customVisualTarget = GuideAnchor(shovelStation.Transform, GuideHeight);
+                // The station stands on its counter a metre up: its guide from lower down keeps the arrow under the ceiling.
+                s.customVisualTarget = GuideAnchor(shovelStation.Transform, -0.4f);
                 s.showLine = true;
                 s.tutorialTextLocalized = Text("Guide_UpgradeTool", "Buy a better shovel");
                 // A pointer, not a lock: a station still restocking from an earlier buy could not be used, and

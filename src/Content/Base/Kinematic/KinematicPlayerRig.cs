@@ -115,7 +115,7 @@ public static class KinematicPlayerRig
     private static readonly Color s_button = new(0.07f, 0.08f, 0.1f, 0.55f);
     private static readonly Color s_icon = new(1f, 1f, 1f, 0.9f);
     private static readonly Color s_bar = new(0.07f, 0.08f, 0.1f, 0.5f);
-    private static readonly Color s_knob = new(1f, 0.82f, 0.25f, 0.95f);
+    public static readonly Color KnobColor = new(1f, 0.82f, 0.25f, 0.95f);
 
     private static (PlayerGUI, PlayerGUIScale, UIPointerDrag, UIPointerClick) BuildControls()
     {
@@ -176,7 +176,7 @@ public static class KinematicPlayerRig
         Image knob = UiObjects.Create<Image>("Knob", rect, i =>
         {
             i.Sprite = HudSprites.Disc;
-            i.Color = s_knob;
+            i.Color = KnobColor;
             i.RaycastTarget = false;
         });
         knob.RectTransform.SizeDelta = new Vector2(64f);
@@ -202,7 +202,7 @@ public static class KinematicPlayerRig
         Image arrow = UiObjects.Create<Image>(name, parent, i =>
         {
             i.Sprite = HudSprites.Pointer;
-            i.Color = s_knob;
+            i.Color = KnobColor;
             i.RaycastTarget = false;
         });
         arrow.RectTransform.SizeDelta = new Vector2(56f);

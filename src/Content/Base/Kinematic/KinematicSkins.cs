@@ -2,45 +2,14 @@ using Content.Prisoners;
 using Corvane.Audio;
 using Engine;
 using Engine.Animation;
-using Engine.Assets;
 using Engine.Audio.Synthesis;
 using Game;
 
 namespace Content.Base.Kinematic;
 
-/// <summary>
-/// Skins for the kinematic characters where nothing else has set the skin list up: prisoner figures, each with the
-/// kinematic animator and footsteps on the walk's foot falls. The hero skin of the size mode is the tallest man.
-/// </summary>
+/// <summary>The kinematic characters' figures: a prisoner's, with the kinematic animator and footsteps on the walk's foot falls.</summary>
 public static class KinematicSkins
 {
-    private const string AddressPrefix = "Skins/Kinematic/";
-
-    /// <summary>Registers the skin models and, unless one is there, a skin list built from them.</summary>
-    public static void RegisterIfMissing()
-    {
-        AssetCatalog assets = AssetCatalog.Current;
-        PrisonerLook[] looks = PrisonerLook.CellBlock;
-        var skins = new CharacterSkinConfig[looks.Length];
-        for (int i = 0; i < looks.Length; i++)
-        {
-            PrisonerLook look = looks[i];
-            string address = AddressPrefix + look.Name;
-            if (!assets.Contains(address))
-                assets.Register(address, new Template("Skin " + look.Name, () => BuildModel(look)));
-            skins[i] = new CharacterSkinConfig { Name = "Kinematic " + look.Name, _prefab = new AssetReference<GameObject>(address) };
-        }
-        ResourceCatalog resources = ResourceCatalog.Current;
-        if (resources.Contains(Resources.SingletonPath<FactoryCharacter>()))
-            return;
-        resources.Register(Resources.SingletonPath<FactoryCharacter>(), () => new FactoryCharacter
-        {
-            _skinNormal = skins,
-            _skinNormalNonIP = skins,
-            _skinPellmite = skins[2],
-        });
-    }
-
     /// <summary>A prisoner figure with its animator and the footstep sounds its walk marks.</summary>
     internal static GameObject BuildModel(PrisonerLook look)
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Content.Art;
-using Content.Base;
 using Engine;
 using Game;
 using Prison.Level;
@@ -72,9 +71,6 @@ public static class KinematicArena
         AIWaypointManager WaypointManager,
         AIWaypoint[] Waypoints);
 
-    private static readonly Material s_paving = new("Courtyard paving") { Color = new Color(0.64f, 0.63f, 0.6f), WorldTileSize = 4f };
-    private static readonly Material s_brick = new("Courtyard brick") { Color = new Color(0.62f, 0.35f, 0.27f), WorldTileSize = 2f };
-    private static readonly Material s_concrete = new("Courtyard concrete") { Color = new Color(0.72f, 0.72f, 0.7f), WorldTileSize = 2f };
     private static readonly Material s_metal = new("Ladder steel") { Color = new Color(0.55f, 0.57f, 0.6f) };
     private static readonly Material s_roof = new("Shelter roof") { Color = new Color(0.3f, 0.34f, 0.38f) };
     private static readonly Material s_teleporter = new("Teleporter pad") { Color = new Color(0.2f, 0.85f, 1f), EmissionColor = new Color(0.05f, 0.4f, 0.55f) };
@@ -88,25 +84,29 @@ public static class KinematicArena
     {
         var root = new GameObject("Kinematic courtyard");
         Transform r = root.Transform;
-        Box(r, "Floor", new Vector3(0f, -0.5f, 0f), new Vector3(HalfSize * 2f + 1f, 1f, HalfSize * 2f + 1f), s_paving, GroundLayer);
+        var materials = new LevelMaterials();
+        Material paving = new("Courtyard paving") { MainTexture = materials.Floor.MainTexture, Color = new Color(0.7f, 0.69f, 0.66f), WorldTileSize = 4f };
+        Material brick = materials.Brick;
+        Material concrete = new("Courtyard concrete") { MainTexture = materials.Concrete.MainTexture, Color = new Color(0.85f, 0.85f, 0.82f), WorldTileSize = 2f };
+        Box(r, "Floor", new Vector3(0f, -0.5f, 0f), new Vector3(HalfSize * 2f + 1f, 1f, HalfSize * 2f + 1f), paving, GroundLayer);
         float t = 0.5f, h = 3f, span = HalfSize * 2f + t * 2f;
-        Box(r, "North wall", new Vector3(0f, h * 0.5f, HalfSize + t * 0.5f), new Vector3(span, h, t), s_brick, GameLayers.Wall);
-        Box(r, "South wall", new Vector3(0f, h * 0.5f, -HalfSize - t * 0.5f), new Vector3(span, h, t), s_brick, GameLayers.Wall);
-        Box(r, "East wall", new Vector3(HalfSize + t * 0.5f, h * 0.5f, 0f), new Vector3(t, h, HalfSize * 2f), s_brick, GameLayers.Wall);
-        Box(r, "West wall", new Vector3(-HalfSize - t * 0.5f, h * 0.5f, 0f), new Vector3(t, h, HalfSize * 2f), s_brick, GameLayers.Wall);
+        Box(r, "North wall", new Vector3(0f, h * 0.5f, HalfSize + t * 0.5f), new Vector3(span, h, t), brick, GameLayers.Wall);
+        Box(r, "South wall", new Vector3(0f, h * 0.5f, -HalfSize - t * 0.5f), new Vector3(span, h, t), brick, GameLayers.Wall);
+        Box(r, "East wall", new Vector3(HalfSize + t * 0.5f, h * 0.5f, 0f), new Vector3(t, h, HalfSize * 2f), brick, GameLayers.Wall);
+        Box(r, "West wall", new Vector3(-HalfSize - t * 0.5f, h * 0.5f, 0f), new Vector3(t, h, HalfSize * 2f), brick, GameLayers.Wall);
 
-        Box(r, "Ledge", LedgeCenter, LedgeSize, s_concrete, GroundLayer);
+        Box(r, "Ledge", LedgeCenter, LedgeSize, concrete, GroundLayer);
         float stepsSouth = LedgeCenter.Z - LedgeSize.Z * 0.5f - StepCount * 0.5f;
         for (int k = 1; k <= StepCount; k++)
         {
             float top = StepRise * k;
-            Box(r, "Step " + k, new Vector3(-8.5f, top * 0.5f, stepsSouth + 0.5f * (k - 1) + 0.25f), new Vector3(3f, top, 0.5f), s_concrete, GroundLayer);
+            Box(r, "Step " + k, new Vector3(-8.5f, top * 0.5f, stepsSouth + 0.5f * (k - 1) + 0.25f), new Vector3(3f, top, 0.5f), concrete, GroundLayer);
         }
 
-        Box(r, "Landing", LandingCenter, LandingSize, s_concrete, GroundLayer);
+        Box(r, "Landing", LandingCenter, LandingSize, concrete, GroundLayer);
         Ladder ladder = BuildLadder(r, "Ladder", LadderFoot, LadderHeight);
         Ladder hanging = BuildLadder(r, "Hanging ladder", HangingLadderFoot, 2f);
-        Box(r, "Hanging ladder's wall", new Vector3(HangingLadderFoot.X + 0.3f, 2.5f, HangingLadderFoot.Z), new Vector3(0.5f, 5f, 3f), s_brick, GameLayers.Wall);
+        Box(r, "Hanging ladder's wall", new Vector3(HangingLadderFoot.X + 0.3f, 2.5f, HangingLadderFoot.Z), new Vector3(0.5f, 5f, 3f), brick, GameLayers.Wall);
 
         Teleporter ground = Pad(r, "Teleporter (ground)", TeleporterGround, 0f, s_teleporter).AddComponent<Teleporter>();
         Teleporter ledge = Pad(r, "Teleporter (ledge)", TeleporterLedge, 90f, s_teleporter).AddComponent<Teleporter>();

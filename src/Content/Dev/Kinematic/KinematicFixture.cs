@@ -38,7 +38,6 @@ public static class KinematicFixture
     public static Parts BuildWorld(bool tour)
     {
         GameRandom.InitState(Seed);
-        KinematicSkins.RegisterIfMissing();
         KinematicArena.Layout arena = KinematicArena.Build();
         KinematicArena.Light(arena.Root.Transform);
         AudioRig.Build(GameAudioAssets.Current);

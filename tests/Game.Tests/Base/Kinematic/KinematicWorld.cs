@@ -20,6 +20,7 @@ public sealed class KinematicWorld : IDisposable
         var catalog = new SceneCatalog();
         catalog.BeforeFirstSceneLoad.Add(GameLayers.Define);
         catalog.BeforeFirstSceneLoad.Add(BaseLayerAssets.Register);
+        catalog.BeforeFirstSceneLoad.Add(Content.Controls.GameControls.Define);
         catalog.AddBuildScene("Courtyard", _ =>
         {
             if (fixture)
@@ -29,8 +30,7 @@ public sealed class KinematicWorld : IDisposable
             }
             else
             {
-                KinematicSkins.RegisterIfMissing();
-                Arena = KinematicArena.Build();
+                        Arena = KinematicArena.Build();
             }
         });
         Host = new HeadlessHost(catalog, new EngineSettings { RandomSeed = 7 }) { FrameDelta = Step };

@@ -28,7 +28,9 @@ public sealed class CameraThirdPerson : MonoBase
             _orbitOrigin.Add(_orbitRig.GetOrbit(i));
     }
 
-    protected override void LateTick()
+    protected override void LateTick() => PlaceFollow();
+
+    private void PlaceFollow()
     {
         if (!IsAlive(_followTarget))
             return;
@@ -57,6 +59,8 @@ public sealed class CameraThirdPerson : MonoBase
     public async Task ResetTransformAsync()
     {
         await GameTask.NextFrame(DestroyCancellationToken);
+        // From where the character stands now, not where the follow point was left last late frame.
+        PlaceFollow();
         _orbitRig.ForcePose(_followTransform.TransformPoint(new Vector3(0f, 10f, -20f)), _followTransform.Rotation);
     }
 }

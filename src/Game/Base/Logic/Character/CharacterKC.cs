@@ -99,6 +99,9 @@ public sealed class CharacterKC : MonoBase, IKinematicCharacterController
 
     public State StateCurrent => _stateMachine.CurrentState;
 
+    /// <summary>The world-space move input of the last <c>SetInputs</c>.</summary>
+    internal Vector3 MoveInput => _moveInputVector;
+
     protected override void Awake()
     {
         _animator = GetComponent<CharacterAnimator>();
