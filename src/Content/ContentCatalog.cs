@@ -39,6 +39,7 @@ public static class ContentCatalog
         catalog.AddBuildScene(EntryScene.Name, EntryScene.Build);
         catalog.AddAtAddress(BootstrapScene.Address, BootstrapScene.Name, scene => BootstrapScene.Build(scene, timings));
         catalog.AddAtAddress(GameplayScene.Address, GameplayScene.Name, GameplayScene.Build);
+        catalog.AddAtAddress(Escape.EndingScene.Address, Escape.EndingScene.Name, Escape.EndingScene.Build);
         Dev.UiFixtureScene.Register(catalog);
         catalog.AddAtAddress(Dev.CameraFixture.Address, "Camera Fixture", Dev.CameraFixture.Build);
         catalog.AddAtAddress(Dev.TerrainFixture.Address, "Terrain fixture", Dev.TerrainFixture.Build);
@@ -59,6 +60,7 @@ public static class ContentCatalog
         catalog.AddAtAddress(Dev.BaseLayerFixture.Address, "Base layer", Dev.BaseLayerFixture.Build);
         catalog.AddAtAddress(Dev.RunFixture.Address, "Run course", Dev.RunFixture.Build);
         catalog.AddAtAddress(Dev.EndingFixture.Address, "Ending screen", Dev.EndingFixture.Build);
+        catalog.AddAtAddress(Dev.EscapeFixture.Address, "Escape", Dev.EscapeFixture.Build);
         return catalog;
     }
 }
