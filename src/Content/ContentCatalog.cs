@@ -39,12 +39,14 @@ public static class ContentCatalog
         catalog.AddBuildScene(EntryScene.Name, EntryScene.Build);
         catalog.AddAtAddress(BootstrapScene.Address, BootstrapScene.Name, scene => BootstrapScene.Build(scene, timings));
         catalog.AddAtAddress(GameplayScene.Address, GameplayScene.Name, GameplayScene.Build);
+        catalog.AddAtAddress(Escape.EndingScene.Address, Escape.EndingScene.Name, Escape.EndingScene.Build);
         Dev.UiFixtureScene.Register(catalog);
         catalog.AddAtAddress(Dev.CameraFixture.Address, "Camera Fixture", Dev.CameraFixture.Build);
         catalog.AddAtAddress(Dev.TerrainFixture.Address, "Terrain fixture", Dev.TerrainFixture.Build);
         catalog.AddAtAddress(Dev.PatrolFixture.Address, "Patrol", Dev.PatrolFixture.Build);
         catalog.AddAtAddress(Dev.WanderersFixture.Address, "Wanderers", Dev.WanderersFixture.Build);
         catalog.AddAtAddress(Dev.Kinematic.KinematicFixture.Address, "Kinematic", Dev.Kinematic.KinematicFixture.Build);
+        catalog.AddAtAddress(Dev.Kinematic.KinematicRunFixture.Address, "Kinematic run", Dev.Kinematic.KinematicRunFixture.Build);
         catalog.AddAtAddress(Dev.WorldUiFixture.Address, "World UI", Dev.WorldUiFixture.Build);
         catalog.AddAtAddress(Dev.SpriteFixture.Address, "Sprites", Dev.SpriteFixture.Build);
         Dev.WidgetsFixture.Register(catalog);
@@ -59,6 +61,7 @@ public static class ContentCatalog
         catalog.AddAtAddress(Dev.BaseLayerFixture.Address, "Base layer", Dev.BaseLayerFixture.Build);
         catalog.AddAtAddress(Dev.RunFixture.Address, "Run course", Dev.RunFixture.Build);
         catalog.AddAtAddress(Dev.EndingFixture.Address, "Ending screen", Dev.EndingFixture.Build);
+        catalog.AddAtAddress(Dev.EscapeFixture.Address, "Escape", Dev.EscapeFixture.Build);
         return catalog;
     }
 }

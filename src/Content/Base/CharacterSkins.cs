@@ -4,9 +4,11 @@ using Content.Prisoners;
 using Corvane.View;
 using Engine;
 using Engine.Assets;
+using Engine.Localization;
 using Engine.UI;
 using Game;
 using Prison.UI;
+using Prison.Utils;
 using View = Corvane.View.View;
 
 namespace Content.Base;
@@ -170,9 +172,22 @@ public static class CharacterSkins
         return (root, card.RectTransform, view);
     }
 
-    private static Text Title(RectTransform card, string value, float y)
+    private static Text Localized(Text text, string key)
     {
-        Text title = UiKit.Label(card, "Title", value, 28f, Color.White);
+        string fallback = text.Value;
+        text.GameObject.AddComponent<LocalizedLabel>(l => l.text = new LocalizedString(LocalizeUtil.UI_TABLE, key) { Fallback = fallback });
+        return text;
+    }
+
+    private static Button Caption(Button button, string key)
+    {
+        Localized(button.GetComponentInChildren<Text>()!, key);
+        return button;
+    }
+
+    private static Text Title(RectTransform card, string key, string value, float y)
+    {
+        Text title = Localized(UiKit.Label(card, "Title", value, 28f, Color.White), key);
         title.FontStyle = FontStyle.Bold;
         title.RectTransform.SizeDelta = new Vector2(380f, 44f);
         title.RectTransform.AnchoredPosition = new Vector2(0f, y);
@@ -181,13 +196,13 @@ public static class CharacterSkins
 
     private static GameObject BuildStandView()
     {
-        (RectTransform root, RectTransform card, View view) = Card("CharacterSkinStandView", new Vector2(420f, 460f));
-        Title(card, "New look", 190f);
-        Image picture = UiKit.Panel(card, "Character", Color.White, new Vector2(220f, 220f), new Vector2(0f, 40f));
+        (RectTransform root, RectTransform card, View view) = Card("CharacterSkinStandView", new Vector2(420f, 400f));
+        Title(card, "Skin_NewLook", "New look", 160f);
+        Image picture = UiKit.Panel(card, "Character", Color.White, new Vector2(200f, 200f), new Vector2(0f, 30f));
         picture.PreserveAspect = true;
-        Button get = UiKit.Button(card, "Get Button", "Get", 28f, new Vector2(170f, 64f), new Vector2(-95f, -160f), UiSprites.RoundedPanel);
+        Button get = Caption(UiKit.Button(card, "Get Button", "Get", 28f, new Vector2(170f, 64f), new Vector2(-95f, -120f), UiSprites.RoundedPanel), "Skin_Get");
         get.GetComponent<Image>()!.Color = new Color(0.25f, 0.65f, 0.3f);
-        Button cancel = UiKit.Button(card, "Cancel Button", "Cancel", 28f, new Vector2(170f, 64f), new Vector2(95f, -160f), UiSprites.RoundedPanel);
+        Button cancel = Caption(UiKit.Button(card, "Cancel Button", "Cancel", 28f, new Vector2(170f, 64f), new Vector2(95f, -120f), UiSprites.RoundedPanel), "Skin_Cancel");
         root.GameObject.AddComponent<CharacterSkinStandView>(v =>
         {
             v._btnGet = get;
@@ -200,22 +215,22 @@ public static class CharacterSkins
 
     private static GameObject BuildUnlockView()
     {
-        (RectTransform root, RectTransform card, View _) = Card("CharacterSkinUnlockView", new Vector2(420f, 500f));
-        Title(card, "Unlocking a new look", 210f);
-        Image background = UiKit.Panel(card, "Skin Background", new Color(1f, 1f, 1f, 0.25f), new Vector2(220f, 220f), new Vector2(0f, 60f));
+        (RectTransform root, RectTransform card, View _) = Card("CharacterSkinUnlockView", new Vector2(420f, 400f));
+        Title(card, "Skin_Unlocking", "Unlocking a new look", 165f);
+        Image background = UiKit.Panel(card, "Skin Background", new Color(1f, 1f, 1f, 0.25f), new Vector2(150f, 150f), new Vector2(0f, 65f));
         background.PreserveAspect = true;
-        Image progress = UiKit.Panel(card, "Skin Progress", Color.White, new Vector2(220f, 220f), new Vector2(0f, 60f));
+        Image progress = UiKit.Panel(card, "Skin Progress", Color.White, new Vector2(150f, 150f), new Vector2(0f, 65f));
         progress.PreserveAspect = true;
         progress.Type = ImageType.Filled;
         progress.FillMethod = FillMethod.Vertical;
         Text percent = UiKit.Label(card, "Progress", "0%", 30f, new Color(1f, 0.85f, 0.3f));
         percent.RectTransform.SizeDelta = new Vector2(200f, 44f);
-        percent.RectTransform.AnchoredPosition = new Vector2(0f, -80f);
-        Button unlock = UiKit.Button(card, "Unlock Button", "Unlock", 26f, new Vector2(200f, 60f), new Vector2(0f, -150f), UiSprites.RoundedPanel);
+        percent.RectTransform.AnchoredPosition = new Vector2(0f, -30f);
+        Button unlock = Caption(UiKit.Button(card, "Unlock Button", "Unlock", 26f, new Vector2(200f, 56f), new Vector2(0f, -85f), UiSprites.RoundedPanel), "Skin_Unlock");
         unlock.GetComponent<Image>()!.Color = new Color(0.25f, 0.65f, 0.3f);
-        Button unlockNow = UiKit.Button(card, "Unlock Now Button", "Unlock now", 26f, new Vector2(200f, 60f), new Vector2(0f, -150f), UiSprites.RoundedPanel);
+        Button unlockNow = Caption(UiKit.Button(card, "Unlock Now Button", "Unlock now", 26f, new Vector2(200f, 56f), new Vector2(0f, -85f), UiSprites.RoundedPanel), "Skin_UnlockNow");
         unlockNow.GetComponent<Image>()!.Color = new Color(0.3f, 0.45f, 0.85f);
-        Button close = UiKit.Button(card, "Close Button", "No thanks", 22f, new Vector2(160f, 44f), new Vector2(0f, -215f), UiSprites.RoundedPanel);
+        Button close = Caption(UiKit.Button(card, "Close Button", "No thanks", 22f, new Vector2(160f, 40f), new Vector2(0f, -145f), UiSprites.RoundedPanel), "Skin_NoThanks");
         root.GameObject.AddComponent<CharacterSkinUnlockView>(v =>
         {
             v._imgSkinBackground = background;

@@ -45,6 +45,10 @@ public static class RunFixture
         (45f, "the finish"),
         (47f, "skin stands along the corridor"),
         (48f, "a skin stand offers its look"),
+        (50f, "Get: an ad for the look"),
+        (53f, "Get again, should the first find no ad ready"),
+        (58f, "the new look on the run's HUD, its stands gone"),
+        (60f, "the progressive unlock view"),
     ];
 
     public static void Build(Scene scene)
@@ -160,6 +164,18 @@ public static class RunFixture
                     break;
                 case 22:
                     Place(RunPuzzles.SkinStands[0].Feet with { Y = s_floor } + new Vector3(0.9f, 0f, 0f), -90f, 10f);
+                    break;
+                case 23:
+                    FindFirstObjectByType<CharacterSkinStandView>()?.Get();
+                    break;
+                case 24:
+                    FindFirstObjectByType<CharacterSkinStandView>()?.Get();
+                    break;
+                case 25:
+                    Place(new Vector3(RunPuzzles.MidX + 1f, s_floor, RunPuzzles.PileZ - 0.5f), -40f, 10f);
+                    break;
+                case 26:
+                    Corvane.View.ViewHelper.PushAsync(FactoryCharacter.ViewUnlock, CancellationToken.None).Forget();
                     break;
             }
         }

@@ -33,7 +33,8 @@ public static class EndingScreen
     public static readonly Template Template = new("EndingScreen", BuildStandalone);
 
     private static readonly Color s_night = new(0.04f, 0.06f, 0.12f, 0.96f);
-    private static readonly Color s_gold = new(1f, 0.8f, 0.3f);
+    /// <summary>The title's gold, which a screenshot can look for.</summary>
+    public static readonly Color TitleColor = new(1f, 0.8f, 0.3f);
     private static readonly Color s_pale = new(0.86f, 0.89f, 0.95f);
     private static readonly Color s_muted = new(0.36f, 0.4f, 0.5f);
 
@@ -72,7 +73,7 @@ public static class EndingScreen
         Image band = UiKit.Panel(screen, "Band", new Color(0.09f, 0.12f, 0.22f), new Vector2(1400f, 300f), new Vector2(0f, 60f));
         band.RaycastTarget = false;
 
-        Text title = Label(screen, "Title", Ending1UIController.TitleFallback, 64f, s_gold, new Vector2(0f, 150f), new Vector2(1100f, 90f));
+        Text title = Label(screen, "Title", Ending1UIController.TitleFallback, 64f, TitleColor, new Vector2(0f, 150f), new Vector2(1100f, 90f));
         title.FontStyle = FontStyle.Bold;
         Text days = Label(screen, "Days", Ending1UIController.DaysFallback + " 1", 38f, s_pale, new Vector2(0f, 65f), new Vector2(900f, 56f));
         Text description = Label(screen, "Description", Ending1UIController.DescriptionFallback, 28f, s_pale, new Vector2(0f, -5f), new Vector2(1000f, 50f));

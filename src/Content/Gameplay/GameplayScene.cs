@@ -10,7 +10,7 @@ using Quarn.Framework.UI.Popup;
 
 namespace Content.Gameplay;
 
-/// <summary>The playable scene, added beside the bootstrap scene: the prison level with the seller, the player in their cell with the dig tool in hand, the day, the economy with its HUD, popups, shop stations and the storeroom's locked door, the prisoners with their minigame session, the slot machine, the bench press, the popup manager with the settings and the rate-us prompt, digging and the interaction, the ladders, the rope and the parkour's death and revive, the doors, rug and drinks machine, the night guard with the punishment and the compliance popup, the music, the audio manager, the ads and the tutorials; the cheat panel in development runs.</summary>
+/// <summary>The playable scene, added beside the bootstrap scene: the prison level with the seller, the player in their cell with the dig tool in hand, the day, the economy with its HUD, popups, shop stations and the storeroom's locked door, the prisoners with their minigame session, the slot machine, the bench press, the popup manager with the settings and the rate-us prompt, digging and the interaction, the ladders, the rope and the parkour's death and revive, the doors, rug and drinks machine, the night guard with the punishment and the compliance popup, the night escape through the rock tunnel, the music, the audio manager, the ads and the tutorials; the cheat panel in development runs.</summary>
 public static class GameplayScene
 {
     public const string Address = "Scenes/Gameplay";
@@ -46,6 +46,7 @@ public static class GameplayScene
         Tutorial.TutorialRig.Parts tutorial = Tutorial.TutorialRig.Build(popups);
         Tutorial.TutorialPlan.Wire(tutorial, new Tutorial.TutorialPlan.Level(layout, shell.Rug, shell.Vending, shell.CellDoor, shell.CanteenDoors,
             economy, digging, rateUs, popups), interaction.Controller, day.Clock);
+        Escape.EscapeRig.Build(player, guard.Guard, day, surface);
         if (Application.IsDevMode)
         {
             PopupDevKey.Install(popups, audio);

@@ -72,7 +72,7 @@ internal static class RunPuzzles
         BuildGearDoor(level, root, floor);
         BuildRollingStones(root, floor);
         BuildFuseBoxAndLift(level, root, floor);
-        BuildFinish(root, floor);
+        BuildFinish(root, level.Layout.Spot(LevelSpots.ParkourFinish).Position);
     }
 
     private static void BuildWalls(LevelBuilder level, Transform root, float floor)
@@ -398,9 +398,8 @@ internal static class RunPuzzles
     }
 
     /// <summary>A green pad with a chequered arch at the run's finish: walking onto it wins the run.</summary>
-    private static void BuildFinish(Transform root, float floor)
+    private static void BuildFinish(Transform root, Vector3 at)
     {
-        Vector3 at = new(28f, floor, 34f);
         Shapes.Part(root, "Finish pad", PrimitiveType.Cube, at + new Vector3(0f, 0.02f, 0f), new Vector3(3f, 0.04f, 3f), s_finish);
         foreach (float x in new[] { -1.5f, 1.5f })
             Shapes.Part(root, "Finish post", PrimitiveType.Cube, at + new Vector3(x, 1.3f, 0f), new Vector3(0.15f, 2.6f, 0.15f), s_finishCheck);

@@ -54,6 +54,7 @@ internal static class Underground
         level.Spot(LevelSpots.ParkourFinish, new Vector3(28f, min.Y, 34f));
         level.Spot(LevelSpots.EscapeExit, new Vector3(31f, min.Y, 38f));
         RunCourse.Build(level, root, min.Y);
+        Escape.EscapeRoute.Build(level, root);
 
         foreach (Vector3 p in new[] { new Vector3(-24f, 0f, 5f), new Vector3(-10f, 0f, 20f), new Vector3(10f, 0f, 0f), new Vector3(25f, 0f, 30f), new Vector3(-25f, 0f, -12f) })
             level.Lamp(root, new Vector3(p.X, max.Y - 0.05f, p.Z), new Color(1f, 0.65f, 0.35f), range: 12f, intensity: 2.5f, look: m.CaveLamp);

@@ -31,7 +31,8 @@ public static class RunResultViews
     public static readonly Template Skip = new("CheckpointSkipView", BuildSkip);
 
     private static readonly Color s_card = new(0.13f, 0.15f, 0.2f);
-    private static readonly Color s_ad = new(0.2f, 0.68f, 0.32f);
+    /// <summary>The buttons that play a rewarded ad.</summary>
+    public static readonly Color AdButtonColor = new(0.2f, 0.68f, 0.32f);
     private static readonly Color s_muted = new(0.4f, 0.43f, 0.5f);
 
     /// <summary>The templates at their addresses, unless a test put its own there.</summary>
@@ -46,14 +47,14 @@ public static class RunResultViews
 
     private static GameObject BuildRevive()
     {
-        (RectTransform root, RectTransform card) = Card("ResultRevive", new Vector2(560f, 420f));
-        Title(card, "Run_ReviveTitle", "Out of lives", 130f);
-        Image avatar = Avatar(card, new Vector2(0f, 45f));
-        Body(card, "Run_ReviveBody", "Watch an ad to go on from your checkpoint.", -35f);
+        (RectTransform root, RectTransform card) = Card("ResultRevive", new Vector2(560f, 460f));
+        Title(card, "Run_ReviveTitle", "Out of lives", 170f);
+        Image avatar = Avatar(card, new Vector2(0f, 80f));
+        Body(card, "Run_ReviveBody", "Watch an ad to go on from your checkpoint.", 0f);
         // The caption is the view's own "REVIVE +{0}", written when it opens.
-        Button revive = UiKit.Button(card, "Revive", ResultRevive.ReviveText, 28f, new Vector2(300f, 68f), new Vector2(0f, -110f), UiSprites.RoundedPanel);
-        revive.GetComponent<Image>()!.Color = s_ad;
-        Button cancel = Button(card, "Cancel", "Run_NoThanks", "No thanks", new Vector2(0f, -180f), s_muted, new Vector2(220f, 48f));
+        Button revive = UiKit.Button(card, "Revive", ResultRevive.ReviveText, 28f, new Vector2(300f, 68f), new Vector2(0f, -80f), UiSprites.RoundedPanel);
+        revive.GetComponent<Image>()!.Color = AdButtonColor;
+        Button cancel = Button(card, "Cancel", "Run_NoThanks", "No thanks", new Vector2(0f, -160f), s_muted, new Vector2(220f, 48f));
         View view = Finish(root, card);
         root.GameObject.AddComponent<ResultRevive>(r =>
         {
@@ -109,7 +110,7 @@ public static class RunResultViews
         (RectTransform root, RectTransform card) = Card("CheckpointSkipView", new Vector2(560f, 330f));
         Title(card, "Run_SkipTitle", "Stuck here?", 105f);
         Body(card, "Run_SkipBody", "Watch an ad to skip to the next checkpoint.", 40f);
-        Button skip = Button(card, "Skip", "Run_Skip", "Skip", new Vector2(0f, -45f), s_ad, new Vector2(260f, 64f));
+        Button skip = Button(card, "Skip", "Run_Skip", "Skip", new Vector2(0f, -45f), AdButtonColor, new Vector2(260f, 64f));
         Button close = Button(card, "Close", "Run_NoThanks", "No thanks", new Vector2(0f, -115f), s_muted, new Vector2(220f, 48f));
         View view = Finish(root, card);
         close.OnClick.AddListener(view.Close);

@@ -151,6 +151,8 @@ public sealed class BenchPressTests
         Assert.Equal(clockStaysStopped, w.Clock.IsPaused);
         Assert.Equal(clockStaysStopped ? 0 : 1, w.MusicPlays);
         Assert.Equal((false, false, 0f), (w.Bench.HoldsPlayer, w.Parts.Camera.Enabled, w.Parts.Lift.CurrentProgress));
+        // The screen fading out lets the HUD's taps through at once.
+        Assert.False(w.Parts.Screen.BlocksRaycasts);
         Assert.Equal(InputMaps.Gameplay, Input.ActiveMap);
         Assert.Equal(1f, w.Bench.CurrentTapMultiplier);
         w.Host.RunFor(0.6);

@@ -49,10 +49,14 @@ public sealed class RunProgressInTheGameTests : IDisposable
     [Fact]
     public void Into_the_run_its_checkpoints_the_skip_a_restart_that_resumes_the_win_and_a_new_game()
     {
+        // No interstitials of their own between the deaths and the skip: the ads' pacing runs on the wall clock.
+        File.WriteAllText(Path.Combine(_data, "remote-config.json"),
+            """{"adsWhenDieEnable":"false","adsConfigStr":"{\"listInterConfig\":[{\"placement\":\"AutoAds\",\"enable\":false}]}"}""");
         float floor = 0f;
         Vector3 dug = default;
         using (GameHarness game = new GameHarness(Options).ToGameplay())
         {
+            Assert.True(Settle(game.Host, () => !RemoteConfig.CONFIG.adsWhenDieEnable), "the remote configuration was not applied");
             var player = new ScriptedPlayer(game);
             var day = new DayScript(player);
             day.RollTheRugOff();
@@ -115,10 +119,8 @@ public sealed class RunProgressInTheGameTests : IDisposable
             player.Do("the skip is offered; its ad moves the player to checkpoint 4", () =>
             {
                 player.WaitFor(() => ScriptedPlayer.ButtonShowing("Skip") is not null, "no skip offer", 3);
-                player.WaitFor(Ostrel.OstrelAdsSdk.IsRewardedReady, "no rewarded ad is ready", 10);
                 player.Wait(0.5);
-                player.TapButton("Skip");
-                WatchTheRewardedAd(player);
+                SkipWithTheAd(player);
                 Vector3 next = CheckpointManager.Checkpoints[4].Transform.Position;
                 player.WaitFor(() => Near(player.Feet, next), "the skip did not move the player on", 5);
                 Assert.Equal(4, Tarvello_Static.CheckpointIndex);
@@ -145,8 +147,10 @@ public sealed class RunProgressInTheGameTests : IDisposable
             });
             var day = new DayScript(player);
             player.Do("the entry scene again", () => player.WaitFor(() => GameHarness.SceneNames().Contains("Gameplay") && player.Now > 0 && EngineObject.FindFirstObjectByType<Prison.Ending.Ending1UIController>() is null, "the game did not start again", 15));
-            player.Wait(2);
+            player.Wait(4);
             day.NewGameShowsTheStartingWallet();
+            if (EngineObject.FindFirstObjectByType<Prison.Tutorial.Runtime.TutorialManager>() is { IsTutorialActive: true })
+                throw player.Fail("a tutorial runs after the restart");
             player.Do("no tunnel, and the run's completion is kept", () =>
             {
                 VoxelTerrain terrain = EngineObject.FindFirstObjectByType<VoxelTerrain>()!;
@@ -233,11 +237,28 @@ public sealed class RunProgressInTheGameTests : IDisposable
         player.Wait(1);
     });
 
-    // The ad's overlay lives outside the game's scenes: its close is what its close button does.
-    private static void WatchTheRewardedAd(ScriptedPlayer player)
+    /// <summary>
+    /// Taps Skip and watches the rewarded ad to its reward. An interstitial of the deaths' ad breaks may come first
+    /// (the ads' pacing runs on the wall clock), and is closed as its close button allows. The ad's overlay lives
+    /// outside the game's scenes: its close is what its close button does.
+    /// </summary>
+    private static void SkipWithTheAd(ScriptedPlayer player)
     {
         LocalAdNetwork network = LocalAdNetwork.Current;
-        player.WaitFor(() => network.Presentation.FullScreen is { RewardGranted: true }, "the rewarded ad did not grant its reward", 10);
+        player.WaitFor(() =>
+        {
+            if (network.Presentation.FullScreen is { } ad)
+            {
+                if (ad.Format == AdFormat.Rewarded)
+                    return ad.RewardGranted;
+                if (ad.CloseEnabled)
+                    network.CloseFullScreenAd();
+                return false;
+            }
+            if (ScriptedPlayer.ButtonShowing("Skip") is not null && OstrelAdsSdk.IsRewardedReady())
+                player.TapButton("Skip");
+            return false;
+        }, "the skip's rewarded ad did not grant its reward", 20);
         network.CloseFullScreenAd();
         player.Step(3);
     }

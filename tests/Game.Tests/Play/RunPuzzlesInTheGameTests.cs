@@ -24,7 +24,7 @@ public sealed class RunPuzzlesInTheGameTests : IDisposable
     private GameOptions Options => new() { DataPath = _data, Dev = true, Catalog = c => c.BeforeFirstSceneLoad.Add(GameStrings.Initialize) };
 
     [Fact]
-    public void The_puzzles_of_the_run_open_the_way_to_the_finish_and_the_pile_and_a_stone_kill()
+    public void The_puzzles_of_the_run_open_the_way_to_the_finish_where_the_run_is_won_and_the_pile_and_a_stone_kill()
     {
         using GameHarness game = new GameHarness(Options).ToGameplay();
         _player = new ScriptedPlayer(game);
@@ -165,6 +165,25 @@ public sealed class RunPuzzlesInTheGameTests : IDisposable
             }, "never stepped into the stone's way", 3);
             player.WaitFor(() => _deaths > before, "the rolling stone did not kill", 4);
             WaitForTheRevive();
+        });
+        player.Do("back up the lift and over the rock step to the finish: the run is won", () =>
+        {
+            player.WalkTo(At(MidX, 0f), within: 0.4f, seconds: 30);
+            player.WalkTo(At(MidX, 12.3f), within: 0.3f, seconds: 30);
+            CrossTheStones();
+            player.WalkTo(At(MidX - 0.3f, 23f), within: 0.3f);
+            float bottom = player.Feet.Y;
+            player.Use(new Vector3(MidX + 0.75f, _floor + 1.1f, 23.75f), "Lift: up the rock step and down again");
+            player.WaitFor(() => player.Feet.Y > bottom + 2.9f, "the lift did not take the player up", 5);
+            player.Wait(0.3);
+            player.Turn(0f, 0f);
+            player.WaitFor(() =>
+            {
+                player.HoldForward(0.1);
+                return player.Feet.Z > 30.5f && player.Feet.Y < _floor + 0.1f;
+            }, "did not get over the rock step into the finish room", 8);
+            player.WalkTo(At(28f, 34f), within: 0.5f);
+            player.WaitFor(() => ScriptedPlayer.ButtonShowing("Continue") is not null, "the finish did not win the run", 5);
         });
         Assert.Empty(game.Logs.Errors);
     }

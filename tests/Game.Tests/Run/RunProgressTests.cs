@@ -42,6 +42,23 @@ public sealed class RunProgressTests : IDisposable
     }
 
     [Theory]
+    [InlineData(5, 5, true)]
+    [InlineData(5, 10, true)]
+    [InlineData(5, 4, false)]
+    [InlineData(0, 5, false)]
+    [InlineData(-1, 1, true)]
+    [InlineData(-1, 3, true)]
+    public void A_new_checkpoint_considers_the_rating_prompt_at_every_nth(int every, int index, bool asks)
+    {
+        RemoteConfig.CONFIG.ratingEnabled = true;
+        RemoteConfig.CONFIG.ratingCheckpointRepeatCount = every;
+
+        _run.Do(() => _run.Handler.Character_EventCheckpoint(index));
+
+        Assert.Equal(asks ? 1 : 0, DataMaster.RatingShowCount);
+    }
+
+    [Theory]
     [InlineData(true, 3, 2, false)]
     [InlineData(true, 3, 3, true)]
     [InlineData(true, 1, 1, true)]

@@ -114,6 +114,7 @@ public sealed class BenchPressController : InteractableObject
         tapGameIndicator.RepositionZoneContainer();
         _handover ??= playerHandover.Take(InputMaps.Minigame, benchPressCamera);
         benchPressCanvasGroup.GameObject.SetActive(true);
+        benchPressCanvasGroup.BlocksRaycasts = true;
         FadeScreen(1f);
         dumbbellVisual.SetArmsActive(true);
         _attempt.Start(WatchForNoProgressAsync);
@@ -183,6 +184,8 @@ public sealed class BenchPressController : InteractableObject
         smashButtonUIUpdater.HideUI();
         EnergyDataManager?.ConsumeEnergy(energyLossOnComplete);
         GiveBackPlayer();
+        // Fading out, the screen no longer takes the taps meant for the HUD coming back.
+        benchPressCanvasGroup.BlocksRaycasts = false;
         FadeScreen(0f);
         dumbbellVisual.SetArmsActive(false);
         // Unscaled, so a bench left while time stands still still comes back.
