@@ -36,8 +36,13 @@ public sealed class RunScript(ScriptedPlayer player)
     /// </summary>
     public void DigDownToTheCave() => Player.Do("dig the shaft down to the cave", () =>
     {
+        Player.WalkTo(Player.Spot(LevelSpots.Rug) + new Vector3(0f, 0f, -0.2f), within: 0.25f);
+        DigDown();
+    });
+
+    private void DigDown()
+    {
         Vector3 rug = Player.Spot(LevelSpots.Rug);
-        Player.WalkTo(rug + new Vector3(0f, 0f, -0.2f), within: 0.25f);
         float floor = Floor;
         double deadline = Player.Now + 400;
         int misses = 0;
@@ -66,6 +71,24 @@ public sealed class RunScript(ScriptedPlayer player)
                 // Nothing diggable under the feet: the last dig broke through and the player is falling, or stands on a ledge of the hole.
                 if (++misses > 6)
                     throw Player.Fail("nothing to dig under the feet");
+                // A find that fell down the shaft may be what the feet stand on: picked up it is out of the way, and
+                // with the bag full the earth beside it is dug instead, which takes both down.
+                if (ScriptedPlayer.InteractIcon == "Hand" && ScriptedPlayer.Hint is not null)
+                {
+                    if (ScriptedPlayer.Hud("Bag") is { } bag && bag.Split('/') is [var held, var room] && held != room)
+                    {
+                        Player.PressUse();
+                        Player.Wait(1);
+                        continue;
+                    }
+                    if (Player.Scan(() => ScriptedPlayer.InteractIcon == "Shovel", [0f, 90f, 180f, -90f], 50f, 80f))
+                    {
+                        Player.PressUse();
+                        Player.Wait(2.1);
+                        Digs++;
+                        continue;
+                    }
+                }
                 Player.HoldForward(0.2);
                 Player.Wait(1);
                 continue;
@@ -76,11 +99,12 @@ public sealed class RunScript(ScriptedPlayer player)
             Player.Wait(2.1);
             if (!ScriptedPlayer.Shows("Out of energy?"))
                 Digs++;
+            // Held up on the hole's rim: a step on drops in.
             if (Player.Feet.Y > before - 0.05f)
                 Player.HoldForward(0.15);
         }
         Player.Wait(0.5);
-    });
+    }
 
     private bool TurnDown()
     {
@@ -328,13 +352,10 @@ public sealed class RunScript(ScriptedPlayer player)
             Player.Wait(1.5);
         }
         Player.Turn(0f, 30f);
-        // The shaft wanders north a little where a dig left a ledge: on along it, as it was dug.
-        Player.WaitFor(() =>
-        {
-            Player.HoldForward(0.15);
-            Player.Wait(0.3);
-            return Player.Feet.Y < Floor + 0.3f;
-        }, "walking onto the entrance and on down did not bring the player to the cave floor", 20);
+        Player.HoldForward(1.2);
+        // The shaft wanders a little where a dig left a ledge; a player held up on one digs on down from there.
+        if (!Player.Within(() => Player.Feet.Y < Floor + 0.3f, 8))
+            DigDown();
         Player.Wait(0.5);
     });
 
