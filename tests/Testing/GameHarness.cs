@@ -20,6 +20,7 @@ public sealed class GameHarness : IDisposable
         Options = options ?? new GameOptions();
         SceneCatalog catalog = ContentCatalog.Create(Options.Timings);
         Options.Catalog?.Invoke(catalog);
+        IWallClock wallClock = Options.WallClock ?? new SteppedWallClock();
         Host = new HeadlessHost(catalog, new EngineSettings
         {
             DataPath = Options.DataPath,
@@ -27,7 +28,10 @@ public sealed class GameHarness : IDisposable
             MobilePlatform = Options.Mobile,
             BootScene = Options.Scene,
             RandomSeed = Options.RandomSeed,
+            WallClock = wallClock,
         });
+        if (wallClock is SteppedWallClock stepped)
+            stepped.Source ??= Host.Clock;
         if (!Options.NewGame)
             PastTheTutorials.Seed(Host.DataPath);
         SceneManager.SceneLoaded += (scene, _) =>
