@@ -26,6 +26,10 @@ finally
 
 int Run()
 {
+    // Past the tutorials the automatic interstitials come every 40 s, and the scripted player does not answer ads
+    // yet: rules that never let one through, so the days are the player's.
+    Directory.CreateDirectory(data);
+    File.WriteAllText(Path.Combine(data, "remote-config.json"), """{"adsConfigStr": "{\"timeBetweenShowInter\":1000000000}"}""");
     var options = new GameOptions { DataPath = data, Catalog = c => c.BeforeFirstSceneLoad.Add(GameStrings.Initialize) };
     using GameHarness game = new GameHarness(options).ToGameplay();
     var frames = new List<double>(days * 20_000);
@@ -80,8 +84,10 @@ int Run()
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  warning x{warning.Count()}, frames {warning.First().Frame}-{warning.Last().Frame}: {warning.Key.Message}{context}"));
     }
+    // Rounded first, so a few kilobytes less reads 0.0 and not -0.0.
+    double grown = Math.Round((lastDay - firstDay) / 1048576.0, 1) + 0.0;
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"managed memory after day 1 {firstDay / 1048576.0:F1} MiB, after day {lastDayNumber} {lastDay / 1048576.0:F1} MiB ({(lastDay - firstDay) / 1048576.0:+0.0;-0.0} MiB; goal flat)"));
+        $"managed memory after day 1 {firstDay / 1048576.0:F1} MiB, after day {lastDayNumber} {lastDay / 1048576.0:F1} MiB ({grown:+0.0;-0.0;0.0} MiB; goal flat)"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"headless frame: median {Percentile(all, 0.5):F2} ms, p90 {Percentile(all, 0.9):F2} ms, p99 {Percentile(all, 0.99):F2} ms, p99.9 {Percentile(all, 0.999):F2} ms, max {all[^1]:F2} ms"));
     game.Host.Quit();

@@ -46,6 +46,7 @@ public static class ContentCatalog
         catalog.AddAtAddress(Dev.PatrolFixture.Address, "Patrol", Dev.PatrolFixture.Build);
         catalog.AddAtAddress(Dev.WanderersFixture.Address, "Wanderers", Dev.WanderersFixture.Build);
         catalog.AddAtAddress(Dev.Kinematic.KinematicFixture.Address, "Kinematic", Dev.Kinematic.KinematicFixture.Build);
+        catalog.AddAtAddress(Dev.Kinematic.KinematicRunFixture.Address, "Kinematic run", Dev.Kinematic.KinematicRunFixture.Build);
         catalog.AddAtAddress(Dev.WorldUiFixture.Address, "World UI", Dev.WorldUiFixture.Build);
         catalog.AddAtAddress(Dev.SpriteFixture.Address, "Sprites", Dev.SpriteFixture.Build);
         Dev.WidgetsFixture.Register(catalog);

@@ -50,7 +50,7 @@ public sealed class StartupProbeTests : IDisposable
 
         Assert.True(exit == 2, $"exit {exit}\n{output}\n{error}");
         Assert.Contains("no scene 'Nope'", error);
-        Assert.Contains("Fixture scenes: Dev/AdSample, Dev/BaseLayer, Dev/BenchPress, Dev/Cameras, Dev/Ending, Dev/Escape, Dev/Kinematic, Dev/Minigames, Dev/Patrol, Dev/Prisoners, Dev/Prisoners/Canteen, Dev/Prisoners/Corridor, Dev/Prisoners/Home, Dev/Prisoners/PushUps, Dev/Run, Dev/Shop, Dev/SlotMachine, Dev/Sprites, Dev/Terrain, Dev/Tutorial, Dev/Ui, Dev/Ui/Ad, Dev/Views, Dev/Views/Yard, Dev/Wanderers, Dev/Widgets, Dev/Widgets/Transition, Dev/WorldUi.", error);
+        Assert.Contains("Fixture scenes: Dev/AdSample, Dev/BaseLayer, Dev/BenchPress, Dev/Cameras, Dev/Ending, Dev/Escape, Dev/Kinematic, Dev/Kinematic/Run, Dev/Minigames, Dev/Patrol, Dev/Prisoners, Dev/Prisoners/Canteen, Dev/Prisoners/Corridor, Dev/Prisoners/Home, Dev/Prisoners/PushUps, Dev/Run, Dev/Shop, Dev/SlotMachine, Dev/Sprites, Dev/Terrain, Dev/Tutorial, Dev/Ui, Dev/Ui/Ad, Dev/Views, Dev/Views/Yard, Dev/Wanderers, Dev/Widgets, Dev/Widgets/Transition, Dev/WorldUi.", error);
         Assert.Contains("Usage:", error);
     }
 

@@ -34,6 +34,9 @@ internal static class RunCourse
     public static readonly float GlassX = 4f;
     public static readonly float DoorX = 8f;
 
+    /// <summary>The chasing boss waits in the open cave north of the lane; it only moves for a kinematic player.</summary>
+    public static readonly Vector3 BossSpot = new(2f, 0f, 22f);
+
     private static readonly Material s_kill = new("Kill stripes") { MainTexture = ProceduralTextures.Stripes("Kill stripes", new Color(0.85f, 0.1f, 0.08f), new Color(0.12f, 0.02f, 0.02f)), EmissionColor = new Color(0.25f, 0.02f, 0.01f) };
     private static readonly Material s_force = new("Force stripes") { MainTexture = ProceduralTextures.Stripes("Force stripes", new Color(1f, 0.8f, 0.1f), new Color(0.1f, 0.1f, 0.1f)) };
     private static readonly Material s_arrow = new("Force arrow") { Color = new Color(1f, 0.85f, 0.2f), EmissionColor = new Color(0.6f, 0.45f, 0.05f) };
@@ -59,6 +62,7 @@ internal static class RunCourse
         BuildGlass(root, floor);
         BuildDoor(level, root, floor);
         RunPuzzles.Build(level, root, floor);
+        Base.Kinematic.KinematicBossRig.Build(root, BossSpot + new Vector3(0f, floor, 0f), 180f);
     }
 
     private static void BuildItems(LevelBuilder level, Transform root, float floor)

@@ -313,6 +313,9 @@ public sealed class DayScript(ScriptedPlayer player)
         Player.WaitFor(() => SwapCards().All(c => c.Sprite?.Name != "Key"), "the cards never turned down", 4);
         // Eyes on the cards until they stop moving.
         Player.Wait(1);
+        // This game's cards only: a still spell remembered from an earlier game would pass at the first sample
+        // that happens to match its places, in the middle of this shuffle.
+        _lastCardPlaces = null;
         Player.WaitFor(StoppedMoving, "the cards never stopped moving", 15);
         Image wrong = SwapCards().First(c => c != key);
         Player.TapOn(wrong.RectTransform);

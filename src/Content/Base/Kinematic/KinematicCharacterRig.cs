@@ -91,7 +91,12 @@ public static class KinematicCharacterRig
         CharacterFallDetector fall = root.AddComponent<CharacterFallDetector>();
         character._fallDetector = fall;
         CharacterPickUp pickUp = root.AddComponent<CharacterPickUp>();
-        CharacterLight light = root.AddComponent<CharacterLight>();
+        (GameObject pointLight, GameObject flashLight) = Lights(root.Transform);
+        CharacterLight light = root.AddComponent<CharacterLight>(l =>
+        {
+            l._objPointLight = pointLight;
+            l._objFlashLight = flashLight;
+        });
         root.AddComponent<CharacterDie>();
         root.AddComponent<CharacterSfx>(s =>
         {
@@ -109,6 +114,36 @@ public static class KinematicCharacterRig
         character._light = light;
         character._powerUp = powerUp;
         return new Parts(root, motor, controller, character, animator, renderer, scale, powerUp, fall, body, speedUp, jumpHigh);
+    }
+
+    /// <summary>A warm lamp over the head and a flashlight at the chest, both off until a scene turns one on.</summary>
+    private static (GameObject Point, GameObject Flash) Lights(Transform parent)
+    {
+        var point = new GameObject("Point light");
+        point.Transform.SetParent(parent, false);
+        point.Transform.LocalPosition = new Vector3(0f, 2.6f, 0f);
+        point.AddComponent<Light>(l =>
+        {
+            l.Type = LightType.Point;
+            l.Color = new Color(1f, 0.88f, 0.7f);
+            l.Intensity = 1.6f;
+            l.Range = 12f;
+        });
+        point.SetActive(false);
+        var flash = new GameObject("Flashlight");
+        flash.Transform.SetParent(parent, false);
+        flash.Transform.LocalPosition = new Vector3(0.15f, 1.3f, 0.25f);
+        flash.Transform.LocalRotation = Rotation.Euler(8f, 0f, 0f);
+        flash.AddComponent<Light>(l =>
+        {
+            l.Type = LightType.Spot;
+            l.Color = new Color(1f, 0.97f, 0.9f);
+            l.Intensity = 2f;
+            l.Range = 18f;
+            l.SpotAngle = 50f;
+        });
+        flash.SetActive(false);
+        return (point, flash);
     }
 
     /// <summary>A see-through halo round the character while a power-up lasts.</summary>
