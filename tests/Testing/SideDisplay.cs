@@ -22,7 +22,8 @@ public static class SideDisplay
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !OnPath("Xvfb"))
             return null;
         // The server picks a free display number and prints it once it takes connections. The shell around it stops
-        // it when this process is gone, even if this process never got to say so.
+        // it when this process is gone, even if this process never got to say so, and the server goes with the shell
+        // should that be killed first.
         string self = Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
         var start = new ProcessStartInfo("sh")
         {
@@ -31,7 +32,8 @@ public static class SideDisplay
             UseShellExecute = false,
         };
         start.ArgumentList.Add("-c");
-        start.ArgumentList.Add("Xvfb -displayfd 1 -screen 0 1280x720x24 -nolisten tcp 2>/dev/null & server=$!; "
+        start.ArgumentList.Add("tie=; command -v setpriv >/dev/null 2>&1 && tie='setpriv --pdeathsig KILL'; "
+            + "$tie Xvfb -displayfd 1 -screen 0 1280x720x24 -nolisten tcp 2>/dev/null & server=$!; "
             + $"while kill -0 {self} 2>/dev/null && kill -0 $server 2>/dev/null; do sleep 1; done; kill $server 2>/dev/null");
         try
         {

@@ -91,6 +91,7 @@ public static class MinigameTourFixture
                     break;
                 case 11:
                     FindFirstObjectByType<MinigameEndUIUpdater>()?.okButton.OnClick.Invoke();
+                    // Whatever of the card games is still open closes, so the match starts a session of its own.
                     session?.StopMinigame();
                     // The card games have had the starting paper: enough again for the match's bet.
                     FindFirstObjectByType<WalletDataManager>()?.TryAddCurrency(CurrencyType.ToiletPaper, 5);

@@ -46,7 +46,7 @@ public static class ArmWrestlingTable
 
         HandGrip grip = BuildGrip(root.Transform);
         Transform focus = FigureParts.Joint(root.Transform, "Grip Focus", new Vector3(0f, 0.24f, 0f));
-        VirtualCamera Shot(string name, Vector3 local) => root.AddChildCamera(name, local, focus);
+        VirtualCamera Shot(string name, Vector3 local) => TableCamera(root, name, local, focus);
         VirtualCamera middleShot = Shot("Table Camera Middle", new Vector3(0f, 0.74f, -1.25f));
         VirtualCamera left = Shot("Table Camera Left", new Vector3(-0.7f, 0.62f, -1.05f));
         VirtualCamera right = Shot("Table Camera Right", new Vector3(0.7f, 0.62f, -1.05f));
@@ -55,7 +55,7 @@ public static class ArmWrestlingTable
         return new Parts(grip, canvas.Transform, left, right, middleShot);
     }
 
-    private static VirtualCamera AddChildCamera(this GameObject root, string name, Vector3 local, Transform focus)
+    private static VirtualCamera TableCamera(GameObject root, string name, Vector3 local, Transform focus)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(root.Transform, false);

@@ -19,6 +19,7 @@ public sealed class MatchWorld : IDisposable
     public MatchWorld(int seed = 7, PopupSO? screen = null)
     {
         var catalog = new SceneCatalog();
+        catalog.BeforeFirstSceneLoad.Add(Content.Controls.GameControls.Define);
         catalog.AddBuildScene("Match", _ =>
         {
             Table = ArmWrestlingTable.Build(Vector3.Zero, Vector3.UnitZ);

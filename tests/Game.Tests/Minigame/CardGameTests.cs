@@ -98,6 +98,48 @@ public class CardGameTests
         Assert.Equal("You won!", world.End.titleText.Value);
     }
 
+    // Card 0 is the target. Same frame: both picks land before the buttons can be turned off; otherwise the
+    // second is a real tap 2 frames later, well inside the 300 ms reveal.
+    [Theory]
+    [InlineData(0, 0, false, true)]
+    [InlineData(0, 1, true, true)]
+    [InlineData(0, 2, false, true)]
+    [InlineData(1, 0, true, false)]
+    [InlineData(2, 0, false, false)]
+    public void Only_the_first_swap_pick_counts(int first, int second, bool sameFrame, bool won)
+    {
+        using var world = new MinigameWorld();
+        world.Play("swap");
+        SwapCardManager swap = world.Swap;
+        Assert.True(world.World.Host.RunUntil(() => swap.SpawnedCards.All(c => c.CardButton.Interactable), 10));
+        int results = 0;
+        world.World.Do(() =>
+        {
+            swap.OnPlayerWin += () => results++;
+            swap.OnPlayerLose += () => results++;
+        });
+        if (sameFrame)
+        {
+            world.World.Do(() =>
+            {
+                swap.SpawnedCards[first].CardButton.OnClick.Invoke();
+                swap.SpawnedCards[second].CardButton.OnClick.Invoke();
+            });
+        }
+        else
+        {
+            world.Tap(swap.SpawnedCards[first]);
+            Assert.All(swap.SpawnedCards, c => Assert.False(c.CardButton.Interactable));
+            world.Tap(swap.SpawnedCards[second]);
+        }
+        world.Settle(2);
+        Assert.Equal(1, results);
+        Assert.Equal(won ? "You won!" : "You lost", world.End.titleText.Value);
+        world.Click(world.End.okButton);
+        world.Settle(2);
+        Assert.Equal(won ? 15 : 5, world.Paper);
+    }
+
     [Fact]
     public void Too_few_slots_deal_nothing_and_say_so()
     {
@@ -190,6 +232,29 @@ public class CardGameTests
         world.Click(world.End.okButton);
         world.Settle();
         Assert.Equal(15, world.Paper);
+    }
+
+    // Time is up but the cards stay on screen for the result wait; finishing every pair then, all in one frame,
+    // must not turn the loss into a win.
+    [Fact]
+    public void Memory_pairs_found_after_the_countdown_ran_out_change_nothing()
+    {
+        using var world = new MinigameWorld();
+        world.Play("memory");
+        MemoryCardManager memory = world.Memory;
+        world.Settle(2.6);
+        world.World.Do(() => memory.GetComponent<CountDownTimer>()!.EndTimer());
+        world.World.Do(() =>
+        {
+            foreach (MemoryCardUIUpdater card in memory.SpawnedCards.OrderBy(c => c.MemoryCardSO!.Name).ToList())
+                card.CardButton.OnClick.Invoke();
+        });
+        world.Settle(2);
+        Assert.Equal(6, memory.MatchedPairs);
+        Assert.Equal(("You lost", "-5"), (world.End.titleText.Value, world.End.rewardText.Value));
+        world.Click(world.End.okButton);
+        world.Settle(2);
+        Assert.Equal(5, world.Paper);
     }
 
     [Fact]

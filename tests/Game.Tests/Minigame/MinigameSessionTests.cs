@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using Game.Tests.Fixtures;
 using Prison.Minigame;
 
@@ -169,6 +170,16 @@ public class MinigameSessionTests
             w.Play("arm");
             w.World.Do(() => w.Arm.RaiseCloseButtonClicked());
         },
+        ["arm wrestling's close button tapped twice"] = w =>
+        {
+            w.Play("arm");
+            Button close = MinigameWorld.View<MinigameCloseButtonUI>()!.CloseButton;
+            w.World.Do(() =>
+            {
+                close.OnClick.Invoke();
+                close.OnClick.Invoke();
+            });
+        },
     };
 
     // Every path ends closed, with one pause and one resume, nothing left on the screen; what differs is the wallet,
@@ -193,6 +204,7 @@ public class MinigameSessionTests
     [InlineData("OK tapped twice after a win", 5, 1, 1, EndOk, 1)]
     [InlineData("a result after the close button", -5, 1, 1, "", 1)]
     [InlineData("arm wrestling's close button", -5, 1, 1, "", 1)]
+    [InlineData("arm wrestling's close button tapped twice", -5, 1, 1, "", 1)]
     public void A_session_path_pays_pauses_resumes_and_closes_once(string path, int paperChange, int pauses, int resumes, string placements, int closes)
     {
         using var world = new MinigameWorld();

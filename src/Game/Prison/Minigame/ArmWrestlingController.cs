@@ -62,9 +62,6 @@ public sealed class ArmWrestlingController : IMinigameController
     /// <summary>The match's screen while it shows.</summary>
     public GameObject? Instance => _armWrestlingObject;
 
-    /// <summary>True from the handover of a show until the hide gives the player back.</summary>
-    public bool HasPlayer => _handoverHandle is not null;
-
     /// <summary>The bet plays no part in the match.</summary>
     public void SetBetAmount(int amount, int minAmount, int maxAmount)
     {

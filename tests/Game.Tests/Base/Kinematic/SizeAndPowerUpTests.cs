@@ -115,3 +115,38 @@ public class SizeAndPowerUpTests
         Assert.Equal(radius, player.Rig.GetOrbit(Engine.Cameras.FreeLookCamera.MiddleOrbit).Radius, 1e-4f);
     }
 }
+
+/// <summary>The size mode's records: the station goes on any of them, the hints follow theirs, and leaving resets the size.</summary>
+public class SizeModeTests
+{
+    [Fact]
+    public void Leaving_the_size_mode_resets_the_size_and_the_hint_arrows_follow_their_record()
+    {
+        using var world = new KinematicWorld(fixture: true);
+        KinematicPlayerRig.Parts player = world.Fixture!.Player;
+        KinematicCharacterRig.Parts c = player.Character;
+        world.RunUntil(() => c.Controller.StateCurrent == CharacterKC.State.Ground, "standing");
+        Tarvello_Shrink station = world.Arena.Station;
+
+        station.EnableTutorial(true);
+        Assert.True(player.GuiScale._objTutorialUp!.ActiveSelf);
+        Assert.False(player.GuiScale._objTutorialDown!.ActiveSelf);
+        station.EnableTutorial(false);
+        Assert.False(player.GuiScale._objTutorialUp.ActiveSelf);
+        Assert.True(player.GuiScale._objTutorialDown.ActiveSelf);
+        station.DisableTutorial();
+        Assert.False(player.GuiScale._objTutorialDown.ActiveSelf);
+
+        // Any size record hides the station, whoever posts it.
+        Corvane.StaticBus<Event_Player_Scale>.Post(new Event_Player_Scale(true));
+        Assert.False(station.GameObject.ActiveSelf);
+        player.GuiScale.Slider.Value = 1.8f;
+        Assert.Equal(1.8f, c.Scale.ScaleCurrent, 1e-4f);
+
+        Corvane.StaticBus<Event_Player_Scale>.Post(new Event_Player_Scale(false));
+        Assert.Equal(1f, c.Scale.ScaleCurrent);
+        Assert.Equal(1f, player.GuiScale.Slider.Value, 1e-4f);
+        Assert.False(player.GuiScale.Slider.GameObject.ActiveSelf);
+        Assert.Equal(KinematicPlayerRig.Orbits[1].Radius, player.Rig.GetOrbit(Engine.Cameras.FreeLookCamera.MiddleOrbit).Radius, 1e-4f);
+    }
+}

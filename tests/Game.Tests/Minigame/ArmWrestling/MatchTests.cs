@@ -227,6 +227,31 @@ public class MatchTests
         Assert.Equal(0, AssetCatalog.Current.ReferenceCount(address));
     }
 
+    // The desktop's keys stand in for the taps while the match holds the keys: F taps the bar, Enter the smash
+    // button, Escape the close button.
+    [Fact]
+    public void The_match_keys_tap_smash_and_close()
+    {
+        using var w = new MatchWorld();
+        w.Show();
+        int closes = 0;
+        w.Do(() => w.Controller.OnCloseButtonClicked += () => closes++);
+        w.Host.Input.Press(Key.F);
+        w.Host.Step(2);
+        Assert.True(w.Indicator.TapUsed);
+
+        w.PushTugTo(80f);
+        w.Host.Step();
+        float before = w.PlayerBar.CurrentProgress;
+        w.Host.Input.Press(Key.Enter);
+        w.Host.Step(2);
+        Assert.True(w.PlayerBar.CurrentProgress > before + 8f, $"Enter took the bar from {before} to {w.PlayerBar.CurrentProgress}");
+
+        w.Host.Input.Press(Key.Escape);
+        w.Host.Step(2);
+        Assert.Equal(1, closes);
+    }
+
     [Fact]
     public void The_bet_changes_nothing_in_the_match()
     {

@@ -36,6 +36,7 @@ public sealed class SwapCardManager : Behaviour
     private int _betMaxAmount;
     private float _shuffleDurationSeconds = SHUFFLE_DURATION_MAX_SECONDS;
     private int _shuffleTimes = SHUFFLE_TIMES_MIN;
+    private bool _picked;
 
     public event Action? OnPlayerWin;
     public event Action? OnPlayerLose;
@@ -115,6 +116,7 @@ public sealed class SwapCardManager : Behaviour
         }
         _spawnedCards.Clear();
         _targetCard = null;
+        _picked = false;
     }
 
     public async Task PreviewAndShuffleCards(CancellationToken cancellation)
@@ -188,6 +190,12 @@ public sealed class SwapCardManager : Behaviour
 
     public void OnCardClicked(SwapCardUIUpdater card)
     {
+        // One pick per deal: the reveal waits 300 ms, and a second pick in that time would judge the round again
+        // with the result handlers it caught.
+        if (_picked)
+            return;
+        _picked = true;
+        SetAllCardsInteractable(false);
         Action? subscribers = ReferenceEquals(card, _targetCard) ? OnPlayerWin : OnPlayerLose;
         HandleCardClicked(card, subscribers).Forget(this);
     }
