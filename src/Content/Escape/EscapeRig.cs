@@ -129,16 +129,7 @@ public static class EscapeRig
             var layerObject = new GameObject("Rubble " + (i + 1));
             layerObject.Transform.SetParent(root.Transform, false);
             layerObject.Transform.Position = EscapeRoute.RockLayers[i];
-            layers.Add(layerObject.AddComponent<LayerRock>(l =>
-            {
-                l.rockCanDigPrefabs = rocks;
-                // Across the tunnel's width, packed so the way through has to be broken open.
-                l.spawnAreaMin = new Vector2(-1.6f, -0.6f);
-                l.spawnAreaMax = new Vector2(1.6f, 0.6f);
-                l.rockCount = 5;
-                l.minDistanceBetweenRocks = 0.8f;
-                l.maxSpawnAttempts = 100;
-            }));
+            layers.Add(layerObject.AddComponent<LayerRock>(l => Rubble(l, rocks)));
         }
         root.AddComponent<RubbleLayers>(r =>
         {
@@ -165,5 +156,17 @@ public static class EscapeRig
             c.IsTrigger = true;
         });
         return go;
+    }
+
+    /// <summary>One rubble layer across the tunnel's width, packed so the way through has to be broken open.</summary>
+    public static void Rubble(LayerRock layer, Template[] rocks)
+    {
+        layer.rockCanDigPrefabs = rocks;
+        layer.spawnAreaMin = new Vector2(-1.6f, -0.6f);
+        layer.spawnAreaMax = new Vector2(1.6f, 0.6f);
+        layer.rockCount = 5;
+        // At 0.8 m apart five rocks jammed in this strip about one layer in thirty (a warning and a gap).
+        layer.minDistanceBetweenRocks = 0.65f;
+        layer.maxSpawnAttempts = 100;
     }
 }

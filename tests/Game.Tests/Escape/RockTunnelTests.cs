@@ -1,4 +1,5 @@
 using System.Numerics;
+using Content.Escape;
 using Engine;
 using Game.Tests.Fixtures;
 using Prison.Ending1;
@@ -89,6 +90,24 @@ public class RockTunnelTests
         ];
         Assert.Equal(expected, Lines(world));
         Assert.Equal(placed, layer.SpawnedRocks.Count);
+    }
+
+    [Fact]
+    public void The_tunnels_rubble_always_lays_all_its_rocks_whatever_the_seed()
+    {
+        (EconomyWorld world, LayerRock layer) = Layer(l => EscapeRig.Rubble(l, [s_rock]));
+        using var _ = world;
+
+        for (int seed = 0; seed < 300; seed++)
+        {
+            world.Do(() =>
+            {
+                GameRandom.InitState(seed);
+                layer.SpawnRocks();
+            });
+            Assert.True(layer.SpawnedRocks.Count == layer.rockCount, $"seed {seed}: {string.Join(" | ", Lines(world).TakeLast(2))}");
+        }
+        Assert.DoesNotContain(Lines(world), line => line.StartsWith("Warning", StringComparison.Ordinal));
     }
 
     [Fact]
