@@ -175,7 +175,8 @@ public sealed class RunProgressInTheGameTests : IDisposable
     [Fact]
     public void With_lives_counted_remotely_the_last_life_lost_offers_the_revive_and_giving_up_goes_home_saved()
     {
-        File.WriteAllText(Path.Combine(_data, "remote-config.json"), """{"liveCountEnabled":"true","liveCountStart":"1"}""");
+        File.WriteAllText(Path.Combine(_data, "remote-config.json"),
+            """{"liveCountEnabled":"true","liveCountStart":"1","adsConfigStr":"{\"listInterConfig\":[{\"placement\":\"AutoAds\",\"enable\":false}]}"}""");
         using GameHarness game = new GameHarness(Options).ToGameplay();
         var player = new ScriptedPlayer(game);
         new RunScript(player).GoUnderground();
