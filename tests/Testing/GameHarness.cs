@@ -20,6 +20,7 @@ public sealed class GameHarness : IDisposable
         Options = options ?? new GameOptions();
         SceneCatalog catalog = ContentCatalog.Create(Options.Timings);
         Options.Catalog?.Invoke(catalog);
+        IWallClock wallClock = Options.WallClock ?? new SteppedWallClock();
         Host = new HeadlessHost(catalog, new EngineSettings
         {
             DataPath = Options.DataPath,
@@ -27,9 +28,14 @@ public sealed class GameHarness : IDisposable
             MobilePlatform = Options.Mobile,
             BootScene = Options.Scene,
             RandomSeed = Options.RandomSeed,
+            WallClock = wallClock,
         });
+        if (wallClock is SteppedWallClock stepped)
+            stepped.Source ??= Host.Clock;
         if (!Options.NewGame)
             PastTheTutorials.Seed(Host.DataPath);
+        if (!Options.Interstitials)
+            HoldInterstitialsBack(Host.DataPath);
         SceneManager.SceneLoaded += (scene, _) =>
         {
             foreach (Action<Scene> hook in _onLoad)
@@ -69,8 +75,34 @@ public sealed class GameHarness : IDisposable
         RunUntil(() => Active?.Address == GameplayScene.Address, "the gameplay scene never became active", timeoutSeconds);
         // the loading screen covers the game, and takes its clicks, until it has faded away
         RunUntil(() => EngineObject.FindFirstObjectByType<global::Prison.SplashHider>() is null, "the loading screen never went away", timeoutSeconds);
+        AwaitRemoteConfig();
         Host.Step();
         return this;
+    }
+
+    /// <summary>Remote rules under which no interstitial comes before a year since the first start.</summary>
+    public const string NoInterstitials = """{"adsConfigStr":"{\"timeStartToShowInter\":31536000}"}""";
+
+    // Only against a hang: a busy machine may be slow, but the wait must not be what fails.
+    private static readonly TimeSpan s_remoteConfigHangGuard = TimeSpan.FromSeconds(60);
+
+    /// <summary>
+    /// Waits for the remote configuration's start-up chain on its worker threads, without stepping the game, so the
+    /// record is applied in the next frame whatever the machine's load, not at a frame a race picks.
+    /// </summary>
+    public void AwaitRemoteConfig() =>
+        Assert.True(global::Ostrel.AnalyticsManager.StartUp.Wait(s_remoteConfigHangGuard), "the remote configuration's start-up never finished");
+
+    /// <summary>
+    /// Puts <see cref="NoInterstitials"/> into the data folder unless a remote configuration is there already: the
+    /// interstitials' pacing (automatic ones, those after closing a popup) is no part of what a test checks unless
+    /// it asks for them.
+    /// </summary>
+    private static void HoldInterstitialsBack(string dataFolder)
+    {
+        string path = Path.Combine(dataFolder, global::Services.Analytics.LocalRemoteConfig.FileName);
+        if (!File.Exists(path))
+            File.WriteAllText(path, NoInterstitials);
     }
 
     public void Step(int frames = 1) => Host.Step(frames);

@@ -31,6 +31,15 @@ public sealed record GameOptions
     /// </summary>
     public bool NewGame { get; init; }
 
+    /// <summary>
+    /// The interstitials under the game's own rules; without it a data folder with no remote configuration gets
+    /// one that holds them back (<see cref="GameHarness.NoInterstitials"/>).
+    /// </summary>
+    public bool Interstitials { get; init; }
+
+    /// <summary>The calendar the game reads; null for one that follows the stepped clock (<see cref="SteppedWallClock"/>).</summary>
+    public IWallClock? WallClock { get; init; }
+
     /// <summary>Changes to the game's catalog before the boot (a broken level, an extra scene).</summary>
     public Action<SceneCatalog>? Catalog { get; init; }
 }

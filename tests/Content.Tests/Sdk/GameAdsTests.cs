@@ -13,7 +13,7 @@ public sealed class GameAdsTests
     [Fact]
     public void The_game_starts_the_sdk_shows_the_banner_over_the_level_and_brings_the_automatic_interstitial_behind_the_ad_break()
     {
-        using var boot = new GameHarness();
+        using var boot = new GameHarness(new GameOptions { Interstitials = true });
         boot.ToGameplay();
         LocalAdNetwork network = LocalAdNetwork.Current;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Content.Localization;
 using Engine;
-using Prison.Controls;
 using Prison.Level;
 using Testing;
 using Testing.Play;
@@ -11,9 +10,7 @@ namespace Game.Tests.Play;
 /// <summary>The cave's run course played through input, reached by the developer panel's shortcut underground.</summary>
 public sealed class RunCourseInTheGameTests : IDisposable
 {
-    private const string KeyHint = "Key: carry it along (one item at a time)";
-    private const string KeypadHint = "Keypad door: the code is scratched on the wall (4071)";
-    private const float LaneZ = -10f;
+    private const float LaneZ = RunScript.LaneZ;
 
     private readonly string _data = Path.Combine(Path.GetTempPath(), "prison-run-" + Guid.NewGuid().ToString("N"));
 
@@ -24,23 +21,22 @@ public sealed class RunCourseInTheGameTests : IDisposable
     {
         using GameHarness game = new GameHarness(Options).ToGameplay();
         var player = new ScriptedPlayer(game);
-        int deaths = 0;
-        game.Do(() => Corvane.StaticBus<Event_PlayerDie>.Subscribe(_ => deaths++));
+        RunScript run = new RunScript(player).WatchDeaths();
         float floor = 0f;
         Vector3 keyStand = default;
-        player.Do("underground by the developer panel", () =>
+        run.GoUnderground();
+        player.Do("on the cave floor", () =>
         {
-            game.PressAction(GameActions.CheatPanel);
-            player.Step(2);
-            player.TapButton("Underground");
-            game.PressAction(GameActions.CheatPanel);
-            player.Wait(1);
-            floor = player.Spot(LevelSpots.ParkourStart).Y;
+            floor = run.Floor;
             if (MathF.Abs(player.Feet.Y - floor) > 0.2f)
                 throw player.Fail("the player is not on the cave floor");
             keyStand = new Vector3(-16f, floor + 1.05f, LaneZ - 1f);
         });
-        player.Do("take the key", () => TakeTheKey(player, keyStand));
+        player.Do("take the key", () =>
+        {
+            run.TakeTheKey();
+            player.WaitFor(() => ScriptedPlayer.Shows("You picked up <color=\"yellow\">Key</color>"), "no pick-up notice", 2);
+        });
         player.Do("pushed along by the force zone", () =>
         {
             player.WalkTo(new Vector3(-11.4f, floor, LaneZ + 1f), within: 0.3f);
@@ -52,12 +48,7 @@ public sealed class RunCourseInTheGameTests : IDisposable
         });
         player.Do("ride the moving platform over the kill floor", () =>
         {
-            Transform platform = Named("Moving platform");
-            player.WalkTo(new Vector3(-7.3f, floor, LaneZ), within: 0.3f);
-            player.Turn(90f, 0f);
-            player.WaitFor(() => platform.Position.X < -5.45f, "the platform never came to the near end", 8);
-            player.HoldForward(0.35);
-            player.Wait(0.4);
+            Transform platform = run.StepOntoThePlatform();
             if (player.Feet.Y < floor + 0.2f)
                 throw player.Fail("the player did not step onto the platform");
             float x0 = player.Feet.X;
@@ -68,16 +59,12 @@ public sealed class RunCourseInTheGameTests : IDisposable
             player.Wait(0.5);
             if (player.Feet.X < -1f || MathF.Abs(player.Feet.Y - floor) > 0.1f)
                 throw player.Fail("the player did not step off onto the floor past the kill strip");
-            if (deaths > 0)
+            if (run.Deaths > 0)
                 throw player.Fail("the kill floor caught the player on the way");
         });
         player.Do("walk into the glass: it shatters and grows back 2 s later", () =>
         {
-            // Round the trap in the middle of the lane.
-            player.WalkTo(new Vector3(0f, floor, LaneZ + 1.8f), within: 0.3f);
-            player.WalkTo(new Vector3(2.4f, floor, LaneZ + 1.2f), within: 0.3f);
-            if (deaths > 0)
-                throw player.Fail("the trap caught the player on the way round it");
+            run.RoundTheTrap(toX: 2.4f);
             Assert.True(PaneShown(), "the glass is not there to walk into");
             player.Turn(90f, 0f);
             player.WaitFor(() => { player.HoldForward(0.05); return !PaneShown(); }, "walking into the glass did not shatter it", 3);
@@ -90,13 +77,11 @@ public sealed class RunCourseInTheGameTests : IDisposable
         player.Do("a wrong code at the keypad, then the right one opens the door", () =>
         {
             player.WalkTo(new Vector3(6.4f, floor, LaneZ), within: 0.3f);
-            player.Use(new Vector3(8f, floor + 1.1f, LaneZ), KeypadHint);
-            player.WaitFor(() => ScriptedPlayer.Shows("Enter the code"), "the keypad did not open", 3);
-            player.Wait(0.5);
-            Type(player, "4072");
+            run.OpenTheKeypad();
+            run.Type("4072");
             player.WaitFor(() => ScriptedPlayer.Shows("Password is incorrect!"), "a wrong code was not refused", 2);
             Assert.True(ScriptedPlayer.Shows("Enter the code"), "the keypad closed on a wrong code");
-            Type(player, "4071");
+            run.Type("4071");
             player.WaitFor(() => !ScriptedPlayer.Shows("Enter the code"), "the right code did not close the keypad", 3);
             player.Wait(1.2);
             player.Turn(90f, 0f);
@@ -110,20 +95,20 @@ public sealed class RunCourseInTheGameTests : IDisposable
             player.HoldForward(1.5);
             player.WalkTo(new Vector3(2.2f, floor, LaneZ), within: 0.3f);
             // The checkpoints past the trap and the door are behind the player now.
-            if (Tarvello_Static.CheckpointIndex < 3)
-                throw player.Fail($"the checkpoints past the trap were not recorded (saved {Tarvello_Static.CheckpointIndex})");
-            Vector3 revivePoint = CheckpointManager.Checkpoints[Tarvello_Static.CheckpointIndex].Transform.Position;
+            if (RunScript.SavedCheckpoint < 3)
+                throw player.Fail($"the checkpoints past the trap were not recorded (saved {RunScript.SavedCheckpoint})");
+            Vector3 revivePoint = RunScript.CheckpointAt(RunScript.SavedCheckpoint);
             player.Turn(-90f, 0f);
             player.WaitFor(() =>
             {
                 player.HoldForward(0.05);
-                return deaths > 0 && new Vector2(player.Feet.X - revivePoint.X, player.Feet.Z - revivePoint.Z).Length() < 0.5f;
+                return run.Deaths > 0 && RunScript.Near(player.Feet, revivePoint);
             }, "the trap did not send the player back to the checkpoint", 8);
-            Vector3 key = Named("Key").Position;
+            Vector3 key = RunScript.Named("Key").Position;
             if (Vector3.Distance(key, keyStand) > 0.1f)
                 throw player.Fail($"the key is at {key}, not back on its stand");
         });
-        Assert.Equal(1, deaths);
+        Assert.Equal(1, run.Deaths);
         Assert.Empty(game.Logs.Errors);
     }
 
@@ -163,23 +148,6 @@ public sealed class RunCourseInTheGameTests : IDisposable
 
     private static bool PaneShown() =>
         EngineObject.FindObjectsByType<MeshRenderer>().Any(r => r.GameObject.Name == "Pane" && r.Enabled && r.GameObject.ActiveInHierarchy);
-
-    private static void Type(ScriptedPlayer player, string code)
-    {
-        foreach (char digit in code)
-            player.TapButton(digit.ToString());
-        player.TapButton("OK");
-    }
-
-    private static void TakeTheKey(ScriptedPlayer player, Vector3 keyStand)
-    {
-        player.WalkTo(new Vector3(keyStand.X - 1.2f, player.Spot(LevelSpots.ParkourStart).Y, keyStand.Z), within: 0.3f);
-        player.Use(keyStand, KeyHint);
-        player.WaitFor(() => ScriptedPlayer.Shows("You picked up <color=\"yellow\">Key</color>"), "no pick-up notice", 2);
-    }
-
-    private static Transform Named(string name) =>
-        EngineObject.FindObjectsByType<Transform>().First(t => t.GameObject.Name == name);
 
     public void Dispose()
     {

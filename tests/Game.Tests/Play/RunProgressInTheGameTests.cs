@@ -5,7 +5,6 @@ using Engine;
 using Engine.Persistence;
 using Engine.Terrain;
 using Ostrel;
-using Prison.Controls;
 using Prison.Level;
 using Prison.Timer;
 using Services.Ads;
@@ -59,10 +58,11 @@ public sealed class RunProgressInTheGameTests : IDisposable
             Assert.True(Settle(game.Host, () => !RemoteConfig.CONFIG.adsWhenDieEnable), "the remote configuration was not applied");
             var player = new ScriptedPlayer(game);
             var day = new DayScript(player);
+            var run = new RunScript(player);
             day.RollTheRugOff();
             day.DigDeeperThan(1.2f);
             player.Do("remember the hole dug", () => dug = player.Feet + new Vector3(0f, 0.3f, 0f));
-            Underground(game, player);
+            run.GoUnderground();
             floor = player.Spot(LevelSpots.ParkourStart).Y;
             player.Do("into the run: day light, no period sounds, empty hands", () =>
             {
@@ -77,12 +77,7 @@ public sealed class RunProgressInTheGameTests : IDisposable
             {
                 player.WalkTo(new Vector3(-11.4f, floor, LaneZ + 1f), within: 0.3f);
                 player.Wait(1.5);
-                Transform platform = Named("Moving platform");
-                player.WalkTo(new Vector3(-7.3f, floor, LaneZ), within: 0.3f);
-                player.Turn(90f, 0f);
-                player.WaitFor(() => platform.Position.X < -5.45f, "the platform never came to the near end", 8);
-                player.HoldForward(0.35);
-                player.Wait(0.4);
+                Transform platform = run.StepOntoThePlatform();
                 player.WaitFor(() => platform.Position.X > -2.55f, "the platform never came to the far end", 8);
                 player.HoldForward(0.8);
                 player.Wait(0.5);
@@ -111,7 +106,7 @@ public sealed class RunProgressInTheGameTests : IDisposable
                     }, "the trap did not kill", 6);
                     double died = player.Now;
                     Vector3 at = CheckpointManager.Checkpoints[3].Transform.Position;
-                    player.WaitFor(() => Near(player.Feet, at), "not revived at checkpoint 3", 5);
+                    player.WaitFor(() => RunScript.Near(player.Feet, at), "not revived at checkpoint 3", 5);
                     Assert.InRange(player.Now - died, 1.9, 2.4);
                     player.Wait(0.6);
                 });
@@ -122,7 +117,7 @@ public sealed class RunProgressInTheGameTests : IDisposable
                 player.Wait(0.5);
                 SkipWithTheAd(player);
                 Vector3 next = CheckpointManager.Checkpoints[4].Transform.Position;
-                player.WaitFor(() => Near(player.Feet, next), "the skip did not move the player on", 5);
+                player.WaitFor(() => RunScript.Near(player.Feet, next), "the skip did not move the player on", 5);
                 Assert.Equal(4, Tarvello_Static.CheckpointIndex);
             });
         }
@@ -130,12 +125,12 @@ public sealed class RunProgressInTheGameTests : IDisposable
         using (GameHarness game = new GameHarness(Options).ToGameplay())
         {
             var player = new ScriptedPlayer(game);
-            Underground(game, player);
+            new RunScript(player).GoUnderground();
             player.Do("a restart of the game: the resume volume sends the player back to checkpoint 4", () =>
             {
                 player.WalkTo(new Vector3(-20f, floor, -6f), within: 0.4f);
                 Vector3 at = CheckpointManager.Checkpoints[4].Transform.Position;
-                player.WaitFor(() => Near(player.Feet, at), "not sent back to checkpoint 4", 5);
+                player.WaitFor(() => RunScript.Near(player.Feet, at), "not sent back to checkpoint 4", 5);
             });
             player.Do("the finish: the win view with the ending screen and the days played", () =>
             {
@@ -167,7 +162,7 @@ public sealed class RunProgressInTheGameTests : IDisposable
     {
         using GameHarness game = new GameHarness(Options).ToGameplay();
         var player = new ScriptedPlayer(game);
-        Underground(game, player);
+        new RunScript(player).GoUnderground();
         float floor = player.Spot(LevelSpots.ParkourStart).Y;
         int resets = 0;
         game.Do(() => Quarn.Framework.EventBus.EventBus<Prison.Routine.ResetGameToNormalStateEvent>.OnEventNoArgs += () => resets++);
@@ -180,10 +175,11 @@ public sealed class RunProgressInTheGameTests : IDisposable
     [Fact]
     public void With_lives_counted_remotely_the_last_life_lost_offers_the_revive_and_giving_up_goes_home_saved()
     {
-        File.WriteAllText(Path.Combine(_data, "remote-config.json"), """{"liveCountEnabled":"true","liveCountStart":"1"}""");
+        File.WriteAllText(Path.Combine(_data, "remote-config.json"),
+            """{"liveCountEnabled":"true","liveCountStart":"1","adsConfigStr":"{\"listInterConfig\":[{\"placement\":\"AutoAds\",\"enable\":false}]}"}""");
         using GameHarness game = new GameHarness(Options).ToGameplay();
         var player = new ScriptedPlayer(game);
-        Underground(game, player);
+        new RunScript(player).GoUnderground();
         float floor = player.Spot(LevelSpots.ParkourStart).Y;
         // The remote values come in from a worker thread, which may finish after the prison is up.
         Assert.True(Settle(game.Host, () => RemoteConfig.CONFIG.liveCountEnabled), "the remote configuration was not applied");
@@ -227,15 +223,6 @@ public sealed class RunProgressInTheGameTests : IDisposable
         string folder = Path.Combine(_data, SaveFileStore.FolderName);
         return Directory.Exists(folder) ? Directory.GetFiles(folder, "AutoSave_*").Length : 0;
     }
-
-    private static void Underground(GameHarness game, ScriptedPlayer player) => player.Do("underground by the developer panel", () =>
-    {
-        game.PressAction(GameActions.CheatPanel);
-        player.Step(2);
-        player.TapButton("Underground");
-        game.PressAction(GameActions.CheatPanel);
-        player.Wait(1);
-    });
 
     /// <summary>
     /// Taps Skip and watches the rewarded ad to its reward. An interstitial of the deaths' ad breaks may come first
@@ -290,9 +277,4 @@ public sealed class RunProgressInTheGameTests : IDisposable
             host.FrameDelta = delta;
         }
     }
-
-    private static bool Near(Vector3 feet, Vector3 at) => new Vector2(feet.X - at.X, feet.Z - at.Z).Length() < 0.5f;
-
-    private static Transform Named(string name) =>
-        EngineObject.FindObjectsByType<Transform>().First(t => t.GameObject.Name == name);
 }

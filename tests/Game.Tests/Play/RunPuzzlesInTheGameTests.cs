@@ -1,10 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Content.Localization;
 using Engine;
 using Engine.UI;
-using Prison.Controls;
-using Prison.Level;
 using Testing;
 using Testing.Play;
 
@@ -13,13 +10,12 @@ namespace Game.Tests.Play;
 /// <summary>The run's second half played through input: the stone pile, the doors, the gears, the stones, the fuses, the lift, a skin stand.</summary>
 public sealed class RunPuzzlesInTheGameTests : IDisposable
 {
-    private const float LaneZ = -10f;
-    private const float MidX = 21.15f;
+    private const float LaneZ = RunScript.LaneZ;
+    private const float MidX = RunScript.MidX;
 
     private readonly string _data = Path.Combine(Path.GetTempPath(), "prison-puzzles-" + Guid.NewGuid().ToString("N"));
     private ScriptedPlayer _player = null!;
-    private float _floor;
-    private int _deaths;
+    private RunScript _run = null!;
 
     private GameOptions Options => new() { DataPath = _data, Dev = true, Catalog = c => c.BeforeFirstSceneLoad.Add(GameStrings.Initialize) };
 
@@ -29,26 +25,21 @@ public sealed class RunPuzzlesInTheGameTests : IDisposable
         using GameHarness game = new GameHarness(Options).ToGameplay();
         _player = new ScriptedPlayer(game);
         ScriptedPlayer player = _player;
-        game.Do(() => Corvane.StaticBus<Event_PlayerDie>.Subscribe(_ => _deaths++));
+        RunScript run = _run = new RunScript(player).WatchDeaths();
         player.Do("underground by the developer panel and along the lane", () =>
         {
-            game.PressAction(GameActions.CheatPanel);
-            player.Step(2);
-            player.TapButton("Underground");
-            game.PressAction(GameActions.CheatPanel);
-            player.Wait(1);
-            _floor = player.Spot(LevelSpots.ParkourStart).Y;
+            run.GoUnderground();
             AlongTheLane(doorShut: true);
         });
         player.Do("the explosive at the stone pile: the view shakes, the pile goes and the player over it dies", () =>
         {
-            Take(new Vector3(12f, _floor + 1.05f, LaneZ + 1.5f), "Explosive: carry it to a pile of stones to blast it");
+            run.Take(new Vector3(12f, run.Floor + 1.05f, LaneZ + 1.5f), "Explosive: carry it to a pile of stones to blast it");
             player.WalkTo(At(MidX, -6.6f), within: 0.3f);
-            player.Use(new Vector3(MidX, _floor + 1.2f, -4f), "Stone pile: set an explosive against it and stand back");
+            player.Use(new Vector3(MidX, run.Floor + 1.2f, -4f), "Stone pile: set an explosive against it and stand back");
             // Up to the pile, standing over the explosive at its foot.
             player.Turn(0f, 10f);
             player.HoldForward(1.2);
-            int before = _deaths;
+            int before = run.Deaths;
             var eyes = new List<Vector3>();
             player.WaitFor(() =>
             {
@@ -62,7 +53,7 @@ public sealed class RunPuzzlesInTheGameTests : IDisposable
             }
             Vector3 still = eyes[0];
             Assert.True(eyes.Any(e => Vector3.Distance(e, still) > 0.02f), "the blast did not shake the view");
-            player.WaitFor(() => _deaths == before + 1, "standing over the explosive did not kill", 1);
+            player.WaitFor(() => run.Deaths == before + 1, "standing over the explosive did not kill", 1);
             WaitForTheRevive();
         });
         player.Do("a skin stand's Get: an ad, the avatar on the run's HUD, and every stand of that look gone", () =>
@@ -92,95 +83,46 @@ public sealed class RunPuzzlesInTheGameTests : IDisposable
             Assert.Equal(3 - sameLook, Enumerable.Range(0, 3).Count(i => StandLook(i) is not null));
             Assert.DoesNotContain(Enumerable.Range(0, 3).Select(StandLook), l => l == offered);
         });
-        player.Do("the crowbar opens its door", () =>
+        player.Do("back out of the stand's nook", () =>
         {
             player.Turn(90f, 0f);
             player.WalkTo(At(MidX, -3f), within: 0.4f);
-            player.WalkTo(At(14f, LaneZ), within: 0.4f);
-            Take(new Vector3(12f, _floor + 1.05f, LaneZ - 1.5f), "Crowbar: carry it to pry something open");
-            player.WalkTo(At(MidX, 0.4f), within: 0.3f);
-            player.Use(new Vector3(MidX, _floor + 1.1f, 2f), "Stuck door: pry it open with a crowbar");
-            player.Wait(1.2);
-            player.Turn(0f, 0f);
-            player.HoldForward(1.2);
-            if (player.Feet.Z < 2.8f)
-                throw player.Fail("the pried door did not let the player through");
         });
-        player.Do("three gears: inserted twice, then the gear door opens", () =>
-        {
-            Vector3[] gears = [new(19.3f, 0f, 4f), new(23f, 0f, 5.5f), new(19.3f, 0f, 7.5f)];
-            for (int i = 0; i < 3; i++)
-            {
-                Vector3 stand = At(gears[i].X, gears[i].Z);
-                player.WalkTo(stand + new Vector3(stand.X < MidX ? 1.2f : -1.2f, 0f, 0f), within: 0.3f);
-                Take(stand + new Vector3(0f, 1.05f, 0f), "Gear: it fits the gear door");
-                player.WalkTo(At(MidX, 8.4f), within: 0.3f);
-                player.Use(new Vector3(MidX, _floor + 0.9f, 10f), "Gear door: it needs three gears");
-                if (i < 2)
-                    player.WaitFor(() => ScriptedPlayer.Shows("A gear is inserted"), $"gear {i + 1} was not taken in", 2);
-            }
-            player.Wait(1.8);
-            player.Turn(0f, 0f);
-            player.HoldForward(1);
-            if (player.Feet.Z < 10.6f)
-                throw player.Fail("the gear door did not let the player through");
-        });
+        run.PryTheStuckDoor();
+        run.FitTheGears();
         player.Do("across the rolling stones, the fuses into the fuse box, and the lift there and back", () =>
         {
-            CrossTheStones();
-            Vector3[] fuses = [new(23f, 0f, 18.8f), new(19.3f, 0f, 18.8f), new(23f, 0f, 20.6f)];
-            for (int i = 0; i < 3; i++)
-            {
-                Vector3 stand = At(fuses[i].X, fuses[i].Z);
-                player.WalkTo(stand + new Vector3(stand.X < MidX ? 1.2f : -1.2f, 0f, 0f), within: 0.3f);
-                Take(stand + new Vector3(0f, 1.05f, 0f), "Fuse: it belongs in the fuse box");
-                player.WalkTo(At(20f, 20.5f), within: 0.3f);
-                player.Use(new Vector3(18.45f, _floor + 1.3f, 20.5f), "Fuse box: three fuses power the lift");
-                if (i < 2)
-                    player.WaitFor(() => ScriptedPlayer.Shows("A Fuse is inserted"), $"fuse {i + 1} was not taken in", 2);
-            }
-            player.Wait(1.5);
-            player.Turn(0f, 0f);
-            player.HoldForward(0.8);
-            if (player.Feet.Z < 22.3f)
-                throw player.Fail("the gate in front of the lift did not rise");
-            player.WalkTo(At(MidX - 0.3f, 23f), within: 0.3f);
-            float bottom = player.Feet.Y;
-            player.Use(new Vector3(MidX + 0.75f, _floor + 1.1f, 23.75f), "Lift: up the rock step and down again");
-            player.WaitFor(() => player.Feet.Y > bottom + 2.9f, "the lift did not take the player up", 5);
-            player.Wait(0.5);
+            run.CrossTheStones();
+            run.FuseTheLift();
+            float bottom = run.RideTheLiftUp();
             player.Use(new Vector3(MidX + 0.75f, player.Feet.Y + 0.45f, 23.75f), "Lift: up the rock step and down again");
             player.WaitFor(() => player.Feet.Y < bottom + 0.05f, "the lift did not bring the player back down", 5);
         });
         player.Do("a rolling stone kills", () =>
         {
-            int before = _deaths;
+            int before = run.Deaths;
             player.Turn(180f, 0f);
             player.WalkTo(At(MidX, 17.4f), within: 0.3f);
             player.Turn(180f, 0f);
             player.WaitFor(() =>
             {
                 player.HoldForward(0.05);
-                return _deaths > before || player.Feet.Z < 16.2f;
+                return run.Deaths > before || player.Feet.Z < 16.2f;
             }, "never stepped into the stone's way", 3);
-            player.WaitFor(() => _deaths > before, "the rolling stone did not kill", 4);
+            player.WaitFor(() => run.Deaths > before, "the rolling stone did not kill", 4);
             WaitForTheRevive();
         });
         player.Do("back up the lift and over the rock step to the finish: the run is won", () =>
         {
             player.WalkTo(At(MidX, 0f), within: 0.4f, seconds: 30);
             player.WalkTo(At(MidX, 12.3f), within: 0.3f, seconds: 30);
-            CrossTheStones();
-            player.WalkTo(At(MidX - 0.3f, 23f), within: 0.3f);
-            float bottom = player.Feet.Y;
-            player.Use(new Vector3(MidX + 0.75f, _floor + 1.1f, 23.75f), "Lift: up the rock step and down again");
-            player.WaitFor(() => player.Feet.Y > bottom + 2.9f, "the lift did not take the player up", 5);
-            player.Wait(0.3);
+            run.CrossTheStones();
+            run.RideTheLiftUp();
             player.Turn(0f, 0f);
             player.WaitFor(() =>
             {
                 player.HoldForward(0.1);
-                return player.Feet.Z > 30.5f && player.Feet.Y < _floor + 0.1f;
+                return player.Feet.Z > 30.5f && player.Feet.Y < run.Floor + 0.1f;
             }, "did not get over the rock step into the finish room", 8);
             player.WalkTo(At(28f, 34f), within: 0.5f);
             player.WaitFor(() => ScriptedPlayer.ButtonShowing("Continue") is not null, "the finish did not win the run", 5);
@@ -188,23 +130,17 @@ public sealed class RunPuzzlesInTheGameTests : IDisposable
         Assert.Empty(game.Logs.Errors);
     }
 
-    private Vector3 At(float x, float z) => new(x, _floor, z);
-
-    private void Take(Vector3 item, string hint)
-    {
-        _player.Use(item, hint);
-        _player.WaitFor(() => ScriptedPlayer.VisibleTexts().Any(t => t.Value.StartsWith("You picked up", StringComparison.Ordinal)), $"'{hint}' was not picked up", 2);
-    }
+    private Vector3 At(float x, float z) => _run.At(x, z);
 
     /// <summary>From the lane's west end to its east end: the force zone, the platform over the kill floor, round the trap, through the glass and the keypad door.</summary>
     private void AlongTheLane(bool doorShut)
     {
         ScriptedPlayer player = _player;
-        int before = _deaths;
+        int before = _run.Deaths;
         player.WalkTo(At(-14.5f, LaneZ), within: 0.4f);
         player.WalkTo(At(-11.4f, LaneZ + 1f), within: 0.3f);
         player.Wait(1.2);
-        Transform platform = EngineObject.FindObjectsByType<Transform>().First(t => t.GameObject.Name == "Moving platform");
+        Transform platform = RunScript.Named("Moving platform");
         player.WalkTo(At(-7.3f, LaneZ), within: 0.3f);
         player.Turn(90f, 0f);
         player.WaitFor(() => platform.Position.X < -5.45f, "the platform never came to the near end", 8);
@@ -217,19 +153,10 @@ public sealed class RunPuzzlesInTheGameTests : IDisposable
         player.HoldForward(1.2);
         player.WalkTo(At(6.4f, LaneZ), within: 0.3f);
         if (doorShut)
-        {
-            player.Use(new Vector3(8f, _floor + 1.1f, LaneZ), "Keypad door: the code is scratched on the wall (4071)");
-            player.WaitFor(() => ScriptedPlayer.Shows("Enter the code"), "the keypad did not open", 3);
-            player.Wait(0.5);
-            foreach (char digit in "4071")
-                player.TapButton(digit.ToString());
-            player.TapButton("OK");
-            player.WaitFor(() => !ScriptedPlayer.Shows("Enter the code"), "the right code did not close the keypad", 3);
-            player.Wait(1.2);
-        }
+            _run.EnterTheCode();
         player.Turn(90f, 0f);
         player.HoldForward(1.2);
-        if (_deaths > before || player.Feet.X < 9f)
+        if (_run.Deaths > before || player.Feet.X < 9f)
             throw player.Fail("the lane did not bring the player past its door");
     }
 
@@ -245,29 +172,6 @@ public sealed class RunPuzzlesInTheGameTests : IDisposable
         Vector3 died = _player.Feet;
         _player.WaitFor(() => Vector3.Distance(_player.Feet, died) > 3f, "the player was not revived at a checkpoint", 8);
         _player.Wait(1.5);
-    }
-
-    /// <summary>Waits for each stone to go by, then steps over its track behind it.</summary>
-    private void CrossTheStones()
-    {
-        ScriptedPlayer player = _player;
-        int before = _deaths;
-        player.WalkTo(At(MidX, 12.3f), within: 0.3f);
-        (string Name, float Z, bool Westward)[] rows = [("Rolling stone 1", 13.5f, true), ("Rolling stone 2", 16.5f, false)];
-        foreach ((string name, float z, bool westward) in rows)
-        {
-            Transform stone = EngineObject.FindObjectsByType<Transform>().First(t => t.GameObject.Name == name);
-            player.Turn(0f, 0f);
-            player.WaitFor(() => westward ? stone.Position.X < MidX - 0.9f && stone.Position.X > MidX - 1.6f : stone.Position.X > MidX + 0.9f && stone.Position.X < MidX + 1.6f,
-                $"{name} never went by", 6);
-            player.WaitFor(() =>
-            {
-                player.HoldForward(0.05);
-                return player.Feet.Z > z + 1.1f;
-            }, $"did not get over the track of {name}", 2);
-        }
-        if (_deaths > before)
-            throw player.Fail("a stone caught the player on the way over");
     }
 
     private static bool BouldersShown() =>

@@ -204,7 +204,7 @@ public class SettingsPopupTests
     [Fact]
     public void Closing_asks_for_the_settings_interstitial()
     {
-        using GameHarness game = new GameHarness(WithTexts()).ToGameplay();
+        using GameHarness game = new GameHarness(WithTexts(new GameOptions { Interstitials = true })).ToGameplay();
         Open(game);
         var ads = new Fixtures.FakeAds();
         try

@@ -24,6 +24,16 @@ public sealed class RunScript(ScriptedPlayer player)
 
     public Vector3 At(float x, float z) => new(x, Floor, z);
 
+    /// <summary>The developer panel's shortcut puts the player on the cave floor at the run's start.</summary>
+    public void GoUnderground() => Player.Do("underground by the developer panel", () =>
+    {
+        Player.Game.PressAction(Prison.Controls.GameActions.CheatPanel);
+        Player.Step(2);
+        Player.TapButton("Underground");
+        Player.Game.PressAction(Prison.Controls.GameActions.CheatPanel);
+        Player.Wait(1);
+    });
+
     /// <summary>Digs made on the way down, and how many energy refills they took.</summary>
     public int Digs { get; private set; }
 
@@ -167,12 +177,7 @@ public sealed class RunScript(ScriptedPlayer player)
         Player.WalkTo(At(-14.5f, LaneZ), within: 0.4f);
         Player.WalkTo(At(-11.4f, LaneZ + 1f), within: 0.3f);
         Player.Wait(1.2);
-        Transform platform = Named("Moving platform");
-        Player.WalkTo(At(-7.3f, LaneZ), within: 0.3f);
-        Player.Turn(90f, 0f);
-        Player.WaitFor(() => platform.Position.X < -5.45f, "the platform never came to the near end", 8);
-        Player.HoldForward(0.35);
-        Player.Wait(0.4);
+        Transform platform = StepOntoThePlatform();
         if (Player.Feet.Y < Floor + 0.2f)
             throw Player.Fail("the player did not step onto the platform");
         Player.WaitFor(() => platform.Position.X > -2.55f, "the platform never came to the far end", 8);
@@ -182,12 +187,24 @@ public sealed class RunScript(ScriptedPlayer player)
             throw Player.Fail("the platform did not bring the player over the kill floor");
     });
 
+    /// <summary>From the kill floor's near edge, the step onto the moving platform as it comes by; answers the platform.</summary>
+    public Transform StepOntoThePlatform()
+    {
+        Transform platform = Named("Moving platform");
+        Player.WalkTo(At(-7.3f, LaneZ), within: 0.3f);
+        Player.Turn(90f, 0f);
+        Player.WaitFor(() => platform.Position.X < -5.45f, "the platform never came to the near end", 8);
+        Player.HoldForward(0.35);
+        Player.Wait(0.4);
+        return platform;
+    }
+
     /// <summary>Round the trap in the middle of the lane, to the checkpoint past it.</summary>
-    public void RoundTheTrap() => Player.Do("round the trap", () =>
+    public void RoundTheTrap(float toX = 2.6f) => Player.Do("round the trap", () =>
     {
         int deaths = Deaths;
         Player.WalkTo(At(0f, LaneZ + 1.8f), within: 0.3f);
-        Player.WalkTo(At(2.6f, LaneZ + 1.2f), within: 0.3f);
+        Player.WalkTo(At(toX, LaneZ + 1.2f), within: 0.3f);
         Player.Wait(0.5);
         if (Deaths > deaths)
             throw Player.Fail("the trap caught the player on the way round it");
@@ -218,14 +235,7 @@ public sealed class RunScript(ScriptedPlayer player)
         Player.Turn(90f, 0f);
         Player.HoldForward(1.2);
         Player.WalkTo(At(6.4f, LaneZ), within: 0.3f);
-        Player.Use(new Vector3(8f, Floor + 1.1f, LaneZ), KeypadHint);
-        Player.WaitFor(() => ScriptedPlayer.Shows("Enter the code"), "the keypad did not open", 3);
-        Player.Wait(0.5);
-        foreach (char digit in "4071")
-            Player.TapButton(digit.ToString(CultureInfo.InvariantCulture));
-        Player.TapButton("OK");
-        Player.WaitFor(() => !ScriptedPlayer.Shows("Enter the code"), "the right code did not close the keypad", 3);
-        Player.Wait(1.2);
+        EnterTheCode();
         Player.Turn(90f, 0f);
         Player.HoldForward(1.5);
         if (Player.Feet.X < 9.5f)
@@ -233,7 +243,31 @@ public sealed class RunScript(ScriptedPlayer player)
         Player.Wait(0.5);
     });
 
-    private const float MidX = 21.15f;
+    /// <summary>At the keypad: opens its code entry.</summary>
+    public void OpenTheKeypad()
+    {
+        Player.Use(new Vector3(8f, Floor + 1.1f, LaneZ), KeypadHint);
+        Player.WaitFor(() => ScriptedPlayer.Shows("Enter the code"), "the keypad did not open", 3);
+        Player.Wait(0.5);
+    }
+
+    /// <summary>At the keypad: the right code typed in, and the door given time to open.</summary>
+    public void EnterTheCode()
+    {
+        OpenTheKeypad();
+        Type("4071");
+        Player.WaitFor(() => !ScriptedPlayer.Shows("Enter the code"), "the right code did not close the keypad", 3);
+        Player.Wait(1.2);
+    }
+
+    public void Type(string code)
+    {
+        foreach (char digit in code)
+            Player.TapButton(digit.ToString(CultureInfo.InvariantCulture));
+        Player.TapButton("OK");
+    }
+
+    public const float MidX = 21.15f;
 
     /// <summary>The explosive set against the stone pile, the player back out of its reach until the pile is gone.</summary>
     public void BlastThePile() => Player.Do("blast the stone pile, standing back", () =>

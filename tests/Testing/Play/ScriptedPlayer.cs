@@ -81,7 +81,11 @@ public sealed class ScriptedPlayer
     public string Seen()
     {
         var seen = new StringBuilder();
-        seen.Append(CultureInfo.InvariantCulture, $"  at {Now:0.0} s the eye is at {Eye:0.00} looking yaw {Yaw:0} pitch {Pitch:0}\n");
+        // read the camera here, not through Eye: a missing camera must be reported, not fail the report itself
+        if (Camera.Main is null)
+            seen.Append(CultureInfo.InvariantCulture, $"  at {Now:0.0} s there is no camera\n");
+        else
+            seen.Append(CultureInfo.InvariantCulture, $"  at {Now:0.0} s the eye is at {Eye:0.00} looking yaw {Yaw:0} pitch {Pitch:0}\n");
         seen.Append(CultureInfo.InvariantCulture, $"  aimed hint: {Hint ?? "(none)"}; interact button: {InteractIcon ?? "(hidden)"}\n");
         seen.Append("  on screen: ");
         seen.AppendJoin(" | ", VisibleTexts().Select(t => $"{t.Where}: {t.Value}"));

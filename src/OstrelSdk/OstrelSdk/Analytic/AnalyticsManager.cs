@@ -26,6 +26,13 @@ public static class AnalyticsManager
 
     public static void Init() => InitAnalytics();
 
+    /// <summary>
+    /// The start-up chain on its worker threads (dependency check, then the fetch); once it is done the fetched
+    /// record is applied in the next frame. Done at once before <see cref="Init"/>.
+    /// </summary>
+    public static Task StartUp => s_startUp.Value;
+    private static readonly RuntimeLocal<Task> s_startUp = new(() => Task.CompletedTask);
+
     /// <summary>Sends <paramref name="key"/> with "success" = 1 once the service is usable; nothing before.</summary>
     public static void Log(string key)
     {
@@ -120,19 +127,19 @@ public static class AnalyticsManager
             Engine.Log.Exception(e, null, "AnalyticsManager could not start its dependency check");
             return;
         }
-        check.ContinueWith(done => OnDependencies(done, analytics, remote, runtime),
-            CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        s_startUp.Value = check.ContinueWith(done => OnDependencies(done, analytics, remote, runtime),
+            CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).Unwrap();
     }
 
-    private static void OnDependencies(Task<DependencyStatus> done, LocalAnalytics analytics, LocalRemoteConfig remote, EngineRuntime runtime)
+    private static Task OnDependencies(Task<DependencyStatus> done, LocalAnalytics analytics, LocalRemoteConfig remote, EngineRuntime runtime)
     {
         if (runtime.HasEnded)
-            return;
+            return Task.CompletedTask;
         if (done.IsFaulted || done.IsCanceled)
         {
             Engine.Log.Write(runtime, LogLevel.Warning, "AnalyticsManager dependency check failed: " + (done.Exception?.InnerException?.Message ?? "cancelled"));
             isAvailable = false;
-            return;
+            return Task.CompletedTask;
         }
         DependencyStatus status = done.Result;
         Engine.Log.Write(runtime, LogLevel.Info, "AnalyticsManager dependency check: " + status);
@@ -140,17 +147,17 @@ public static class AnalyticsManager
         {
             isAvailable = false;
             Engine.Log.Write(runtime, LogLevel.Warning, "AnalyticsManager: the analytics service is not available (" + status + ")");
-            return;
+            return Task.CompletedTask;
         }
         isAvailable = true;
         analytics.LogEvent("login");
-        InitRemoteConfig(remote, runtime);
+        return InitRemoteConfig(remote, runtime);
     }
 
-    private static void InitRemoteConfig(LocalRemoteConfig remote, EngineRuntime runtime)
+    private static Task InitRemoteConfig(LocalRemoteConfig remote, EngineRuntime runtime)
     {
         Engine.Log.Write(runtime, LogLevel.Info, "InitRemoteConfig");
-        FetchDataAsync(remote, runtime).Forget();
+        return FetchDataAsync(remote, runtime);
     }
 
     private static async Task FetchDataAsync(LocalRemoteConfig remote, EngineRuntime runtime)
