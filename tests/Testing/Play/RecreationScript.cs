@@ -30,10 +30,14 @@ public sealed class RecreationScript(ScriptedPlayer player)
             Player.WaitFor(() => Paper() == paper - 1, "the bet of 1 was not taken", 3);
             Player.WaitFor(() => ScriptedPlayer.Shows("Jackpot!") || ScriptedPlayer.Shows("No luck"), "the reels never showed a result", 30);
             won = ScriptedPlayer.Shows("Jackpot!");
-            if (!won)
-                Player.WaitFor(() => Paper() == paper - 1, "a lost spin changed the wallet again", 2);
-            else
+            if (won)
                 Player.WaitFor(() => Paper() > paper - 1, "a won spin paid nothing", 4);
+            else
+            {
+                Player.Wait(1);
+                if (Paper() != paper - 1)
+                    throw Player.Fail($"a lost spin left {Paper()} toilet paper, not {paper - 1}");
+            }
             Player.Wait(1);
             Player.TapButton("OK");
             Player.WaitFor(() => !ScriptedPlayer.Shows("Jackpot!") && !ScriptedPlayer.Shows("No luck"), "the result stayed on screen", 3);
