@@ -229,4 +229,25 @@ public sealed class RunResultTests : IDisposable
         _run.Host.RunFor(2.2);
         Assert.Equal(1, _run.Revives);
     }
+
+    [Fact]
+    public void The_lose_view_answers_once_a_double_retry_retrying_once_and_a_late_home_going_nowhere()
+    {
+        _run.Do(() => _ = RunViews.TryPushAsync(FactoryPrefab.ResultLoseView, CancellationToken.None, "lose"));
+        _run.Host.RunFor(0.5);
+        ResultLose lose = RunWorld.Showing<ResultLose>()!;
+
+        _run.Do(() =>
+        {
+            RunWorld.Click(lose._btnRetry);
+            RunWorld.Click(lose._btnRetry);
+            RunWorld.Click(lose._btnHome);
+        });
+        _run.Host.RunFor(3);
+
+        Assert.Equal((1, 0), (_run.Revives, _run.EntryLoads));
+        Assert.Single(_run.Ads.Placements, "interstitial:vexmoor_lose_retry");
+        Assert.Null(RunWorld.Showing<ResultLose>());
+    }
 }
+

@@ -18,8 +18,7 @@ public sealed class CheckpointSkipView : MonoBase
     internal bool _isSkip;
 #pragma warning restore IDE1006
 
-    private bool _adPending;
-    private bool _answered;
+    private readonly OneAnswer _answer = new();
 
     public void Construct(AdsPlacement adsPlacementSkip, Action<bool> onSkip)
     {
@@ -36,24 +35,18 @@ public sealed class CheckpointSkipView : MonoBase
 
     private void OnSkipClicked()
     {
-        if (_adPending || _isSkip)
+        if (_isSkip)
             return;
-        _adPending = true;
-        AdsHelper.ShowRewarded(rewarded =>
+        _answer.AskRewarded(_adsPlacementSkip, this, () =>
         {
-            _adPending = false;
-            if (!rewarded || _answered || IsDestroyed)
-                return;
             _isSkip = true;
             _view?.Close();
-        }, _adsPlacementSkip);
+        });
     }
 
     private void OnCloseStart()
     {
-        if (_answered)
-            return;
-        _answered = true;
-        _onSkip?.Invoke(_isSkip);
+        if (_answer.Answer())
+            _onSkip?.Invoke(_isSkip);
     }
 }

@@ -16,7 +16,7 @@ public sealed class ResultLose : MonoBase
     internal AdsPlacement _adsPlacementHome = AdsPlacement.Vexmoor_Lose_Home;
 #pragma warning restore IDE1006
 
-    private bool _answered;
+    private readonly OneAnswer _answer = new();
 
     public void Construct(AdsPlacement adsPlacementRetry, AdsPlacement adsPlacementHome)
     {
@@ -32,22 +32,11 @@ public sealed class ResultLose : MonoBase
         RunAvatar.ShowIn(_imgCharacter);
     }
 
-    private void OnRetry()
+    private void OnRetry() => _answer.WithInterstitial(_adsPlacementRetry, () =>
     {
-        if (_answered)
-            return;
-        _answered = true;
-        AdsHelper.ShowInterstitial(_adsPlacementRetry);
         _view?.Close();
         RunScenes.Retry();
-    }
+    });
 
-    private void OnHome()
-    {
-        if (_answered)
-            return;
-        _answered = true;
-        AdsHelper.ShowInterstitial(_adsPlacementHome);
-        RunScenes.GoHome();
-    }
+    private void OnHome() => _answer.WithInterstitial(_adsPlacementHome, RunScenes.GoHome);
 }

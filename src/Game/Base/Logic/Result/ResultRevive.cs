@@ -20,8 +20,7 @@ public sealed class ResultRevive : MonoBase
     internal Action<bool>? _onRevive;
 #pragma warning restore IDE1006
 
-    private bool _adPending;
-    private bool _answered;
+    private readonly OneAnswer _answer = new();
 
     public void Construct(AdsPlacement adsPlacementRevive, AdsPlacement adsPlacementCancel, Action<bool> onRevive)
     {
@@ -40,29 +39,18 @@ public sealed class ResultRevive : MonoBase
         RunAvatar.ShowIn(_imgCharacter);
     }
 
-    private void OnReviveClicked()
+    private void OnReviveClicked() => _answer.AskRewarded(_adsPlacementRevive, this, () =>
     {
-        // One ad at a time; a late reward after the answer changes nothing.
-        if (_adPending || _answered)
-            return;
-        _adPending = true;
-        AdsHelper.ShowRewarded(rewarded =>
-        {
-            _adPending = false;
-            if (!rewarded || _answered || IsDestroyed)
-                return;
-            _answered = true;
-            _onRevive?.Invoke(true);
-            _view?.Close();
-        }, _adsPlacementRevive);
-    }
+        _answer.Answer();
+        _onRevive?.Invoke(true);
+        _view?.Close();
+    });
 
     private void OnCancelClicked()
     {
         // Not over the rewarded ad: its answer comes first.
-        if (_adPending || _answered)
+        if (!_answer.Tap())
             return;
-        _answered = true;
         _onRevive?.Invoke(false);
         AdsHelper.ShowInterstitial(_adsPlacementCancel);
         _view?.Close();

@@ -17,7 +17,7 @@ public sealed class ResultWin : MonoBase
     internal CorvaneView? _view;
 #pragma warning restore IDE1006
 
-    private bool _answered;
+    private readonly OneAnswer _answer = new();
 
     public void Construct(AdsPlacement adsPlacementContinue, AdsPlacement adsPlacementHome, Action onContinue)
     {
@@ -34,22 +34,11 @@ public sealed class ResultWin : MonoBase
         RunAvatar.ShowIn(_imgCharacter);
     }
 
-    private void OnContinue()
+    private void OnContinue() => _answer.WithInterstitial(_adsPlacementContinue, () =>
     {
-        if (_answered)
-            return;
-        _answered = true;
-        AdsHelper.ShowInterstitial(_adsPlacementContinue);
         _onContinue?.Invoke();
         _view?.Close();
-    }
+    });
 
-    private void OnHome()
-    {
-        if (_answered)
-            return;
-        _answered = true;
-        AdsHelper.ShowInterstitial(_adsPlacementHome);
-        RunScenes.GoHome();
-    }
+    private void OnHome() => _answer.WithInterstitial(_adsPlacementHome, RunScenes.GoHome);
 }
