@@ -22,12 +22,12 @@ public static class EndingScreen
     public const string MoreGamesKey = "Ending_MoreGames";
     public const string RestartKey = "Ending_Restart";
 
-    /// <summary>The store's pages for the publisher; designer settings of the screen.</summary>
+    /// <summary>The store's pages for the publisher; designer settings of the screen, set per release (the web hosts are placeholders).</summary>
     public static readonly StoreLinks Links = new(
         DeveloperNumericId: "",
         PublisherName: "Kestlow",
-        SearchWebUrl: "https://play.google.com/store/search?q=pub:",
-        DeveloperWebUrl: "https://play.google.com/store/apps/dev?id=");
+        SearchWebUrl: "https://store.example.com/search?q=pub:",
+        DeveloperWebUrl: "https://store.example.com/apps/dev?id=");
 
     /// <summary>A screen canvas of its own over everything in play, the screen hidden until its controller shows it.</summary>
     public static readonly Template Template = new("EndingScreen", BuildStandalone);

@@ -54,7 +54,8 @@ public static class PlayerHud
         return new Controls(canvas, stick, jump, crouch);
     }
 
-    private static Image Corner(RectTransform parent, string name, Vector2 anchor, Vector2 position, float size, Sprite sprite, Color color)
+    /// <summary>A square image anchored to a corner of its parent and centred on the offset from it (the kinematic HUD shares it).</summary>
+    internal static Image Corner(RectTransform parent, string name, Vector2 anchor, Vector2 position, float size, Sprite sprite, Color color)
     {
         Image image = UiObjects.Create<Image>(name, parent, i =>
         {

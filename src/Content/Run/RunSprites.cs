@@ -19,23 +19,19 @@ public static class RunSprites
     private static readonly Color s_backdrop = new(0.16f, 0.19f, 0.26f);
     private static readonly Color s_clear = new(0f, 0f, 0f, 0f);
 
-    private static Sprite? s_heartOn;
-    private static Sprite? s_heartOff;
-    private static Sprite? s_avatar;
-
-    public static Sprite HeartOn => s_heartOn ??= IconPainter.Paint("Heart on", Size, p =>
+    // Painted once per process; test classes running in parallel must all get the same sprites.
+    private static readonly Lazy<Sprite> s_heartOn = new(() => IconPainter.Paint("Heart on", Size, p =>
     {
         float d = Heart(p);
         if (d > 0f)
             return s_clear;
         return Vector2.Distance(p, new Vector2(0.34f, 0.33f)) < 0.08f ? s_shine : s_red;
-    });
+    }));
 
-    public static Sprite HeartOff => s_heartOff ??= IconPainter.Paint("Heart off", Size, p =>
-        MathF.Abs(Heart(p)) < 0.045f ? s_empty : Heart(p) < 0f ? new Color(0.1f, 0.1f, 0.12f, 0.55f) : s_clear);
+    private static readonly Lazy<Sprite> s_heartOff = new(() => IconPainter.Paint("Heart off", Size, p =>
+        MathF.Abs(Heart(p)) < 0.045f ? s_empty : Heart(p) < 0f ? new Color(0.1f, 0.1f, 0.12f, 0.55f) : s_clear));
 
-    /// <summary>The prisoner's bust in a round frame: orange overalls, a face, short hair.</summary>
-    public static Sprite Avatar => s_avatar ??= IconPainter.Paint("Avatar", Size, p =>
+    private static readonly Lazy<Sprite> s_avatar = new(() => IconPainter.Paint("Avatar", Size, p =>
     {
         if (Vector2.Distance(p, new Vector2(0.5f, 0.5f)) > 0.5f)
             return s_clear;
@@ -51,7 +47,14 @@ public static class RunSprites
         if (p.X > 0.44f && p.X < 0.56f && p.Y > 0.6f && p.Y < 0.72f)
             return s_skin;
         return s_backdrop;
-    });
+    }));
+
+    public static Sprite HeartOn => s_heartOn.Value;
+
+    public static Sprite HeartOff => s_heartOff.Value;
+
+    /// <summary>The prisoner's bust in a round frame: orange overalls, a face, short hair.</summary>
+    public static Sprite Avatar => s_avatar.Value;
 
     // Two lobes and a point, about 0.8 of the square wide (y runs down).
     private static float Heart(Vector2 p)

@@ -84,12 +84,12 @@ public sealed class EndingScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData("", "Kestlow", false, new[] { "https://play.google.com/store/search?q=pub:Kestlow&c=apps" })]
-    [InlineData("", "Kestlow Games", false, new[] { "https://play.google.com/store/search?q=pub:Kestlow%20Games&c=apps" })]
-    [InlineData("5550123", "Kestlow", false, new[] { "https://play.google.com/store/apps/dev?id=5550123" })]
+    [InlineData("", "Kestlow", false, new[] { "{search}Kestlow&c=apps" })]
+    [InlineData("", "Kestlow Games", false, new[] { "{search}Kestlow%20Games&c=apps" })]
+    [InlineData("5550123", "Kestlow", false, new[] { "{dev}5550123" })]
     [InlineData("5550123", "Kestlow", true, new[] { "market://dev?id=5550123" })]
     [InlineData("", "Kestlow Games", true, new[] { "market://search?q=pub:Kestlow%20Games" })]
-    [InlineData("", "", false, new[] { "https://play.google.com/store/search?q=pub:&c=apps" })]
+    [InlineData("", "", false, new[] { "{search}&c=apps" })]
     public void More_games_tries_the_store_app_then_falls_back_to_the_web(string developerId, string publisher, bool storeApp, string[] opened)
     {
         Ending1UIController screen = Screen();
@@ -99,7 +99,11 @@ public sealed class EndingScreenTests : IDisposable
 
         _host.Do(() => screen.otherGameButton!.OnClick.Invoke());
 
-        Assert.Equal(opened, _host.UrlOpener.Opened);
+        // The web pages are the screen's store settings, whatever host a release sets them to.
+        Assert.Equal((EndingScreen.Links.SearchWebUrl, EndingScreen.Links.DeveloperWebUrl), (screen.storeSearchWebUrl, screen.developerWebUrl));
+        string[] expected = [.. opened.Select(o => o.Replace("{search}", EndingScreen.Links.SearchWebUrl, StringComparison.Ordinal)
+            .Replace("{dev}", EndingScreen.Links.DeveloperWebUrl, StringComparison.Ordinal))];
+        Assert.Equal(expected, _host.UrlOpener.Opened);
     }
 
     public enum SaveSystem

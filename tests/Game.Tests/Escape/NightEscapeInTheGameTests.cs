@@ -84,23 +84,9 @@ public class NightEscapeInTheGameTests
 
         // The rubble gives way to the shovel, blow by blow: from in front of each layer, the nearest rock first.
         int blows = 0;
-        foreach (LayerRock layer in chase.GameObject.GetComponentsInChildren<LayerRock>().OrderBy(l => l.Transform.Position.Z))
-        {
-            foreach (RockCanDig rock in layer.SpawnedRocks)
-                rock.OnDig += () => blows++;
-            me.Do("break " + layer.Name, () =>
-            {
-                me.WalkTo(new Vector3(-24f, EscapeRoute.Floor, layer.Transform.Position.Z - 2.2f), 0.6f);
-                for (int tries = 0; tries < 30 && layer.SpawnedRocks.Any(r => r.GameObject.ActiveSelf); tries++)
-                {
-                    RockCanDig rock = layer.SpawnedRocks.Where(r => r.GameObject.ActiveSelf).MinBy(r => Vector3.Distance(r.Transform.Position, me.Feet))!;
-                    me.LookAt(rock.Transform.Position + new Vector3(0f, 0.5f, 0f));
-                    me.PressUse();
-                    me.Wait(1.05);
-                }
-            });
-            Assert.All(layer.SpawnedRocks, rock => Assert.False(rock.GameObject.ActiveSelf, $"{rock.Name} at {rock.Transform.Position} did not break"));
-        }
+        foreach (RockCanDig rock in EscapeScript.Layers.SelectMany(l => l.SpawnedRocks))
+            rock.OnDig += () => blows++;
+        new EscapeScript(me).BreakTheRubble();
         Assert.Equal(chase.GameObject.GetComponentsInChildren<LayerRock>().Sum(l => l.SpawnedRocks.Sum(r => r.HitsToDestroy)), blows);
 
         // The checker: the player looks back, the guard drops in and sets off; the player is held meanwhile.

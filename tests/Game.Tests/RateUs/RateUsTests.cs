@@ -166,9 +166,9 @@ public sealed class RateUsTests
 
         Assert.True(world.Logs.Contains("[RateUsService] " + warning, LogLevel.Warning));
         string id = Application.Identifier;
-        string page = storeApp ? "market://details?id=" + id : "https://play.google.com/store/apps/details?id=" + id;
+        string page = string.Format(CultureInfo.InvariantCulture, storeApp ? "market://details?id={0}" : RateUsService.STORE_WEB_URL, id);
         Assert.Equal([page], world.Links.Opened);
-        Assert.Equal(!storeApp, world.Logs.Contains("[RateUsService] Failed to open Play Store app, trying web URL: ", LogLevel.Warning));
+        Assert.Equal(!storeApp, world.Logs.Contains("[RateUsService] Failed to open the store app, trying web URL: ", LogLevel.Warning));
         Assert.True(world.Logs.Contains("[RateUsController] User rated with 5 stars - Fallback to store"));
         Assert.False(RateUsWorld.Record.hasShownRealReview);
     }

@@ -122,6 +122,13 @@ public sealed class DayScript(ScriptedPlayer player)
         string bag = ScriptedPlayer.Hud("Bag") ?? "";
         for (int i = 0; i < 12 && ScriptedPlayer.Hud("Bag") == bag; i++)
         {
+            // A new player's card about the rope comes up this deep: read and closed.
+            if (ScriptedPlayer.PopupButtonShowing("Got it!") is not null)
+            {
+                Player.Wait(1);
+                Player.TapPopupButton("Got it!");
+                Player.Wait(0.5);
+            }
             // Down and on while there is earth below, ahead where the diggable ground ends below.
             Player.Turn(0f, 70f);
             if (!Player.Within(() => ScriptedPlayer.InteractIcon == "Shovel", 0.2) && !Player.Scan(() => ScriptedPlayer.InteractIcon == "Shovel", [0f, -30f, 30f], 0f, 60f))
@@ -195,7 +202,7 @@ public sealed class DayScript(ScriptedPlayer player)
     /// for (an ad offer is passed by), buys it through its popup's price button, and sees the wallet drop by the
     /// price and the tag turn to its restocking time.
     /// </summary>
-    public void BuyAtAShopStation() => Player.Do("buy something at a shop station", () =>
+    public void BuyAtAShopStation(string? wanted = null) => Player.Do(wanted is null ? "buy something at a shop station" : $"buy the {wanted} at its shop station", () =>
     {
         List<Vector3> stations = [];
         for (int i = 0; Player.Level.Spots.ContainsKey(LevelSpots.ShopStation(i)); i++)
@@ -211,7 +218,7 @@ public sealed class DayScript(ScriptedPlayer player)
         {
             (string name, string price, string currency) = ReadPriceTag(station);
             tags.Add($"{name} {price} {currency}");
-            if (int.TryParse(price, NumberStyles.Integer, CultureInfo.InvariantCulture, out int cost) && wallet.TryGetValue(currency, out int have) && have >= cost)
+            if ((wanted is null || name == wanted) && int.TryParse(price, NumberStyles.Integer, CultureInfo.InvariantCulture, out int cost) && wallet.TryGetValue(currency, out int have) && have >= cost)
             {
                 BuyAt(station, name, price, currency, have - cost);
                 return;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content.Art;
+using Content.Player;
 using Engine;
 using Engine.Audio;
 using Engine.Cameras;
@@ -126,7 +127,7 @@ public static class KinematicPlayerRig
         Image lookImage = UiKit.Cover(canvas.Transform, "Look Area", new Color(0f, 0f, 0f, 0f));
         UIPointerDrag look = lookImage.GameObject.AddComponent<UIPointerDrag>();
 
-        Image stickBase = Corner(area, "Move Stick", new Vector2(0f, 0f), new Vector2(190f, 200f), 220f, HudSprites.Ring, s_stick);
+        Image stickBase = PlayerHud.Corner(area, "Move Stick", new Vector2(0f, 0f), new Vector2(190f, 200f), 220f, HudSprites.Ring, s_stick);
         Image handle = UiObjects.Create<Image>("Handle", stickBase.RectTransform, i =>
         {
             i.Sprite = HudSprites.Disc;
@@ -140,11 +141,11 @@ public static class KinematicPlayerRig
             j.HandleRange = 1f - 96f / 220f;
         });
 
-        Image jumpImage = Corner(area, "Jump Button", new Vector2(1f, 0f), new Vector2(-140f, 180f), 128f, HudSprites.Disc, s_button);
+        Image jumpImage = PlayerHud.Corner(area, "Jump Button", new Vector2(1f, 0f), new Vector2(-140f, 180f), 128f, HudSprites.Disc, s_button);
         Icon(jumpImage.RectTransform, HudSprites.Jump, 77f);
         UIPointerClick jump = jumpImage.GameObject.AddComponent<UIPointerClick>(c => c._shortcut = GameActions.Jump);
 
-        Image actionImage = Corner(area, "Action Button", new Vector2(1f, 0f), new Vector2(-140f, 330f), 100f, HudSprites.Disc, s_button);
+        Image actionImage = PlayerHud.Corner(area, "Action Button", new Vector2(1f, 0f), new Vector2(-140f, 330f), 100f, HudSprites.Disc, s_button);
         Icon(actionImage.RectTransform, HudSprites.Hand, 60f);
         actionImage.GameObject.AddComponent<UIPointerClick>();
 
@@ -210,21 +211,6 @@ public static class KinematicPlayerRig
         arrow.Transform.LocalRotation = Rotation.Euler(0f, 0f, turn);
         arrow.GameObject.SetActive(false);
         return arrow.GameObject;
-    }
-
-    private static Image Corner(RectTransform parent, string name, Vector2 anchor, Vector2 position, float size, Sprite sprite, Color color)
-    {
-        Image image = UiObjects.Create<Image>(name, parent, i =>
-        {
-            i.Sprite = sprite;
-            i.Color = color;
-        });
-        RectTransform rect = image.RectTransform;
-        rect.AnchorMin = rect.AnchorMax = anchor;
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = new Vector2(size);
-        rect.AnchoredPosition = position;
-        return image;
     }
 
     private static void Icon(RectTransform parent, Sprite sprite, float size)

@@ -33,7 +33,8 @@ public sealed class DataCharacterSkin : DataBlock<DataCharacterSkin>
     public static CharacterSkinData Get(string key)
     {
         Dictionary<string, CharacterSkinData> datas = Instance._datas ??= [];
-        if (!datas.TryGetValue(key, out CharacterSkinData? data))
+        // A record the file held but could not read comes back null: it counts as missing.
+        if (!datas.TryGetValue(key, out CharacterSkinData? data) || data is null)
             datas[key] = data = new CharacterSkinData();
         return data;
     }
@@ -42,13 +43,25 @@ public sealed class DataCharacterSkin : DataBlock<DataCharacterSkin>
     {
         base.Init();
         _datas ??= [];
+        DropUnreadable(_datas);
         // The first skin of the live list is always worn-able: a fresh block wears it, and it is unlocked every time.
         if (FactoryCharacter.FirstSkin is not { } first)
             return;
         if (string.IsNullOrEmpty(_player))
             _player = first.Name;
-        if (!_datas.TryGetValue(first.Name, out CharacterSkinData? data))
+        if (!_datas.TryGetValue(first.Name, out CharacterSkinData? data) || data is null)
             _datas[first.Name] = data = new CharacterSkinData();
         data.Unlock();
+    }
+
+    // A damaged record leaves its skin locked rather than failing the whole block.
+    private static void DropUnreadable(Dictionary<string, CharacterSkinData> datas)
+    {
+        string[] damaged = [.. datas.Where(d => d.Value is null).Select(d => d.Key)];
+        if (damaged.Length == 0)
+            return;
+        foreach (string key in damaged)
+            datas.Remove(key);
+        Engine.Log.Warning($"[DataCharacterSkin] {damaged.Length} unreadable skin record(s) dropped; those skins start locked");
     }
 }

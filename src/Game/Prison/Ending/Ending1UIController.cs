@@ -35,11 +35,11 @@ public sealed class Ending1UIController : Behaviour
     internal string developerNumericId = "";
     internal string publisherName = "Kestlow";
 
-    /// <summary>The store's web search, up to the escaped publisher name; "&amp;c=apps" follows it.</summary>
-    internal string storeSearchWebUrl = "https://play.google.com/store/search?q=pub:";
+    /// <summary>The store's web search, up to the escaped publisher name; "&amp;c=apps" follows it. Set per release; the default is a placeholder host.</summary>
+    internal string storeSearchWebUrl = "https://store.example.com/search?q=pub:";
 
-    /// <summary>The store's web page of a developer, up to the developer id.</summary>
-    internal string developerWebUrl = "https://play.google.com/store/apps/dev?id=";
+    /// <summary>The store's web page of a developer, up to the developer id. Set per release; the default is a placeholder host.</summary>
+    internal string developerWebUrl = "https://store.example.com/apps/dev?id=";
 
     internal PeriodDataManagerRefSO? periodDataManagerRef;
     internal CanvasGroup? endingCanvasGroup;

@@ -103,6 +103,26 @@ public sealed class SkinTests : IDisposable
         Assert.Equal(0, _changes);
     }
 
+    /// <summary>A skin file whose records are numbers where skin records belong.</summary>
+    private sealed class SkinsGarbled
+    {
+        public Dictionary<string, int> _datas = new() { ["Skin_Rookie"] = 1, ["Skin_Punk"] = 2 };
+        public string _player = "Skin_Punk";
+    }
+
+    [Fact]
+    public void Unreadable_skin_records_are_dropped_with_one_warning_and_their_skins_start_locked()
+    {
+        string folder = Path.Combine(Application.PersistentDataPath, "Corvane");
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, typeof(DataCharacterSkin).FullName!), Engine.Persistence.DataBlockCodec.Encode(new SkinsGarbled()));
+
+        Assert.Equal([true, false, false], Skins.Select(s => s.Data.isUnlocked));
+        Assert.Equal("Skin_Punk", DataCharacterSkin.Player);
+        Assert.Single(_world.Host.Logs.Entries, e => e.Message.Contains("[DataCharacterSkin]", StringComparison.Ordinal));
+        Assert.Empty(_world.Host.Logs.Errors);
+    }
+
     [Fact]
     public void With_every_skin_unlocked_stands_remove_themselves_when_they_start()
     {

@@ -18,6 +18,10 @@ public sealed class CharacterSkinStand : MonoBase, ICharacterCollidable
     internal readonly CancelToken _cancelToken = new();
     internal CharacterSkinConfig? _config;
 
+    // One offer at a time: set from the push until the view has closed or failed to come.
+    private bool _offering;
+    private View? _offerView;
+
     public CharacterSkinConfig? Config => _config;
 
     public void OnCollisionEnter(CharacterFacade character)
@@ -26,8 +30,14 @@ public sealed class CharacterSkinStand : MonoBase, ICharacterCollidable
 
     public void OnTriggerEnter(CharacterFacade character)
     {
-        if (_config is not null)
-            OfferAsync(_config).Forget(this);
+        // A view destroyed without closing never ends its close, so it frees the stand here.
+        if (_offering && _offerView is { IsDestroyed: true })
+            _offering = false;
+        if (_config is null || _offering)
+            return;
+        _offering = true;
+        _offerView = null;
+        OfferAsync(_config).Forget(this);
     }
 
     public void OnTriggerExit(CharacterFacade character)
@@ -73,8 +83,25 @@ public sealed class CharacterSkinStand : MonoBase, ICharacterCollidable
 
     private async Task OfferAsync(CharacterSkinConfig config)
     {
-        View? view = await ViewHelper.PushAsync(FactoryPrefab.CharacterSkinStandView, _cancelToken.Token);
-        view?.GetComponent<CharacterSkinStandView>()?.Construct(config);
+        View? view = null;
+        try
+        {
+            view = await ViewHelper.PushAsync(FactoryPrefab.CharacterSkinStandView, _cancelToken.Token);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            Engine.Log.Error($"[CharacterSkinStand] The skin offer could not be loaded: {e.Message}", this);
+        }
+        finally
+        {
+            // No view came (failed, cancelled or refused): the next walk-in may offer again.
+            _offering = view is not null;
+        }
+        if (view is null)
+            return;
+        _offerView = view;
+        view.OnCloseEnd.AddListener(() => _offering = false);
+        view.GetComponent<CharacterSkinStandView>()?.Construct(config);
     }
 
     private void OnSkinChanged(Event_Player_SkinChanged? _)

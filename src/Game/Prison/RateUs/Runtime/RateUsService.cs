@@ -12,8 +12,9 @@ namespace Prison.RateUs.Runtime;
 /// </summary>
 public sealed class RateUsService : Behaviour
 {
-    public const string GOOGLE_PLAY_STORE_URL = "market://details?id={0}";
-    public const string GOOGLE_PLAY_WEB_URL = "https://play.google.com/store/apps/details?id={0}";
+    public const string STORE_APP_URL = "market://details?id={0}";
+    // Set per release; the default is a placeholder host.
+    public const string STORE_WEB_URL = "https://store.example.com/apps/details?id={0}";
     public const string DATE_FORMAT = "yyyy-MM-dd";
 
     private LocalReviewManager _reviewManager = null!;
@@ -105,13 +106,13 @@ public sealed class RateUsService : Behaviour
     /// <summary>The store app's page for this game; its web page when no store app takes the link.</summary>
     public void OpenStoreFallback()
     {
-        string storeUrl = string.Format(CultureInfo.InvariantCulture, GOOGLE_PLAY_STORE_URL, Application.Identifier);
+        string storeUrl = string.Format(CultureInfo.InvariantCulture, STORE_APP_URL, Application.Identifier);
         string failure;
         try
         {
             if (Application.OpenURL(storeUrl))
             {
-                Log.Info("[RateUsService] Opened Google Play Store: " + storeUrl, this);
+                Log.Info("[RateUsService] Opened the store app: " + storeUrl, this);
                 return;
             }
             // The desktop has no store app: the link is refused rather than failing.
@@ -121,8 +122,8 @@ public sealed class RateUsService : Behaviour
         {
             failure = e.Message;
         }
-        Log.Warning("[RateUsService] Failed to open Play Store app, trying web URL: " + failure, this);
-        Application.OpenURL(string.Format(CultureInfo.InvariantCulture, GOOGLE_PLAY_WEB_URL, Application.Identifier));
+        Log.Warning("[RateUsService] Failed to open the store app, trying web URL: " + failure, this);
+        Application.OpenURL(string.Format(CultureInfo.InvariantCulture, STORE_WEB_URL, Application.Identifier));
     }
 
     protected override void Awake() => _reviewManager = LocalReviewManager.Current;
