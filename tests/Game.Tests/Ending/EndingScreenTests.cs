@@ -174,6 +174,25 @@ public sealed class EndingScreenTests : IDisposable
         Assert.Equal(2, DataTarvello.CompletedCount);
     }
 
+    [Fact]
+    public void A_second_restart_while_the_first_waits_neither_wipes_again_nor_starts_the_wait_over()
+    {
+        Ending1UIController screen = Screen();
+        _host.Do(() => screen.restartButton = null);
+
+        _host.Do(screen.RestartGame);
+        _host.RunFor(0.2);
+        _host.Do(() =>
+        {
+            Preferences.SetInt("written_meanwhile", 1);
+            screen.RestartGame();
+        });
+        _host.RunFor(0.3);
+
+        Assert.Equal(1, _entryLoads);
+        _host.Do(() => Assert.True(Preferences.HasKey("written_meanwhile")));
+    }
+
     public sealed class Defaults : Saveable
     {
         public int DefaultsGiven { get; private set; }

@@ -4,6 +4,9 @@ using Engine.Assets;
 using Engine.Persistence;
 using Engine.UI;
 using Ostrel;
+using Prison.Character.Core;
+using Prison.Character.Parkour;
+using Prison.Compliance;
 using Prison.Ending;
 using Quarn.Framework.SaveLoad;
 using View = Corvane.View.View;
@@ -80,7 +83,7 @@ public sealed class RunResultTests : IDisposable
     }
 
     [Fact]
-    public void Giving_up_saves_the_game_and_the_run_before_going_home_and_a_late_reward_changes_nothing()
+    public void Giving_up_waits_for_the_rewarded_ad_then_saves_the_game_and_the_run_before_going_home_once()
     {
         Lives(counted: true, left: 1);
         SaveLoadSystem saves = null!;
@@ -92,8 +95,18 @@ public sealed class RunResultTests : IDisposable
         _run.Do(() => RunWorld.Click(revive._btnRevive));
         string[] before = SaveFileStore.Current.GetFiles();
 
+        // The cancel is no answer while the rewarded ad plays.
         _run.Do(() => RunWorld.Click(revive._btnCancel));
-        _run.Do(() => _run.Ads.FinishRewarded(true));
+        _run.Host.RunFor(3);
+        Assert.Same(revive, RunWorld.Showing<ResultRevive>());
+        Assert.Equal(0, _run.EntryLoads);
+        _run.Do(() => _run.Ads.FinishRewarded(false));
+
+        _run.Do(() =>
+        {
+            RunWorld.Click(revive._btnCancel);
+            RunWorld.Click(revive._btnCancel);
+        });
 
         Assert.Single(SaveFileStore.Current.GetFiles().Except(before), f => f.StartsWith("AutoSave_", StringComparison.Ordinal));
         Assert.True(File.Exists(Path.Combine(Application.PersistentDataPath, "Corvane", typeof(DataTarvello).FullName!)));
@@ -173,5 +186,47 @@ public sealed class RunResultTests : IDisposable
         Assert.True(File.Exists(block));
         Assert.False(_run.Results.IsEnded);
         Assert.True(_run.Host.Logs.Contains("[RunViews] The win view could not be loaded", LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_death_while_the_win_is_pending_is_counted_but_leaves_the_player_free_and_once_the_view_goes_deaths_count_again()
+    {
+        MovementLockController movement = null!;
+        BlackOutUIUpdater blackOut = null!;
+        CharacterParkourDie die = null!;
+        Lives(counted: false, left: 3);
+        _run.Do(() =>
+        {
+            var overlay = new GameObject("Black out");
+            CanvasGroup group = overlay.AddComponent<CanvasGroup>();
+            blackOut = overlay.AddComponent<BlackOutUIUpdater>(b => b.canvasGroup = group);
+            overlay.SetActive(false);
+            var runner = new GameObject("Runner");
+            movement = runner.AddComponent<MovementLockController>();
+            die = runner.AddComponent<CharacterParkourDie>(d =>
+            {
+                d.movementLockController = movement;
+                d.blackOutUIUpdater = blackOut;
+            });
+        });
+
+        _run.Post<Event_Tarvello_PlayerEscaped>();
+        _run.Do(die.Die);
+        _run.Host.RunFor(1.5);
+        ResultWin win = RunWorld.Showing<ResultWin>()!;
+        _run.Host.RunFor(2);
+        _run.Do(die.Die);
+        _run.Host.RunFor(1);
+
+        Assert.Equal((2, 0), (Tarvello_Static.DieRepeatCount, _run.Revives));
+        Assert.False(movement.IsLocked);
+        Assert.False(blackOut.IsShown);
+
+        _run.Do(() => RunWorld.Click(win._btnContinue));
+        _run.Host.RunFor(3);
+        _run.Do(die.Die);
+        Assert.True(movement.IsLocked);
+        _run.Host.RunFor(2.2);
+        Assert.Equal(1, _run.Revives);
     }
 }

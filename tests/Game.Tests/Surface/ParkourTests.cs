@@ -38,6 +38,18 @@ public sealed class ParkourTests : IDisposable
         Assert.Equal(2, _deaths);
     }
 
+    [Fact]
+    public void The_cooldown_goes_with_the_player_it_belongs_to()
+    {
+        _world.Do(_world.Die.Die);
+        ScheduledCall cooldown = _world.Die._cooldown!;
+
+        _world.Do(() => EngineObject.Destroy(_world.Die));
+        _world.Player.RunFor(0.1);
+
+        Assert.True(cooldown.IsCancelled);
+    }
+
     [Theory]
     [InlineData(0, 5f)]
     [InlineData(1, 10f)]

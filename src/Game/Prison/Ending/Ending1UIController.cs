@@ -61,6 +61,7 @@ public sealed class Ending1UIController : Behaviour
     private CancellationTokenSource? _restartCts;
     private int? _daysPlayed;
     private bool _wired;
+    private bool _restarting;
 
     /// <summary>True from the restart's tap until the entry scene loads.</summary>
     public bool IsRestarting => _restartCts is not null;
@@ -139,6 +140,10 @@ public sealed class Ending1UIController : Behaviour
 
     public void RestartGame()
     {
+        // Once: a second call would wipe the saves again and start the wait over.
+        if (_restarting)
+            return;
+        _restarting = true;
         if (restartButton is not null)
             restartButton.Interactable = false;
         if (endingCanvasGroup is not null)

@@ -85,4 +85,30 @@ public class BossTests
         world.Host.RunFor(0.3);
         Assert.NotNull(AudioManager.Find(boss.Sounds._sfxJumpScare));
     }
+
+    [Fact]
+    public void The_revive_after_a_catch_gives_the_player_back_his_body_controls_and_camera_and_the_boss_starts_over()
+    {
+        using var world = new KinematicWorld(fixture: true);
+        KinematicPlayerRig.Parts player = world.Fixture!.Player;
+        world.RunUntil(() => player.Character.Controller.StateCurrent == CharacterKC.State.Ground, "the player standing");
+        Vector3 feet = player.Character.Root.Transform.Position + new Vector3(-8f, 0f, 0f);
+        KinematicBossRig.Parts boss = AddBoss(world, feet, 90f);
+        world.RunUntil(() => boss.Boss.IsCatched, "caught", 5);
+        world.Host.RunFor(1);
+
+        world.Host.Do(() => StaticBus<Event_PlayerRevive>.Post(null));
+        world.Frames(2);
+
+        Assert.False(boss.Boss.IsCatched);
+        Assert.True(player.Character.Root.ActiveSelf);
+        Assert.True(player.Gui.GameObject.ActiveSelf);
+        Assert.True(player.Control.Enabled);
+        Assert.True(player.Rig.GameObject.ActiveSelf);
+        Assert.True(boss.Character.Motor.Enabled);
+        Assert.True(Vector3.Distance(feet, boss.Character.Root.Transform.Position) < 1f, "the boss is back where it stood");
+        // The flight is over: the camera no longer heads for the catch pose.
+        world.Host.RunFor(1.5);
+        Assert.True(Vector3.Distance(player.Camera.Transform.Position, boss.CameraSetup.Position) > 0.5f, "the camera left the catch pose");
+    }
 }

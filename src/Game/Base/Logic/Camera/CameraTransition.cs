@@ -33,5 +33,13 @@ public sealed class CameraTransition : Behaviour
         return sequence;
     }
 
+    /// <summary>Ends a flight where it is and gives the camera back to what the flight put away.</summary>
+    public void Stop()
+    {
+        _sequence?.Kill();
+        _sequence = null;
+        _objDeactiveWhenPlay?.SetActive(true);
+    }
+
     protected override void OnDestroy() => _sequence?.Kill();
 }

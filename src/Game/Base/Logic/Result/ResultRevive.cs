@@ -59,7 +59,8 @@ public sealed class ResultRevive : MonoBase
 
     private void OnCancelClicked()
     {
-        if (_answered)
+        // Not over the rewarded ad: its answer comes first.
+        if (_adPending || _answered)
             return;
         _answered = true;
         _onRevive?.Invoke(false);

@@ -18,6 +18,9 @@ public sealed class Tarvello_ResultHandler : MonoBase
 
     public bool IsEnded => _isEnded;
 
+    /// <summary>True from the finish until the win view goes: nothing revives the player meanwhile.</summary>
+    public bool IsWinning { get; private set; }
+
     protected override void Awake()
     {
         StaticBus<Event_Tarvello_PlayerCatched>.Subscribe(OnCatched);
@@ -55,6 +58,7 @@ public sealed class Tarvello_ResultHandler : MonoBase
     {
         if (!Begin())
             return;
+        IsWinning = true;
         WinFlow(_cancelToken.Token).Forget(this);
     }
 
@@ -124,18 +128,24 @@ public sealed class Tarvello_ResultHandler : MonoBase
         if (view is null)
         {
             if (!token.IsCancellationRequested)
-                _isEnded = false;
+                Reopen();
             return;
         }
         // The player stays at the finish; once the view goes, the run is open again.
-        view.OnCloseStart.AddListener(() => _isEnded = false);
+        view.OnCloseStart.AddListener(Reopen);
         view.GetComponent<Ending1UIController>()?.Show();
     }
 
     private static void PostRevive() => StaticBus<Event_PlayerRevive>.Post(null);
 
     // Revived in this scene: the run goes on, whoever asked for the revive.
-    private void OnRevived(Event_PlayerRevive? _) => _isEnded = false;
+    private void OnRevived(Event_PlayerRevive? _) => Reopen();
+
+    private void Reopen()
+    {
+        _isEnded = false;
+        IsWinning = false;
+    }
 
     private void OnDie(Event_PlayerDie? _)
     {

@@ -20,6 +20,8 @@ public sealed class Tarvello_Boss : MonoBase
     private CharacterKCInputAI _input = new();
     private AIAvoidance? _aiAvoidance;
     private Action? _eventCatched;
+    private Vector3 _spawnPosition;
+    private Quaternion _spawnRotation = Quaternion.Identity;
 
     public event Action EventCatched
     {
@@ -29,7 +31,19 @@ public sealed class Tarvello_Boss : MonoBase
 
     public bool IsCatched => _isCatched;
 
-    protected override void Awake() => _aiAvoidance = GetComponent<AIAvoidance>();
+    protected override void Awake()
+    {
+        _aiAvoidance = GetComponent<AIAvoidance>();
+        StaticBus<Event_PlayerRevive>.Subscribe(OnRevive);
+    }
+
+    protected override void Start()
+    {
+        _spawnPosition = _character.Transform.Position;
+        _spawnRotation = _character.Transform.Rotation;
+    }
+
+    protected override void OnDestroy() => StaticBus<Event_PlayerRevive>.Unsubscribe(OnRevive);
 
     protected override void Tick()
     {
@@ -62,5 +76,22 @@ public sealed class Tarvello_Boss : MonoBase
         _character.Animator.PlayJumpScare();
         StaticBus<Event_Tarvello_PlayerCatched>.Post(new Event_Tarvello_PlayerCatched());
         _eventCatched?.Invoke();
+    }
+
+    /// <summary>
+    /// The run revives after the catch: the player and his camera come back, and the boss starts over from where it
+    /// stood, so it does not catch him again at once.
+    /// </summary>
+    private void OnRevive(Event_PlayerRevive? _)
+    {
+        if (!_isCatched)
+            return;
+        _isCatched = false;
+        _character.Revive(_spawnPosition, _spawnRotation);
+        if (Player.Current is not { } player)
+            return;
+        player.SetEnabled(true);
+        player.CameraManager.CameraTransition.Stop();
+        player.CameraManager.ResetTransform();
     }
 }

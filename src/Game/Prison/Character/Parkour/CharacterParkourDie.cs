@@ -22,6 +22,7 @@ public sealed class CharacterParkourDie : Behaviour, IParkourDeath
     internal AudioCue? dieAudioCue;
 
     private bool _isOnCooldown;
+    internal ScheduledCall? _cooldown;
 
     public bool IsDying => _isOnCooldown;
 
@@ -29,13 +30,28 @@ public sealed class CharacterParkourDie : Behaviour, IParkourDeath
     {
         if (_isOnCooldown)
             return;
+        if (FindFirstObjectByType<Tarvello_ResultHandler>() is { IsWinning: true })
+        {
+            // The run is won and nothing will revive him: the death is only counted, the player stays free.
+            StaticBus<Event_PlayerDie>.Post(null);
+            StartCooldown();
+            return;
+        }
         movementLockController?.LockMovement();
         StaticBus<Event_PlayerDie>.Post(null);
         characterPickUp?.ReturnItem();
         blackOutUIUpdater?.ShowAsync("").Forget(this);
-        _isOnCooldown = true;
-        GameTask.DelayedCall(CooldownSeconds, () => _isOnCooldown = false);
+        StartCooldown();
         dieAudioCue?.PlayAudioCue();
+    }
+
+    protected override void OnDestroy() => _cooldown?.Cancel();
+
+    private void StartCooldown()
+    {
+        _isOnCooldown = true;
+        _cooldown?.Cancel();
+        _cooldown = GameTask.DelayedCall(CooldownSeconds, () => _isOnCooldown = false);
     }
 
     /// <summary>
