@@ -44,6 +44,7 @@ public static class EscapeRig
             t.ropeButton = surface.Rope;
             t.dayNightCanvas = clockHud;
         });
+        day.Clock.GameObject.GetComponentInChildren<PeriodTimerSubscriber>(includeInactive: true)!.escapeStart = start;
         TriggerPlayerChecker checker = Trigger(root, "Chase checker", EscapeRoute.CheckerCenter, EscapeRoute.CheckerSize).AddComponent<TriggerPlayerChecker>();
 
         var fadeObject = new GameObject("Chase fade");
@@ -102,6 +103,7 @@ public static class EscapeRig
             c.machineCamera = machine;
             c.vcam = vcam;
             c.handover = player.Handover;
+            c.startTrigger = start;
             c.guardTeleportTf = guardTeleport;
             c.guardLandTf = guardLand;
             c.lookBackTf = lookBack;

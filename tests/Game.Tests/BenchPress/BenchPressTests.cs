@@ -251,6 +251,47 @@ public sealed class BenchPressTests
     }
 
     [Theory]
+    [InlineData(false)]
+    // Caught, the punishment restarts the clock and the music itself.
+    [InlineData(true)]
+    public void A_bench_destroyed_mid_attempt_gives_back_the_clock_and_the_music_without_taking_energy(bool caught)
+    {
+        using var w = new World(energy: 10);
+        w.Use();
+        w.Tap(80);
+        if (caught)
+            w.Economy.Do(w.Bench.EndGameWhenPlayerCaught);
+        int energy = w.Energy;
+        w.Economy.Do(() => GameObject.Destroy(w.Bench.GameObject));
+        w.Host.Step();
+
+        Assert.Equal(caught, w.Clock.IsPaused);
+        Assert.Equal(caught ? 0 : 1, w.MusicPlays);
+        Assert.Equal(energy, w.Energy);
+        Assert.Empty(w.Economy.Toasts);
+        Assert.Equal(InputMaps.Gameplay, Input.ActiveMap);
+    }
+
+    [Fact]
+    public void A_second_start_while_an_attempt_runs_changes_nothing()
+    {
+        using var w = new World(energy: 10);
+        w.Use();
+        w.Host.Step();
+        w.Economy.Do(w.Bench.StartTapGame);
+        w.Host.Step(3);
+
+        Assert.True(w.Bench.IsGameActive);
+        Assert.True(w.Bench.HoldsPlayer);
+        Assert.Equal(InputMaps.Minigame, Input.ActiveMap);
+        // The one watch still ends a stalled attempt.
+        w.Host.RunFor(10.2);
+        Assert.False(w.Bench.IsGameActive);
+        Assert.Equal((0, 1), (w.Energy, w.MusicPlays));
+        Assert.Equal(InputMaps.Gameplay, Input.ActiveMap);
+    }
+
+    [Theory]
     [InlineData(1f)]
     // The hold runs on unscaled time, so a bench left while time stands still comes back too.
     [InlineData(0f)]

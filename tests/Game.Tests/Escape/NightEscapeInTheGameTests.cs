@@ -4,6 +4,7 @@ using Content.Escape;
 using Engine;
 using Engine.Persistence;
 using Prison.Character.Movement;
+using Prison.DayNight;
 using Prison.Ending;
 using Prison.Ending1;
 using Prison.ReturnToSurface;
@@ -149,6 +150,59 @@ public class NightEscapeInTheGameTests
         Assert.All(blocks, block => Assert.True(File.Exists(block), block + " was wiped"));
         Assert.Equal(2, global::Game.Tarvello_Static.CompletedCount);
         Assert.Empty(game.Logs.Errors);
+    }
+
+    [Fact]
+    public void A_popup_closed_in_the_route_or_the_chase_leaves_the_clock_stopped_and_the_reset_resumes_it_once()
+    {
+        (GameHarness game, ScriptedPlayer me) = AtNight();
+        using var __ = game;
+        PeriodTimer clock = GameHarness.In<PeriodTimer>("Gameplay");
+        Ending1StartTrigger start = GameHarness.In<Ending1StartTrigger>("Gameplay");
+        Ending1ChaseController chase = GameHarness.In<Ending1ChaseController>("Gameplay");
+        Prison.UI.SettingsPopupController settings = GameHarness.In<Prison.UI.SettingsPopupController>("Gameplay");
+        game.RunUntil(() => settings.PopupInstance is not null, "the settings popup never loaded");
+        void OpenAndCloseSettings(string where)
+        {
+            game.Do(() => _ = settings.ShowSettingsPopup());
+            Assert.True(settings.IsOpen, "the settings did not open " + where);
+            game.RunFor(0.5);
+            game.Do(settings.HideSettingsPopup);
+            game.Step(2);
+            Assert.True(clock.IsPaused, "closing the settings started the clock " + where);
+        }
+
+        Put(EscapeRoute.StartTriggerCenter with { Y = EscapeRoute.Floor });
+        game.RunUntil(() => start.IsHoldingTime, "the route's entry did not hold the clock", 1);
+        Assert.True(clock.IsPaused);
+        OpenAndCloseSettings("in the route");
+
+        Put(new Vector3(-24f, EscapeRoute.Floor, EscapeRoute.CheckerCenter.Z - 1.8f));
+        game.Step(2);
+        me.Turn(0f, 0f);
+        Key forward = GameHarness.KeyOf(InputActions.MoveForward);
+        game.Hold(forward);
+        game.RunUntil(() => chase.IsSequenceRunning, "walking into the checker did not start the chase", 3);
+        game.Release(forward);
+        game.RunUntil(() => !chase.IsSequenceRunning && chase.IsChaseInForce, "the chase was never in force", 10);
+        OpenAndCloseSettings("in the chase");
+
+        int resumes = 0;
+        void Resumed() => resumes++;
+        game.Do(() => Quarn.Framework.EventBus.EventBus<ResumeTimerEvent>.OnEventNoArgs += Resumed);
+        game.Do(() =>
+        {
+            Quarn.Framework.EventBus.EventBus<ResetGameToNormalStateEvent>.Raise(default);
+            Quarn.Framework.EventBus.EventBus<ResetGameToNormalStateEvent>.Raise(default);
+        });
+        Assert.Equal(1, resumes);
+        Assert.False(start.IsHoldingTime);
+        Assert.False(clock.IsPaused);
+        float left = clock.CurrentPeriodTimeLeft;
+        game.RunFor(1);
+        Assert.True(clock.CurrentPeriodTimeLeft < left - 0.9f, "the clock does not run after the reset");
+        Assert.Equal(1, resumes);
+        game.Do(() => Quarn.Framework.EventBus.EventBus<ResumeTimerEvent>.OnEventNoArgs -= Resumed);
     }
 
     [Fact]

@@ -89,6 +89,14 @@ public sealed class BenchPressController : InteractableObject
         }
         manMoaningSound?.StopAudioCue();
         GiveBackPlayer();
+        // Gone mid-attempt, the bench still owes the clock and the music their restart; no energy or toast, as
+        // nothing was lifted. A caught attempt has already ended, and its punishment owns the restart.
+        if (_isGameActive)
+        {
+            _isGameActive = false;
+            EventBus<ResumeTimerEvent>.Raise(default);
+            BGMPlayer.RaisePlayBGM();
+        }
     }
 
     protected override void HandleInteract(GameObject instigator)
@@ -107,8 +115,11 @@ public sealed class BenchPressController : InteractableObject
         EventBus<PauseTimerEvent>.Raise(default);
     }
 
+    /// <summary>Starts an attempt; a second start while one runs would restart its watch and give the player back.</summary>
     public void StartTapGame()
     {
+        if (_isGameActive)
+            return;
         _isGameActive = true;
         tapGameIndicator.Resume();
         tapGameIndicator.RepositionZoneContainer();

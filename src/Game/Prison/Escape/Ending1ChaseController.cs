@@ -41,6 +41,8 @@ public sealed class Ending1ChaseController : Behaviour
     internal VirtualCamera vcam = null!;
     // The keys and the cinematic camera are lent through the handover, so every way out gives them back.
     internal PlayerHandover handover = null!;
+    // The route's entry holds the clock; the chase's reset lets go of it before resuming.
+    internal Ending1StartTrigger? startTrigger;
 
     internal Transform guardTeleportTf = null!;
     internal Transform guardLandTf = null!;
@@ -149,6 +151,7 @@ public sealed class Ending1ChaseController : Behaviour
         }
         playerMover.SetWalkSpeed(_originalPlayerSpeed);
         guardLogic.SetRunSpeed(_originalGuardSpeed);
+        startTrigger?.ReleaseTime();
         EventBus<ResumeTimerEvent>.Raise(default);
         gameplayCanvas.SetActive(true);
         ropeButton.SetShowButton(true);
