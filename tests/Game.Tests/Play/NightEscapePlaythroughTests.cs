@@ -3,8 +3,6 @@ using Content.Escape;
 using Content.Gameplay;
 using Content.Localization;
 using Engine;
-using Engine.Persistence;
-using Engine.Terrain;
 using Prison.Level;
 using Testing;
 using Testing.Play;
@@ -40,15 +38,7 @@ public sealed class NightEscapePlaythroughTests(ITestOutputHelper output) : IDis
         var escape = new EscapeScript(player);
         void Mark(string what) => output.WriteLine($"{what} at {player.Now:0} s game, {watch.Elapsed.TotalSeconds:0.0} s wall");
 
-        tutorial.TheIntroComesThreeSecondsIn();
-        tutorial.FollowTheGuideToTheRug();
-        tutorial.DigWhereTheGuideSays();
-        tutorial.CollectTheFind();
-        tutorial.SellTheFind();
-        tutorial.BuyAndDrinkADrink();
-        tutorial.ReadTheCards();
-        tutorial.PutOffTheRating();
-        tutorial.ClaimTheReward();
+        tutorial.PlayItThrough();
         Mark("tutorial done");
 
         day.OpenTheCellDoor();
@@ -87,21 +77,7 @@ public sealed class NightEscapePlaythroughTests(ITestOutputHelper output) : IDis
         Assert.Empty(game.Logs.Errors);
         player.TapButton("Restart");
         Mark("restart");
-        player.Do("the game starts again", () => player.WaitFor(
-            () => GameHarness.SceneNames().Contains("Gameplay") && EngineObject.FindFirstObjectByType<Prison.Ending.Ending1UIController>() is null && Engine.Camera.Main is not null,
-            "the game did not start again", 15));
-        player.Wait(2);
-        day.NewGameShowsTheStartingWallet();
-        player.Do("a clean new game: no tunnel, and no tutorial after a restart", () =>
-        {
-            VoxelTerrain terrain = EngineObject.FindFirstObjectByType<VoxelTerrain>()!;
-            if (!terrain.IsSolidAt(dug))
-                throw player.Fail("the dug shaft came back");
-            player.Wait(4);
-            if (ScriptedPlayer.Shows("Welcome, new inmate!") || TutorialScript.Hidden("Money") || TutorialScript.Hidden("Energy"))
-                throw player.Fail("the new player's tutorial came back after the restart");
-            game.Do(() => Assert.Equal(1, Preferences.GetInt("HasRestarted")));
-        });
+        day.ACleanNewGameAfterTheRestart(dug);
         Mark("done");
         Assert.Empty(game.Logs.Errors);
     }

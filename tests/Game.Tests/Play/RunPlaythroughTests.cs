@@ -2,8 +2,6 @@ using System.Numerics;
 using Content.Gameplay;
 using Content.Localization;
 using Engine;
-using Engine.Persistence;
-using Engine.Terrain;
 using Prison.Level;
 using Testing;
 using Testing.Play;
@@ -32,7 +30,7 @@ public sealed class RunPlaythroughTests(ITestOutputHelper output) : IDisposable
             var player = new ScriptedPlayer(game);
             var tutorial = new TutorialScript(player) { StartedAt = startedAt };
             var run = new RunScript(player);
-            PlayTheTutorial(tutorial);
+            tutorial.PlayItThrough();
             output.WriteLine($"tutorial done at {player.Now:0} s game, {watch.Elapsed.TotalSeconds:0.0} s wall");
             player.Do("remember where the shaft was dug", () => dug = player.Spot(LevelSpots.TunnelEntrance) + new Vector3(0f, -2f, 0f));
             run.DigDownToTheCave();
@@ -92,38 +90,11 @@ public sealed class RunPlaythroughTests(ITestOutputHelper output) : IDisposable
                 player.TapButton("Restart");
             });
             output.WriteLine($"restart at {player.Now:0} s game, {watch.Elapsed.TotalSeconds:0.0} s wall");
-            player.Do("the game starts again", () => player.WaitFor(
-                () => GameHarness.SceneNames().Contains("Gameplay") && EngineObject.FindFirstObjectByType<Prison.Ending.Ending1UIController>() is null && Engine.Camera.Main is not null,
-                "the game did not start again", 15));
-            player.Wait(2);
-            new DayScript(player).NewGameShowsTheStartingWallet();
-            player.Do("a clean new game: no tunnel, and no tutorial after a restart", () =>
-            {
-                VoxelTerrain terrain = EngineObject.FindFirstObjectByType<VoxelTerrain>()!;
-                if (!terrain.IsSolidAt(dug))
-                    throw player.Fail("the dug shaft came back");
-                player.Wait(4);
-                if (ScriptedPlayer.Shows("Welcome, new inmate!") || TutorialScript.Hidden("Money") || TutorialScript.Hidden("Energy"))
-                    throw player.Fail("the new player's tutorial came back after the restart");
-                game.Do(() => Assert.Equal(1, Preferences.GetInt("HasRestarted")));
-            });
+            new DayScript(player).ACleanNewGameAfterTheRestart(dug);
             Assert.True(run.Deaths == 0, $"{run.Deaths} deaths after the restart of the run");
             Assert.Empty(game.Logs.Errors);
         }
         output.WriteLine($"done in {watch.Elapsed.TotalSeconds:0.0} s wall");
-    }
-
-    private static void PlayTheTutorial(TutorialScript tutorial)
-    {
-        tutorial.TheIntroComesThreeSecondsIn();
-        tutorial.FollowTheGuideToTheRug();
-        tutorial.DigWhereTheGuideSays();
-        tutorial.CollectTheFind();
-        tutorial.SellTheFind();
-        tutorial.BuyAndDrinkADrink();
-        tutorial.ReadTheCards();
-        tutorial.PutOffTheRating();
-        tutorial.ClaimTheReward();
     }
 
     private GameHarness Start(out double startedAt)

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Engine;
+using Engine.Persistence;
+using Engine.Terrain;
 using Engine.UI;
 using Prison.Level;
 
@@ -593,6 +595,29 @@ public sealed class DayScript(ScriptedPlayer player)
     {
         string shown = ScriptedPlayer.Hud("Energy") ?? throw Player.Fail("the energy plate is not shown");
         return int.Parse(shown.Split('/')[0], CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// After the ending screen's Restart: the game starts again as a clean new game: the starting wallet, the shaft
+    /// dug at <paramref name="dug"/> solid again, and no tutorial, as the restart flag says.
+    /// </summary>
+    public void ACleanNewGameAfterTheRestart(Vector3 dug)
+    {
+        Player.Do("the game starts again", () => Player.WaitFor(
+            () => GameHarness.SceneNames().Contains("Gameplay") && EngineObject.FindFirstObjectByType<Prison.Ending.Ending1UIController>() is null && Camera.Main is not null,
+            "the game did not start again", 15));
+        Player.Wait(2);
+        NewGameShowsTheStartingWallet();
+        Player.Do("a clean new game: no tunnel, and no tutorial after a restart", () =>
+        {
+            VoxelTerrain terrain = EngineObject.FindFirstObjectByType<VoxelTerrain>()!;
+            if (!terrain.IsSolidAt(dug))
+                throw Player.Fail("the dug shaft came back");
+            Player.Wait(4);
+            if (ScriptedPlayer.Shows("Welcome, new inmate!") || TutorialScript.Hidden("Money") || TutorialScript.Hidden("Energy"))
+                throw Player.Fail("the new player's tutorial came back after the restart");
+            Player.Game.Do(() => Xunit.Assert.Equal(1, Preferences.GetInt("HasRestarted")));
+        });
     }
 }
 

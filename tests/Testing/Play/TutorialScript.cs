@@ -190,4 +190,18 @@ public sealed class TutorialScript(ScriptedPlayer player)
         Vector3 middle = (corners[0] + corners[2]) * 0.5f;
         return new Vector2(middle.X, middle.Y);
     }
+
+    /// <summary>The whole new player's tutorial, the introduction to the reward, for play that only needs it done.</summary>
+    public void PlayItThrough()
+    {
+        TheIntroComesThreeSecondsIn();
+        FollowTheGuideToTheRug();
+        DigWhereTheGuideSays();
+        CollectTheFind();
+        SellTheFind();
+        BuyAndDrinkADrink();
+        ReadTheCards();
+        PutOffTheRating();
+        ClaimTheReward();
+    }
 }
