@@ -100,12 +100,14 @@ public sealed class DayScript(ScriptedPlayer player)
         }
     });
 
-    /// <summary>Down into the tunnel, digs on at its end until a dig turns up a thing to keep in the bag, and out by the rope.</summary>
-    public void DigUpSomethingToKeep() => Player.Do("dig up something to keep in the bag", () =>
+    /// <summary>
+    /// From beside the rug, the rug rolled off the tunnel entrance where it lies over it (a night's catch puts it
+    /// back), then a step of <paramref name="forwardSeconds"/> into the entrance; gives the rug's spot.
+    /// </summary>
+    public Vector3 StepIntoTheTunnelEntrance(double forwardSeconds)
     {
         Vector3 rug = Player.Spot(LevelSpots.Rug);
         Player.WalkTo(rug + new Vector3(0f, 0f, -1.2f), within: 0.25f);
-        // A night's catch puts the rug back over the entrance.
         Player.LookAt(Player.Spot(LevelSpots.TunnelEntrance));
         Player.Wait(0.3);
         if (ScriptedPlayer.Hint == "Move the rug")
@@ -114,7 +116,14 @@ public sealed class DayScript(ScriptedPlayer player)
             Player.Wait(1.5);
         }
         Player.Turn(0f, 30f);
-        Player.HoldForward(1.5);
+        Player.HoldForward(forwardSeconds);
+        return rug;
+    }
+
+    /// <summary>Down into the tunnel, digs on at its end until a dig turns up a thing to keep in the bag, and out by the rope.</summary>
+    public void DigUpSomethingToKeep() => Player.Do("dig up something to keep in the bag", () =>
+    {
+        Vector3 rug = StepIntoTheTunnelEntrance(1.5);
         if (!Player.Within(() => rug.Y - Player.Feet.Y > 1f, 3))
         {
             // A penalty filled the tunnel in: dig the way down again, from where the view meets the bare earth.

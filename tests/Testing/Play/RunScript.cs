@@ -376,17 +376,7 @@ public sealed class RunScript(ScriptedPlayer player)
     /// <summary>From the cell down the dug shaft, the rug rolled off first where it lies over the entrance, to the cave floor.</summary>
     public void DropDownTheShaft() => Player.Do("down the dug shaft to the cave", () =>
     {
-        Vector3 rug = Player.Spot(LevelSpots.Rug);
-        Player.WalkTo(rug + new Vector3(0f, 0f, -1.2f), within: 0.25f);
-        Player.LookAt(Player.Spot(LevelSpots.TunnelEntrance));
-        Player.Wait(0.3);
-        if (ScriptedPlayer.Hint == "Move the rug")
-        {
-            Player.Use(rug, "Move the rug");
-            Player.Wait(1.5);
-        }
-        Player.Turn(0f, 30f);
-        Player.HoldForward(1.2);
+        new DayScript(Player).StepIntoTheTunnelEntrance(1.2);
         // The shaft wanders a little where a dig left a ledge; a player held up on one digs on down from there.
         if (!Player.Within(() => Player.Feet.Y < Floor + 0.3f, 8))
             DigDown();
