@@ -16,6 +16,9 @@ internal sealed record AppOptions
     /// <summary>The start-up's waits at zero: no logo, loading bar or loading-screen holds.</summary>
     public bool QuickBoot { get; init; }
 
+    /// <summary>Pictures taken as fast as the machine goes (<c>--fast-capture</c>): frames unpaced, only the pictured ones drawn.</summary>
+    public bool FastCapture { get; init; }
+
     /// <summary>Every frame counts a sixtieth of a second however long it took: a run of frames with a picture in it.</summary>
     public bool SteppedFrames => Frames is not null && (ScreenshotPath is not null || ScreenshotsAt is not null);
 
@@ -37,6 +40,8 @@ internal static class CommandLine
           --screenshot-at N=FILE
                              save frame N as a PNG (needs the window; repeatable, and the run
                              ends after the last one unless --frames says otherwise)
+          --fast-capture     with --screenshot-at (or --screenshot and --frames): frames back to back,
+                             only the pictured ones drawn (the window shows little else)
           --quick-boot       the start-up's waits at zero: no logo, loading bar or loading holds
           --dev              development tools: debug overlay and dev keys
           --scene ADDRESS    start in a development fixture scene (with --dev)
@@ -92,6 +97,9 @@ internal static class CommandLine
                 case "--quick-boot":
                     options = options with { QuickBoot = true };
                     break;
+                case "--fast-capture":
+                    options = options with { FastCapture = true };
+                    break;
                 default:
                     return (null, $"Unknown option '{arg}'.");
             }
@@ -102,6 +110,8 @@ internal static class CommandLine
             return (null, "--screenshot needs the window; it cannot be used with --headless.");
         if (options.Headless && options.ScreenshotsAt is not null)
             return (null, "--screenshot-at needs the window; it cannot be used with --headless.");
+        if (options.FastCapture && options.ScreenshotsAt is null && !options.SteppedFrames)
+            return (null, "--fast-capture draws only the pictured frames; it needs --screenshot-at, or --screenshot with --frames.");
         if (options.ScreenshotsAt?.Where(shot => shot.Frame > options.Frames).Select(shot => (FrameShot?)shot).FirstOrDefault() is { } late)
             return (null, $"--screenshot-at {late.Frame}: the run ends after frame {options.Frames} (--frames).");
         return (options, null);

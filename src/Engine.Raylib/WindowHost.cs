@@ -140,6 +140,15 @@ public sealed class WindowHost : GameHost
     /// <summary>Draws the frame (the window paces it to the target frame rate) and streams its sound.</summary>
     protected override void AfterFrame(bool last)
     {
+        if (!Pictured(last))
+        {
+            // The window's events are still pumped, and the sound streamed.
+            Rl.BeginDrawing();
+            Rl.ClearBackground(Raylib_cs.Color.Black);
+            Rl.EndDrawing();
+            _audio.Pump(AudioSource);
+            return;
+        }
         Rl.BeginDrawing();
         DrawWorld();
         PaintOverlays();
@@ -152,6 +161,19 @@ public sealed class WindowHost : GameHost
             ScreenshotSaved = false;
         Rl.EndDrawing();
         _audio.Pump(AudioSource);
+    }
+
+    /// <summary>Whether this frame is drawn: always, but in a fast capture only the pictured ones and the frame before each (for anything drawn a frame late).</summary>
+    private bool Pictured(bool last)
+    {
+        if (!_options.FastCapture || (_options.ScreenshotPath is not null && (last || FrameCount + 1 >= MaxFrames)))
+            return true;
+        foreach (FrameShot shot in _options.ScreenshotsAt)
+        {
+            if (shot.Frame == FrameCount || shot.Frame == FrameCount + 1)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>
@@ -250,7 +272,8 @@ public sealed class WindowHost : GameHost
 
     private void SyncFrameRate()
     {
-        int rate = Runtime.App.TargetFrameRate;
+        // A fast capture's frames count fixed time: pacing them to the clock would only wait.
+        int rate = _options.FastCapture ? 0 : Runtime.App.TargetFrameRate;
         if (rate != _appliedFrameRate)
         {
             _appliedFrameRate = rate;

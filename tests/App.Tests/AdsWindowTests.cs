@@ -43,7 +43,7 @@ public class AdsWindowTests
             PastTheTutorials.Seed(data);
             if (remoteConfig is not null)
                 File.WriteAllText(Path.Combine(data, "remote-config.json"), remoteConfig);
-            (int exit, string output, string error) = AppProcess.Run([.. args, "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", data]);
+            (int exit, string output, string error) = AppProcess.Run([.. args, "--frames", frames.ToString(), "--screenshot", shot, "--fast-capture", "--data-dir", data]);
             Assert.True(exit == 0, $"exit {exit}\n{output}\n{error}");
             (int width, int height, byte[] rgba) = PngReader.Read(shot);
             Assert.Equal((1280, 720), (width, height));

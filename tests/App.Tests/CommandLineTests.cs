@@ -40,6 +40,8 @@ public class CommandLineTests
     [InlineData("--screenshot-at", "60=a.jpg")]
     [InlineData("--headless", "--screenshot-at", "60=a.png")]
     [InlineData("--frames", "50", "--screenshot-at", "60=a.png")]
+    [InlineData("--fast-capture")]
+    [InlineData("--fast-capture", "--screenshot", "a.png")]
     public void Wrong_options_are_refused_with_a_reason(params string[] args)
     {
         (AppOptions? options, string? error) = CommandLine.Parse(args);

@@ -37,7 +37,7 @@ public class DayWindowTests
                 ",\"kind\":\"Local\"},\"isAutoSave\":true,\"gameVersion\":\"1.0\"}}," +
                 "\"period\":{\"type\":\"PeriodSaveData\",\"value\":{\"currentDay\":3,\"currentPeriodIndex\":" + period.ToString(CultureInfo.InvariantCulture) + "}}}");
             // Past the boot's waits, which are not what this is about.
-            (int exit, string output, string error) = AppProcess.Run("--quick-boot", "--frames", "150", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
+            (int exit, string output, string error) = AppProcess.Run("--quick-boot", "--frames", "150", "--screenshot", shot, "--fast-capture", "--data-dir", Path.Combine(folder, "data"));
             Assert.True(exit == 0, $"exit {exit}\n{output}\n{error}");
             Assert.DoesNotContain("Invalid save data", error);
             (int width, int height, byte[] rgba) = PngReader.Read(shot);

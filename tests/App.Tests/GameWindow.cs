@@ -23,7 +23,7 @@ internal sealed class GameWindow : IDisposable
     private readonly UiPainter? _ui;
     private readonly bool _realClock;
 
-    /// <summary>The game booted as the app boots it: its strings, the service views, sound and the HUD, frames uncapped.</summary>
+    /// <summary>The game booted as the app boots it: its strings, the service views, sound and the HUD, frames back to back.</summary>
     public GameWindow()
     {
         SceneCatalog catalog = ContentCatalog.Create(BootTimings.Instant);
@@ -31,7 +31,8 @@ internal sealed class GameWindow : IDisposable
         catalog.AfterFirstSceneLoad.Add(() => ServiceViews.Install());
         PastTheTutorials.Seed(_data);
         // Frames count a sixtieth of a second each however long they take to draw, so a run shows the same moments anywhere.
-        Host = new WindowHost(catalog, new HostOptions { TargetFrameRate = 0, FixedFrameTime = FrameTime }, new EngineSettings { ProductName = "Prison Escape", DataPath = _data });
+        // A fast capture: frames back to back and undrawn, the world drawn only when a test captures it.
+        Host = new WindowHost(catalog, new HostOptions { FixedFrameTime = FrameTime, FastCapture = true }, new EngineSettings { ProductName = "Prison Escape", DataPath = _data });
         _ui = new UiPainter();
         Host.AddPainter(_ui);
         AudioBridge.Connect(Host);
@@ -54,7 +55,8 @@ internal sealed class GameWindow : IDisposable
             File.Delete(ShotPath);
         }
         Host = new WindowHost(ContentCatalog.Create(BootTimings.Instant),
-            new HostOptions { Title = title, ScreenshotPath = ShotPath, FixedFrameTime = realClock ? null : FrameTime },
+            // On the stepped clock a fast capture: frames back to back, only the last two and the test's captures drawn.
+            new HostOptions { Title = title, ScreenshotPath = ShotPath, FixedFrameTime = realClock ? null : FrameTime, FastCapture = !realClock },
             new EngineSettings { DataPath = _data });
         if (hud)
         {

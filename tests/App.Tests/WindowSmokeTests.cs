@@ -1,3 +1,4 @@
+using Content.Dev;
 using Content.Gameplay;
 
 namespace App.Tests;
@@ -18,6 +19,16 @@ public class WindowSmokeTests
         int cover = PixelStats.CountNear(rgba, LoadingCanvas.CoverColor, tolerance: 2);
         Assert.True(cover < pixels / 10, $"{cover} of {pixels} pixels still show the loading screen's cover.");
         Assert.True(PixelStats.LuminanceVariance(rgba) > 100.0, "The picture is flat: nothing was drawn.");
+    }
+
+    [DisplayFact]
+    public void A_fast_capture_takes_the_same_pictures_as_a_run_that_draws_every_frame()
+    {
+        string[] args = ["--dev", "--quick-boot", "--scene", BenchPressFixture.Address];
+        byte[][] fast = AppScreenshot.TakeAt(fastCapture: true, [60, 240], args);
+        byte[][] drawn = AppScreenshot.TakeAt(fastCapture: false, [60, 240], args);
+        for (int i = 0; i < fast.Length; i++)
+            Assert.True(fast[i].AsSpan().SequenceEqual(drawn[i]), $"Picture {i} of the fast capture differs.");
     }
 
     [Fact]

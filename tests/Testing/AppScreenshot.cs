@@ -12,14 +12,20 @@ public static class AppScreenshot
     /// One run of the App with <paramref name="args"/> on a fresh data folder past the tutorials that saves each of the given frames
     /// and ends after the last; their RGBA pixels, in the order asked.
     /// </summary>
-    public static byte[][] TakeAt(int[] frames, params string[] args)
+    public static byte[][] TakeAt(int[] frames, params string[] args) => TakeAt(fastCapture: true, frames, args);
+
+    /// <summary>
+    /// As <see cref="TakeAt(int[], string[])"/>; a fast capture (the default) runs the frames back to back and draws only
+    /// the pictured ones, otherwise every frame is drawn at the window's pace.
+    /// </summary>
+    public static byte[][] TakeAt(bool fastCapture, int[] frames, params string[] args)
     {
         string folder = Path.Combine(Path.GetTempPath(), "prison-shot-" + Guid.NewGuid().ToString("N"));
         string[] shots = [.. frames.Select((frame, i) => Path.Combine(folder, $"frame-{i}-{frame}.png"))];
         try
         {
             PastTheTutorials.Seed(Path.Combine(folder, "data"));
-            (int exit, string output, string error) = AppProcess.Run([.. args,
+            (int exit, string output, string error) = AppProcess.Run([.. args, .. (fastCapture ? (string[])["--fast-capture"] : []),
                 .. frames.SelectMany((frame, i) => new[] { "--screenshot-at", frame.ToString(CultureInfo.InvariantCulture) + "=" + shots[i] }),
                 "--data-dir", Path.Combine(folder, "data")]);
             Assert.True(exit == 0, $"exit {exit}\n{output}\n{error}");
