@@ -39,6 +39,9 @@ public static class AppProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // A short run spends its CPU on the first calls of everything, where the JIT's profiling only costs; it
+        // counts when many of these run beside the test processes.
+        start.Environment["DOTNET_TieredPGO"] = "0";
         // Its window goes to the side display, clear of any game window a test drives in this process.
         if (!args.Contains("--headless") && SideDisplay.Name is { } side)
             start.Environment["DISPLAY"] = side;

@@ -47,6 +47,7 @@ public sealed class EngineRuntime
     private static int s_localSlots;
     private readonly Dictionary<Type, IEngineModule> _modules = [];
     private object?[] _locals = [];
+    private readonly object _localsLock = new();
     private volatile bool _ended;
 
     static EngineRuntime()
@@ -141,18 +142,42 @@ public sealed class EngineRuntime
 
     internal static int NewLocalSlot() => Interlocked.Increment(ref s_localSlots) - 1;
 
-    /// <summary>The storage of one <see cref="RuntimeLocal{T}"/> in this runtime.</summary>
-    internal ref object? Local(int slot)
+    /// <summary>The value of one <see cref="RuntimeLocal{T}"/> in this runtime, or null before its first read.</summary>
+    internal object? ReadLocal(int slot)
     {
-        if (slot >= _locals.Length)
-            Array.Resize(ref _locals, Math.Max(slot + 1, _locals.Length * 2));
-        return ref _locals[slot];
+        object?[] locals = Volatile.Read(ref _locals);
+        return slot < locals.Length ? Volatile.Read(ref locals[slot]) : null;
+    }
+
+    /// <summary>
+    /// The slot's value, set to <paramref name="made"/> unless another thread got there first (its value wins, so every
+    /// thread of this world holds the same one). Growing the table and writing a slot share one lock, so neither
+    /// loses the other's write.
+    /// </summary>
+    internal object PublishLocal(int slot, object made)
+    {
+        lock (_localsLock)
+        {
+            if (ReadLocal(slot) is { } first)
+                return first;
+            if (slot >= _locals.Length)
+            {
+                var grown = new object?[Math.Max(slot + 1, _locals.Length * 2)];
+                Array.Copy(_locals, grown, _locals.Length);
+                Volatile.Write(ref _locals, grown);
+            }
+            Volatile.Write(ref _locals[slot], made);
+            return made;
+        }
     }
 
     internal void ClearLocal(int slot)
     {
-        if (slot < _locals.Length)
-            _locals[slot] = null;
+        lock (_localsLock)
+        {
+            if (slot < _locals.Length)
+                Volatile.Write(ref _locals[slot], null);
+        }
     }
 
     public bool TryGetModule<T>(out T module) where T : class, IEngineModule

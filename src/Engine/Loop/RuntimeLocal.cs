@@ -37,13 +37,12 @@ public sealed class RuntimeLocal<T>
 
     private Holder Cell(EngineRuntime runtime)
     {
-        ref object? slot = ref runtime.Local(_slot);
-        if (slot is Holder holder)
+        if (runtime.ReadLocal(_slot) is Holder holder)
             return holder;
-        holder = new Holder(_initial is null ? default! : _initial(runtime));
-        // the initial value may itself have read other locals and grown the runtime's table
-        runtime.Local(_slot) = holder;
-        return holder;
+        // Made outside the lock (the initial value may read other locals); threads racing for the first read all get
+        // the one that was published first.
+        var made = new Holder(_initial is null ? default! : _initial(runtime));
+        return (Holder)runtime.PublishLocal(_slot, made);
     }
 
     private sealed class Holder(T value)

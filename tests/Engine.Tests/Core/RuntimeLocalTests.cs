@@ -28,6 +28,30 @@ public class RuntimeLocalTests
     }
 
     [Fact]
+    public void Threads_reading_fresh_locals_of_one_runtime_at_once_all_get_the_same_value()
+    {
+        RuntimeLocal<object>[] locals = [.. Enumerable.Range(0, 64).Select(_ => new RuntimeLocal<object>(() => new object()))];
+        for (int round = 0; round < 20; round++)
+        {
+            // A fresh runtime each round: its table is empty, so the first reads grow it while others write.
+            using var host = new HeadlessHost();
+            EngineRuntime runtime = host.Runtime;
+            object[][] seen = new object[8][];
+            using var start = new Barrier(8);
+            Parallel.For(0, 8, new ParallelOptions { MaxDegreeOfParallelism = 8 }, worker =>
+            {
+                start.SignalAndWait();
+                seen[worker] = [.. locals.Select(local => local.Get(runtime))];
+            });
+            for (int worker = 1; worker < 8; worker++)
+            {
+                for (int i = 0; i < locals.Length; i++)
+                    Assert.Same(seen[0][i], seen[worker][i]);
+            }
+        }
+    }
+
+    [Fact]
     public void A_value_goes_away_with_its_runtime()
     {
         WeakReference value = HoldInAFinishedRuntime();

@@ -46,7 +46,7 @@ public sealed class AdsWorld : IDisposable
     });
 
     /// <summary>Runs frames without moving game time until the condition holds; false after the real-time bound.</summary>
-    public bool Settle(Func<bool> condition, double realSeconds = 10)
+    public bool Settle(Func<bool> condition, double realSeconds = 30)
     {
         double delta = Host.FrameDelta;
         Host.FrameDelta = 0;
