@@ -4,6 +4,7 @@ using Services.Views;
 namespace App.Tests;
 
 /// <summary>The real game in its window, with its ads: the banner over the level and the automatic interstitial.</summary>
+[RunsLong]
 public class AdsWindowTests
 {
     [DisplayFact]

@@ -29,6 +29,7 @@ public sealed class GenuineSaves : IDisposable
     public void Dispose() => Directory.Delete(Folder, recursive: true);
 }
 
+[RunsLong]
 public class DamagedFilesTests(GenuineSaves genuine) : IClassFixture<GenuineSaves>
 {
     private static readonly Dictionary<string, Func<string, byte[]>> s_saveDamages = new()

@@ -8,6 +8,7 @@ namespace App.Tests;
 /// dropping in behind the chase camera, the chase with the flashlight, and the ending scene: the climb out of the
 /// manhole and the helicopter spinning up. (The ending screen after it is checked on the headless host.)
 /// </summary>
+[RunsLong]
 public class EscapeWindowTests
 {
     // Frames of the tour with the start-up's waits at zero: the checker at about 217, the ending scene from about 770.

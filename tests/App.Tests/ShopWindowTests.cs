@@ -3,6 +3,7 @@ using Content.Economy;
 
 namespace App.Tests;
 
+[RunsLong]
 public class ShopWindowTests
 {
     [DisplayFact]

@@ -1,6 +1,7 @@
 namespace App.Tests;
 
 /// <summary>The real App started with bad arguments or stopped by a signal: what it says and how it exits.</summary>
+[RunsLong]
 public sealed class StartupProbeTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "prison-probe-" + Guid.NewGuid().ToString("N"));

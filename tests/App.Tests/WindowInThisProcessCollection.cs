@@ -6,6 +6,7 @@ namespace App.Tests;
 /// display (<see cref="SideDisplay"/>) and so never cover these.
 /// </summary>
 [CollectionDefinition(Name)]
+[RunsLong]
 public sealed class WindowInThisProcessCollection
 {
     public const string Name = "Window in this process";

@@ -3,6 +3,7 @@ using Content.Gameplay;
 
 namespace App.Tests;
 
+[RunsLong]
 public class WindowSmokeTests
 {
     // Long enough for the boot: after the boot screen the gameplay scene comes a second in, the loading screen fades 2 s later.

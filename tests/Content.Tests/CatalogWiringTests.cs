@@ -12,6 +12,7 @@ namespace Content.Tests;
 /// internal reference fields not marked nullable are the ones the builders fill, so one still null is a wiring
 /// slip that would otherwise show only when that path runs.
 /// </summary>
+[RunsLong]
 public class CatalogWiringTests
 {
     // The assemblies whose components the content builders wire; the engine's own fields are its business.

@@ -7,6 +7,7 @@ using Testing;
 namespace Content.Tests;
 
 /// <summary>The development viewer behind its key: the move actions, the mouse path off a phone and the touch path.</summary>
+[RunsLong]
 public class FlyCameraTests
 {
     private static readonly Vector2 s_from = new(600f, 300f);

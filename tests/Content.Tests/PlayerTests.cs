@@ -12,6 +12,7 @@ using Testing;
 namespace Content.Tests;
 
 /// <summary>The player in the real game: from the cell, over the doorstep, under the duct.</summary>
+[RunsLong]
 public class PlayerTests
 {
     private static CharacterFacade Player() => GameObject.FindWithTag("Player")!.GetComponent<CharacterFacade>()!;

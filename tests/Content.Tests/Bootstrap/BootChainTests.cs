@@ -11,6 +11,7 @@ using Testing;
 
 namespace Content.Tests.Bootstrap;
 
+[RunsLong]
 public class BootChainTests
 {
     // Saves are keyed by these: an id once shipped never changes, so this list only ever grows.

@@ -9,6 +9,7 @@ using Testing;
 
 namespace Content.Tests.Dev;
 
+[RunsLong]
 public class PopupDevKeyTests
 {
     [Theory]

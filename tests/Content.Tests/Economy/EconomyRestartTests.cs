@@ -14,6 +14,7 @@ using Testing;
 
 namespace Content.Tests.Economy;
 
+[RunsLong]
 public sealed class EconomyRestartTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "prison-economy-" + Guid.NewGuid().ToString("N"));

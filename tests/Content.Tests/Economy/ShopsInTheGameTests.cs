@@ -17,6 +17,7 @@ using Testing;
 namespace Content.Tests.Economy;
 
 /// <summary>The stations and the storeroom's lock in the real game, used the way a player uses them: aimed at and E.</summary>
+[RunsLong]
 public sealed class ShopsInTheGameTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "prison-shops-" + Guid.NewGuid().ToString("N"));

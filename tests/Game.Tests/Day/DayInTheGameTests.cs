@@ -13,6 +13,7 @@ using Testing;
 
 namespace Game.Tests.Day;
 
+[RunsLong]
 public class DayInTheGameTests
 {
     // The game's own string tables, as the App loads them.

@@ -12,6 +12,7 @@ using Testing;
 
 namespace Game.Tests.Digging;
 
+[RunsLong]
 public class DigInTheGameTests
 {
     private static CharacterFacade Player => GameObject.FindWithTag("Player")!.GetComponent<CharacterFacade>()!;

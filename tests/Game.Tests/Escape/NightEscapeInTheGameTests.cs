@@ -16,6 +16,7 @@ using Testing.Play;
 
 namespace Game.Tests.Escape;
 
+[RunsLong]
 public class NightEscapeInTheGameTests
 {
     private static (GameHarness Game, ScriptedPlayer Me) AtNight()

@@ -14,6 +14,7 @@ using Testing.Play;
 namespace Game.Tests.Handover;
 
 /// <summary>Handing the player's keys, view and HUD over to something else and back, in the real game.</summary>
+[RunsLong]
 public class HandoverInTheGameTests
 {
     private static CharacterFacade Player => GameObject.FindWithTag("Player")!.GetComponent<CharacterFacade>()!;

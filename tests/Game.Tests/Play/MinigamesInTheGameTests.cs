@@ -10,6 +10,7 @@ using Xunit.Abstractions;
 
 namespace Game.Tests.Play;
 
+[RunsLong]
 public sealed class MinigamesInTheGameTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "prison-minigames-" + Guid.NewGuid().ToString("N"));

@@ -15,6 +15,7 @@ namespace Game.Tests.Play;
 /// buying, lunch's minigame, the slot machine and the bench, a night's catch with the fine paid, the next night's
 /// escape through the tunnel and the chase, the ending with the days played, and the restart into a clean game.
 /// </summary>
+[RunsLong]
 public sealed class NightEscapePlaythroughTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "prison-night-play-" + Guid.NewGuid().ToString("N"));

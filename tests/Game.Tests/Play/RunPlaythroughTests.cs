@@ -14,6 +14,7 @@ namespace Game.Tests.Play;
 /// hand down to the cave, the run with its key, keypad, platform, a death, a checkpoint, a quit and a start that
 /// resumes there, the finish with its win view, and the restart into a clean new game.
 /// </summary>
+[RunsLong]
 public sealed class RunPlaythroughTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "prison-run-play-" + Guid.NewGuid().ToString("N"));

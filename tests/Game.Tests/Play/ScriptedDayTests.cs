@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 
 namespace Game.Tests.Play;
 
+[RunsLong]
 public sealed class ScriptedDayTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "prison-scripted-day-" + Guid.NewGuid().ToString("N"));

@@ -12,6 +12,7 @@ using Xunit.Abstractions;
 namespace Game.Tests.Play;
 
 /// <summary>The new player's tutorial in the real game, through input, on a new data folder started three times.</summary>
+[RunsLong]
 public sealed class TutorialInTheGameTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "prison-tutorial-" + Guid.NewGuid().ToString("N"));

@@ -5,7 +5,6 @@ using Content.Shell;
 using Engine;
 using Engine.Assets;
 using Engine.Audio;
-using Engine.Localization;
 using Engine.Persistence;
 using Engine.UI;
 using Ostrel;
@@ -16,17 +15,18 @@ using Testing;
 
 namespace Game.Tests.Shell;
 
+[RunsLong]
 public class SettingsPopupTests
 {
     // The game's own string tables, as the App loads them.
-    private static GameOptions WithTexts(GameOptions? options = null) =>
+    internal static GameOptions WithTexts(GameOptions? options = null) =>
         (options ?? new GameOptions()) with { Catalog = c => c.BeforeFirstSceneLoad.Add(GameStrings.Initialize) };
 
     private static SettingsPopupController Controller => GameHarness.In<SettingsPopupController>("Gameplay");
 
     private static PeriodTimer Clock => GameHarness.In<PeriodTimer>("Gameplay");
 
-    private static PopupSettings Popup => Controller.PopupInstance!;
+    internal static PopupSettings Popup => Controller.PopupInstance!;
 
     private static Vector2 CentreOf(Component widget, float across = 0.5f)
     {
@@ -39,18 +39,18 @@ public class SettingsPopupTests
 
     private static Button Gear => EngineObject.FindObjectsByType<Button>().Single(b => b.Name == "Settings Button");
 
-    private static T Child<T>(string name) where T : Component =>
+    internal static T Child<T>(string name) where T : Component =>
         Popup.GetComponentsInChildren<T>(includeInactive: true).Single(c => c.Name == name);
 
     /// <summary>Clicks the gear and waits until the popup has grown in.</summary>
-    private static void Open(GameHarness game)
+    internal static void Open(GameHarness game)
     {
         game.RunUntil(() => Controller.PopupInstance is not null, "the settings popup never loaded");
         game.TapScreen(CentreOf(Gear));
         game.RunUntil(() => Popup.GameObject.ActiveInHierarchy && Popup.Transform.LocalScale.X > 0.99f, "the popup never opened", 3);
     }
 
-    private static void Click(GameHarness game, Component widget, float across = 0.5f)
+    internal static void Click(GameHarness game, Component widget, float across = 0.5f)
     {
         game.TapScreen(CentreOf(widget, across));
         game.Step(2);
@@ -124,81 +124,6 @@ public class SettingsPopupTests
         game.Drag(outer, outer - new Vector2(100f, 0f));
         Assert.True(musicSlider.Value < 0.8f, $"the handle was not grabbed: {musicSlider.Value}");
         Assert.Equal(musicSlider.Value, Preferences.GetFloat(AudioManager.MusicVolumePref), 0.001f);
-    }
-
-    [Fact]
-    public void Picking_a_language_switches_every_text_and_stores_the_choice_at_once_for_the_next_start()
-    {
-        string data = Path.Combine(Path.GetTempPath(), "prison-settings-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using (GameHarness game = new GameHarness(WithTexts(new GameOptions { DataPath = data })).ToGameplay())
-            {
-                Open(game);
-                Dropdown languages = Child<Dropdown>("Language Dropdown");
-                Assert.Equal(["English", "Français", "Deutsch"], languages.Options.Select(o => o.Text));
-                Assert.Equal("English", languages.CaptionText!.Value);
-
-                Click(game, languages);
-                Assert.True(languages.IsExpanded);
-                Assert.Same(Content.Art.ShellSprites.ArrowUp, Child<Image>("Arrow").Sprite);
-                Button french = EngineObject.FindObjectsByType<Button>().Single(b => b.Name.StartsWith("Item 1", StringComparison.Ordinal));
-                Click(game, french);
-
-                Assert.False(languages.IsExpanded);
-                Assert.Same(Content.Art.ShellSprites.ArrowDown, Child<Image>("Arrow").Sprite);
-                Assert.Equal("fr", Localizer.SelectedLocale?.Code);
-                Assert.Equal("Paramètres", Child<Text>("Title").Value);
-                Assert.Equal("Réveil", EngineObject.FindObjectsByType<Text>(includeInactive: true).Single(t => t.Transform.Parent?.Name == "Period_WakeUp").Value);
-                Assert.Equal("Acheteur", EngineObject.FindObjectsByType<Text>(includeInactive: true).Single(t => t.Transform.Parent?.Parent?.Name == "Buyer Sign").Value);
-                Assert.Contains("\"fr\"", File.ReadAllText(Path.Combine(data, "preferences.json")));
-
-                // A change made elsewhere shows in the list without choosing anything again.
-                Localizer.SelectedLocale = Localizer.FindLocale("de");
-                Assert.Equal("Deutsch", languages.CaptionText.Value);
-                Assert.Equal("fr", Preferences.GetString(PopupSettings.SelectedLocaleKey));
-            }
-            using GameHarness again = new GameHarness(WithTexts(new GameOptions { DataPath = data })).ToGameplay();
-            Assert.Equal("fr", Localizer.SelectedLocale?.Code);
-        }
-        finally
-        {
-            if (Directory.Exists(data))
-                Directory.Delete(data, recursive: true);
-        }
-    }
-
-    [Theory]
-    [InlineData("xx-evil", null)]
-    [InlineData("../../etc", null)]
-    [InlineData("de-AT", "de")]
-    [InlineData("FR", "fr")]
-    public void A_stored_language_counts_only_when_it_names_one_the_game_has(string stored, string? expected)
-    {
-        string data = Path.Combine(Path.GetTempPath(), "prison-settings-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        try
-        {
-            File.WriteAllText(Path.Combine(data, "preferences.json"), "{\"selected-locale\":{\"string\":\"" + stored + "\"}}");
-            using GameHarness game = new GameHarness(WithTexts(new GameOptions { DataPath = data })).ToGameplay();
-            string? selected = Localizer.SelectedLocale?.Code;
-            if (expected is null)
-            {
-                // Nothing stored counts: the system's language or the fallback, and one line says so.
-                Assert.Contains(selected, Localizer.AvailableLocales.Select(l => l.Code));
-                Assert.True(game.Logs.Contains("The stored locale is not one of the game's", LogLevel.Warning));
-            }
-            else
-            {
-                Assert.Equal(expected, selected);
-            }
-            Open(game);
-            Assert.Equal(Popup.IndexOfLocale(Localizer.SelectedLocale), Child<Dropdown>("Language Dropdown").Value);
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
     }
 
     [Fact]

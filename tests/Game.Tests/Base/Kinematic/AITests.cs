@@ -2,10 +2,12 @@ using System.Numerics;
 using Content.Base.Kinematic;
 using Content.Dev.Kinematic;
 using Engine;
+using Testing;
 
 namespace Game.Tests.Base.Kinematic;
 
 /// <summary>The NPC AI's steering, probes, detours and waypoint walking on the courtyard.</summary>
+[RunsLong]
 public class AITests
 {
     private static readonly Vector3 s_open = new(0f, 0f, -16f);

@@ -4,9 +4,11 @@ using Engine;
 using Engine.Assets;
 using Game.Tests.Fixtures;
 using Ostrel;
+using Testing;
 
 namespace Game.Tests.Base.RunWorld;
 
+[RunsLong]
 public sealed class SkinTests : IDisposable
 {
     private readonly AdsWorld _world = new();
