@@ -142,10 +142,9 @@ public sealed class WindowHost : GameHost
     {
         if (!Pictured(last))
         {
-            // The window's events are still pumped, and the sound streamed.
-            Rl.BeginDrawing();
-            Rl.ClearBackground(Raylib_cs.Color.Black);
-            Rl.EndDrawing();
+            // Nothing reaches the screen, not even a cleared one (a swap costs software GL a frame's copy); the
+            // window's events are still read and the sound streamed.
+            Rl.PollInputEvents();
             _audio.Pump(AudioSource);
             return;
         }
