@@ -39,8 +39,13 @@ public sealed class WindowHost : GameHost
     private static IClock ClockFor(HostOptions options) =>
         options.FixedFrameTime is > 0 ? new ManualClock() : new SystemClock();
 
-    private static EngineSettings ForWindow(EngineSettings settings, HostOptions options) =>
-        settings with { Input = new RaylibInputSource(), ScreenWidth = options.Width, ScreenHeight = options.Height };
+    private static EngineSettings ForWindow(EngineSettings settings, HostOptions options)
+    {
+        // Unpaced frames on the real clock would each count next to no time.
+        if (options.FastCapture && options.FixedFrameTime is not > 0)
+            throw new ArgumentException("A fast capture needs a fixed frame time.", nameof(options));
+        return settings with { Input = new RaylibInputSource(), ScreenWidth = options.Width, ScreenHeight = options.Height };
+    }
 
     /// <summary>Where the sound card pulls the mixed sound from; silence until the engine's mixer is set.</summary>
     public IAudioSampleSource AudioSource { get; set; } = new NullAudioSampleSource();
@@ -140,7 +145,7 @@ public sealed class WindowHost : GameHost
     /// <summary>Draws the frame (the window paces it to the target frame rate) and streams its sound.</summary>
     protected override void AfterFrame(bool last)
     {
-        if (!Pictured(last))
+        if (!Draws(_options, FrameCount, last, MaxFrames))
         {
             // Nothing reaches the screen, not even a cleared one (a swap costs software GL a frame's copy); the
             // window's events are still read and the sound streamed.
@@ -162,14 +167,18 @@ public sealed class WindowHost : GameHost
         _audio.Pump(AudioSource);
     }
 
-    /// <summary>Whether this frame is drawn: always, but in a fast capture only the pictured ones and the frame before each (for anything drawn a frame late).</summary>
-    private bool Pictured(bool last)
+    /// <summary>
+    /// Whether frame <paramref name="frame"/> (counted from 1) is drawn: always, but in a fast capture only the
+    /// pictured ones and the frame before each, for anything drawn a frame late (with <c>ScreenshotPath</c>, the
+    /// last two frames of a run with a frame limit, else only the last).
+    /// </summary>
+    internal static bool Draws(HostOptions options, int frame, bool last, int? maxFrames)
     {
-        if (!_options.FastCapture || (_options.ScreenshotPath is not null && (last || FrameCount + 1 >= MaxFrames)))
+        if (!options.FastCapture || (options.ScreenshotPath is not null && (last || frame + 1 >= maxFrames)))
             return true;
-        foreach (FrameShot shot in _options.ScreenshotsAt)
+        foreach (FrameShot shot in options.ScreenshotsAt)
         {
-            if (shot.Frame == FrameCount || shot.Frame == FrameCount + 1)
+            if (shot.Frame == frame || shot.Frame == frame + 1)
                 return true;
         }
         return false;

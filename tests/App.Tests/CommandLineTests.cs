@@ -58,6 +58,8 @@ public class CommandLineTests
         Assert.Equal(330, options.LastFrame);
         Assert.True(options.QuickBoot);
         Assert.Equal(400, CommandLine.Parse(["--frames", "400", "--screenshot-at", "60=a.png"]).Options!.LastFrame);
+        Assert.True(CommandLine.Parse(["--screenshot-at", "60=a.png", "--fast-capture"]).Options!.FastCapture);
+        Assert.True(CommandLine.Parse(["--frames", "60", "--screenshot", "a.png", "--fast-capture"]).Options!.FastCapture);
         Assert.True(CommandLine.Parse(["--frames", "400", "--screenshot-at", "60=a.png"]).Options!.SteppedFrames);
         Assert.False(CommandLine.Parse(["--frames", "400"]).Options!.SteppedFrames);
     }

@@ -136,7 +136,7 @@ internal sealed class GameWindow : IDisposable
 
     public void Look(float yaw, float pitch) => Camera.Main!.GetComponent<LookLockAnglesDecorator>()!.SetAngles(yaw, pitch);
 
-    /// <summary>Ends the run on the next frame, which is saved to <see cref="ShotPath"/>; answers the picture.</summary>
+    /// <summary>Ends the run two frames on, the last saved to <see cref="ShotPath"/> (both drawn); answers the picture.</summary>
     public (int Width, int Height, byte[] Rgba) Finish()
     {
         Host.MaxFrames = Host.FrameCount + 2;

@@ -29,7 +29,10 @@ public class WindowSmokeTests
         byte[][] fast = AppScreenshot.TakeAt(fastCapture: true, [60, 240], args);
         byte[][] drawn = AppScreenshot.TakeAt(fastCapture: false, [60, 240], args);
         for (int i = 0; i < fast.Length; i++)
+        {
+            Assert.True(PixelStats.LuminanceVariance(fast[i]) > 100.0, $"Picture {i} is flat: nothing was drawn.");
             Assert.True(fast[i].AsSpan().SequenceEqual(drawn[i]), $"Picture {i} of the fast capture differs.");
+        }
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
+using Engine;
 
 namespace App.Tests;
 
@@ -21,12 +23,18 @@ internal sealed class XInput
     /// <summary>The window's id with the X server.</summary>
     public string Window { get; }
 
-    /// <summary>Holds a key down for that many frames, the events sent to the window itself.</summary>
+    /// <summary>
+    /// Holds a key (a letter) down for that many frames from the one the game first sees it down, the events sent to
+    /// the window itself; returns once the game has seen it up again.
+    /// </summary>
     public void Hold(string key, int frames)
     {
+        Key engineKey = Enum.Parse<Key>(key, ignoreCase: true);
         Xdo("keydown", "--window", Window, key);
+        StepUntil(() => Input.GetKey(engineKey), $"the {key} key down");
         _game.Step(frames);
         Xdo("keyup", "--window", Window, key);
+        StepUntil(() => !Input.GetKey(engineKey), $"the {key} key up");
     }
 
     public void PressUse() => Hold("e", 3);
@@ -39,13 +47,40 @@ internal sealed class XInput
         Xdo("keyup", key);
     }
 
-    /// <summary>Moves the pointer to a point of the window, in pixels from its top left corner.</summary>
-    public void MoveMouse(int x, int y) =>
+    /// <summary>Moves the pointer to a point of the window, in pixels from its top left corner; returns once the game sees it there.</summary>
+    public void MoveMouse(int x, int y)
+    {
         Xdo("mousemove", "--window", Window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        // The game counts from the bottom left.
+        var there = new Vector2(x, Screen.Height - y);
+        StepUntil(() => Vector2.Distance(Input.MousePosition, there) < 1.5f, $"the pointer at {x}, {y}");
+    }
 
-    public void MouseDown() => Xdo("mousedown", "1");
+    public void MouseDown()
+    {
+        Xdo("mousedown", "1");
+        StepUntil(() => Input.GetMouseButton(MouseButton.Left), "the left button down");
+    }
 
-    public void MouseUp() => Xdo("mouseup", "1");
+    public void MouseUp()
+    {
+        Xdo("mouseup", "1");
+        StepUntil(() => !Input.GetMouseButton(MouseButton.Left), "the left button up");
+    }
+
+    /// <summary>
+    /// Frames until the game has seen what was sent: on the stepped clock frames follow each other far faster than
+    /// the X server delivers, so a press counted in frames from the sending could be over before it arrived.
+    /// </summary>
+    private void StepUntil(Func<bool> seen, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!seen())
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 10, $"The game never saw {what}.");
+            _game.Step();
+        }
+    }
 
     private static string Xdo(params string[] args)
     {

@@ -3,15 +3,9 @@ using Xunit.Abstractions;
 namespace Testing;
 
 /// <summary>
-/// Marks a test class (or a collection's definition) whose tests take many times the others': its collection
-/// starts first (<see cref="LongestFirst"/>), so a long test does not begin when the rest are nearly done.
-/// </summary>
-[AttributeUsage(AttributeTargets.Class)]
-public sealed class RunsLongAttribute : Attribute;
-
-/// <summary>
-/// Orders an assembly's test collections with the <see cref="RunsLongAttribute"/> ones first, the rest as they came.
-/// The run takes as long as its longest test from the moment that test starts.
+/// Orders an assembly's test collections in two groups: the <see cref="RunsLongAttribute"/> ones first, then the
+/// rest, each group in the order the framework found them. A run takes as long as its longest class from the moment
+/// that class starts.
 /// </summary>
 public sealed class LongestFirst : ITestCollectionOrderer
 {

@@ -15,10 +15,13 @@ public sealed class RuntimeLocal<T>
     {
     }
 
-    /// <summary>Starts each runtime at what <paramref name="initial"/> makes on the first read there.</summary>
+    /// <summary>
+    /// Starts each runtime at what <paramref name="initial"/> makes on the first read there. Threads racing for that
+    /// read may each run it; one value is kept, so an initial value should have no side effects.
+    /// </summary>
     public RuntimeLocal(Func<T> initial) => _initial = _ => initial();
 
-    /// <summary>Starts each runtime at what <paramref name="initial"/> makes from it on the first read there.</summary>
+    /// <summary>Starts each runtime at what <paramref name="initial"/> makes from it on the first read there (as above, once kept).</summary>
     public RuntimeLocal(Func<EngineRuntime, T> initial) => _initial = initial;
 
     /// <summary>The current runtime's value.</summary>

@@ -38,11 +38,16 @@ public class RuntimeLocalTests
             EngineRuntime runtime = host.Runtime;
             object[][] seen = new object[8][];
             using var start = new Barrier(8);
-            Parallel.For(0, 8, new ParallelOptions { MaxDegreeOfParallelism = 8 }, worker =>
+            // Threads of their own, so all eight are there for the barrier however busy the pool is.
+            Thread[] threads = [.. Enumerable.Range(0, 8).Select(worker => new Thread(() =>
             {
                 start.SignalAndWait();
                 seen[worker] = [.. locals.Select(local => local.Get(runtime))];
-            });
+            }))];
+            foreach (Thread thread in threads)
+                thread.Start();
+            foreach (Thread thread in threads)
+                thread.Join();
             for (int worker = 1; worker < 8; worker++)
             {
                 for (int i = 0; i < locals.Length; i++)

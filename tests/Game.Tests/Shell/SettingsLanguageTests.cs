@@ -5,7 +5,7 @@ using Engine.UI;
 using Prison.UI;
 using Testing;
 
-using static Game.Tests.Shell.SettingsPopupTests;
+using static Game.Tests.Shell.SettingsPopupSteps;
 
 namespace Game.Tests.Shell;
 

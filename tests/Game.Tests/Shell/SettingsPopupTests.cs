@@ -9,52 +9,19 @@ using Engine.Persistence;
 using Engine.UI;
 using Ostrel;
 using Prison.Timer;
-using Prison.UI;
 using Quarn.Framework.Audio;
 using Testing;
+
+using static Game.Tests.Shell.SettingsPopupSteps;
 
 namespace Game.Tests.Shell;
 
 [RunsLong]
 public class SettingsPopupTests
 {
-    // The game's own string tables, as the App loads them.
-    internal static GameOptions WithTexts(GameOptions? options = null) =>
-        (options ?? new GameOptions()) with { Catalog = c => c.BeforeFirstSceneLoad.Add(GameStrings.Initialize) };
-
-    private static SettingsPopupController Controller => GameHarness.In<SettingsPopupController>("Gameplay");
-
     private static PeriodTimer Clock => GameHarness.In<PeriodTimer>("Gameplay");
 
-    internal static PopupSettings Popup => Controller.PopupInstance!;
-
-    private static Vector2 CentreOf(Component widget, float across = 0.5f)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        ((RectTransform)widget.Transform).GetWorldCorners(corners);
-        return new Vector2(corners[0].X + (corners[2].X - corners[0].X) * across, (corners[0].Y + corners[2].Y) * 0.5f);
-    }
-
     private static void Do(GameHarness game, Action action) => game.Host.Do(action);
-
-    private static Button Gear => EngineObject.FindObjectsByType<Button>().Single(b => b.Name == "Settings Button");
-
-    internal static T Child<T>(string name) where T : Component =>
-        Popup.GetComponentsInChildren<T>(includeInactive: true).Single(c => c.Name == name);
-
-    /// <summary>Clicks the gear and waits until the popup has grown in.</summary>
-    internal static void Open(GameHarness game)
-    {
-        game.RunUntil(() => Controller.PopupInstance is not null, "the settings popup never loaded");
-        game.TapScreen(CentreOf(Gear));
-        game.RunUntil(() => Popup.GameObject.ActiveInHierarchy && Popup.Transform.LocalScale.X > 0.99f, "the popup never opened", 3);
-    }
-
-    internal static void Click(GameHarness game, Component widget, float across = 0.5f)
-    {
-        game.TapScreen(CentreOf(widget, across));
-        game.Step(2);
-    }
 
     [Theory]
     [InlineData("Close Button")]

@@ -23,9 +23,10 @@ namespace Game.Tests.UI;
 /// <summary>
 /// Every popup of the game, its button tapped twice in a row: the second tap lands while the popup hides and
 /// changes nothing, so what paid, spent, resumed the clock or asked for an ad did it once. The popups come in three
-/// classes that run side by side; each case plays two new games.
+/// test classes that run side by side (the shops', the ad and penalty popups', the shell's); each case plays two new
+/// games.
 /// </summary>
-public abstract class PopupDoubleTapInTheGameTests
+public abstract class PopupDoubleTapInTheGame
 {
     private GameHarness _game = null!;
     private FakeAds _ads = null!;
@@ -168,36 +169,4 @@ public abstract class PopupDoubleTapInTheGameTests
     private string State(PeriodTimer clock) =>
         $"popup {(GameHarness.In<PopupManager>("Gameplay").HasOpenPopups ? "open" : "closed")}, money {Wallet.GetCurrencyCount(CurrencyType.Money)}, paper {Wallet.GetCurrencyCount(CurrencyType.ToiletPaper)}, "
         + $"energy {EconomyAssets.Current.Energy.Value!.CurrentEnergy}, clock {(clock.IsPaused ? "stopped" : "running")}, ads [{string.Join(", ", _ads.Placements)}]";
-}
-
-[RunsLong]
-public sealed class ShopPopupsDoubleTapTests : PopupDoubleTapInTheGameTests
-{
-    [Theory]
-    [InlineData("refill: buy")]
-    [InlineData("refill: close")]
-    [InlineData("currency shop: claim")]
-    [InlineData("currency shop: close")]
-    [InlineData("station: buy")]
-    [InlineData("station: close")]
-    public void A_second_tap_on_a_shop_popup_s_button_while_it_hides_changes_nothing(string which) => ASecondTapChangesNothing(which);
-}
-
-public sealed class AdAndPenaltyPopupsDoubleTapTests : PopupDoubleTapInTheGameTests
-{
-    [Theory]
-    [InlineData("padlock: ad")]
-    [InlineData("padlock: close")]
-    [InlineData("compliance: pay")]
-    [InlineData("compliance: take the penalty")]
-    public void A_second_tap_on_an_ad_or_penalty_popup_s_button_while_it_hides_changes_nothing(string which) => ASecondTapChangesNothing(which);
-}
-
-public sealed class ShellPopupsDoubleTapTests : PopupDoubleTapInTheGameTests
-{
-    [Theory]
-    [InlineData("settings: close")]
-    [InlineData("reward: claim")]
-    [InlineData("rate us: not now")]
-    public void A_second_tap_on_a_settings_reward_or_rate_us_button_while_it_hides_changes_nothing(string which) => ASecondTapChangesNothing(which);
 }
