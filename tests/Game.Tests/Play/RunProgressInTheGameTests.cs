@@ -4,6 +4,7 @@ using Content.Run;
 using Engine;
 using Engine.Persistence;
 using Engine.Terrain;
+using Engine.UI;
 using Ostrel;
 using Prison.Level;
 using Prison.Timer;
@@ -158,19 +159,26 @@ public sealed class RunProgressInTheGameTests : IDisposable
     }
 
     [Fact]
-    public void The_way_out_of_the_run_asks_for_normal_play()
+    public void The_runs_hud_shows_only_in_the_run_and_the_way_out_asks_for_normal_play()
     {
         using GameHarness game = new GameHarness(Options).ToGameplay();
         var player = new ScriptedPlayer(game);
+        Assert.Equal(0f, RunHud().Alpha);
         new RunScript(player).GoUnderground();
         float floor = player.Spot(LevelSpots.ParkourStart).Y;
+        Assert.Equal(0f, RunHud().Alpha);
         int resets = 0;
         game.Do(() => Quarn.Framework.EventBus.EventBus<Prison.Routine.ResetGameToNormalStateEvent>.OnEventNoArgs += () => resets++);
         player.Do("into the run", () => player.WalkTo(new Vector3(-20f, floor, -8f), within: 0.4f));
+        Assert.Equal(1f, RunHud().Alpha);
         int before = resets;
         player.Do("back north out of the run", () => player.WalkTo(new Vector3(-22f, floor, 3f), within: 0.4f));
         Assert.True(resets > before, "the way out did not ask for normal play");
+        Assert.Equal(0f, RunHud().Alpha);
     }
+
+    /// <summary>The group over the run's hearts and avatar.</summary>
+    private static CanvasGroup RunHud() => EngineObject.FindObjectsByType<CanvasGroup>().Single(g => g.Name == "Run HUD");
 
     [Fact]
     public void With_lives_counted_remotely_the_last_life_lost_offers_the_revive_and_giving_up_goes_home_saved()

@@ -1,10 +1,11 @@
 using Engine;
+using Engine.UI;
 using Prison.Character.Core;
 using Prison.Timer;
 
 namespace Prison.EndingParkour;
 
-/// <summary>The way into the run: the day's presentation goes quiet (no period sounds, day light, the player's lamp off) and the hands empty.</summary>
+/// <summary>The way into the run: the day's presentation goes quiet (no period sounds, day light, the player's lamp off), the hands empty and the run's HUD shows.</summary>
 public sealed class EnterParkourTrigger : Behaviour
 {
     public const string PlayerTag = "Player";
@@ -12,6 +13,9 @@ public sealed class EnterParkourTrigger : Behaviour
     internal DayNightLighting? dayNightLighting;
     internal CharacterFacade? characterFacade;
     internal GameObject? periodTimeSFXPlayer;
+
+    /// <summary>The run's hearts and avatar, which belong to the run alone.</summary>
+    internal CanvasGroup? runHud;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -29,5 +33,6 @@ public sealed class EnterParkourTrigger : Behaviour
             light.TurnOff();
         }
         characterFacade?.PlayerHandsController?.ReleaseAll();
+        runHud?.Alpha = 1f;
     }
 }
