@@ -4,7 +4,8 @@ namespace Engine;
 
 /// <summary>
 /// Two trees over collider boxes: static colliders, rebuilt with a surface-area split after enough edits, and
-/// moving ones (bodies, controllers), kept incrementally with slack. Queries walk the static tree first.
+/// moving ones (bodies, controllers, colliders their transforms keep moving), kept incrementally with slack. Queries
+/// walk the static tree first; what they answer does not depend on the tree a collider is in.
 /// </summary>
 internal sealed class BroadPhase
 {
@@ -29,9 +30,16 @@ internal sealed class BroadPhase
         c.Proxy = -1;
     }
 
-    /// <summary>Follows the collider's current box, changing trees when it started or stopped being moved by simulation.</summary>
+    /// <summary>
+    /// Follows the collider's current box, changing trees when it started or stopped being moved by simulation. A
+    /// static collider that its transform moves a second time (a door, a walking figure's box) joins the moving ones
+    /// for good: every edit loosens the static tree, and enough of them rebuild the whole level's tree.
+    /// </summary>
     public void Update(Collider c, bool moving)
     {
+        if (!moving && !c.ProxyMoving && ++c.LevelMoves >= 2)
+            c.MovesByTransform = true;
+        moving |= c.MovesByTransform;
         if (moving != c.ProxyMoving)
         {
             Remove(c);

@@ -82,7 +82,8 @@ public sealed partial class PhysicsWorld : IEngineModule
         _bodyCollidersChanged = true;
     }
 
-    private static bool IsMoving(Collider collider) => collider.AttachedRigidbody is not null || collider is CharacterController;
+    private static bool IsMoving(Collider collider) =>
+        collider.AttachedRigidbody is not null || collider is CharacterController || collider.MovesByTransform;
 
     /// <summary>Brings one collider's shape and broad-phase box up to date with its transform.</summary>
     internal void MarkMoved(Collider collider)

@@ -38,6 +38,32 @@ public class BroadPhaseTests
     }
 
     [Fact]
+    public void A_static_collider_moved_again_joins_the_moving_ones_and_queries_still_find_everything()
+    {
+        using var host = new HeadlessHost();
+        var random = new Random(7);
+        var colliders = new List<Collider> { Box(new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60), name: "floor") };
+        for (int i = 0; i < 120; i++)
+            colliders.Add(RandomCollider(random, i));
+        host.Step();
+
+        // The first twenty move once, the next twenty frame after frame, as a door or a walking figure does.
+        for (int i = 1; i <= 20; i++)
+            colliders[i].Transform.Position += new Vector3(1f, 0f, 0f);
+        for (int frame = 0; frame < 5; frame++)
+        {
+            for (int i = 21; i <= 40; i++)
+                colliders[i].Transform.Position += new Vector3(0f, 0f, 0.5f);
+            host.Step();
+            AssertQueriesAgree(random, colliders);
+        }
+
+        Assert.All(colliders.Skip(1).Take(20).Where(c => c.AttachedRigidbody is null), c => Assert.False(c.ProxyMoving));
+        Assert.All(colliders.Skip(21).Take(20), c => Assert.True(c.ProxyMoving));
+        Assert.All(colliders.Skip(41).Where(c => c.AttachedRigidbody is null), c => Assert.False(c.ProxyMoving));
+    }
+
+    [Fact]
     public void Collision_reaches_a_listener_on_the_body_object_above_the_collider()
     {
         using var host = new HeadlessHost();
