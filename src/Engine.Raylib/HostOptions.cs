@@ -25,8 +25,8 @@ public sealed record HostOptions
 
     /// <summary>
     /// A capture run as fast as the machine goes: frames follow each other without the frame-rate pacing, and only
-    /// the pictured ones (with the frame before each) are drawn; the others run undrawn (the window keeps its last
-    /// picture), and <see cref="WindowHost.CaptureWorld"/> still draws when asked. Software GL spends most of a
+    /// the pictured ones (with the frame before each) are drawn; the others run undrawn (the window is not
+    /// updated), and <see cref="WindowHost.CaptureWorld"/> still draws when asked. Software GL spends most of a
     /// capture drawing frames nobody looks at. Needs <see cref="FixedFrameTime"/>, so that unpaced frames still count steady time.
     /// </summary>
     public bool FastCapture { get; init; }

@@ -50,6 +50,8 @@ internal sealed class XInput
     /// <summary>Moves the pointer to a point of the window, in pixels from its top left corner; returns once the game sees it there.</summary>
     public void MoveMouse(int x, int y)
     {
+        // A pixel aside first: a pointer already there (a fresh display starts it in the middle) would send no motion.
+        Xdo("mousemove", "--window", Window, (x + (x > 0 ? -1 : 1)).ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
         Xdo("mousemove", "--window", Window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
         // The game counts from the bottom left.
         var there = new Vector2(x, Screen.Height - y);

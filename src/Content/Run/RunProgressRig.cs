@@ -53,13 +53,9 @@ public static class RunProgressRig
         // The spawner starts first, so the lives are refilled before the hearts are drawn.
         MainUISpawner spawner = root.AddComponent<MainUISpawner>();
         Tarvello_GUI gui = spawner._gui = BuildHud();
-        // The run shares the prison's scene: its HUD shows from the way in to the way out. A group's alpha, not the
-        // panel switched off, so the hearts are laid out as the GUI expects when it first starts.
-        CanvasGroup hud = gui.Transform.Find("Run HUD")!.GameObject.AddComponent<CanvasGroup>(g =>
-        {
-            g.Alpha = 0f;
-            g.BlocksRaycasts = false;
-        });
+        GameObject hudPanel = gui.Transform.Find("Run HUD")!.GameObject;
+        CanvasGroup hudGroup = hudPanel.AddComponent<CanvasGroup>();
+        RunHudVisibility hud = hudPanel.AddComponent<RunHudVisibility>(v => v.hud = hudGroup);
 
         EnterParkourTrigger entry = Band(root.Transform, "Run entry", EntryZ, floor).AddComponent<EnterParkourTrigger>(t =>
         {
@@ -68,7 +64,7 @@ public static class RunProgressRig
             t.periodTimeSFXPlayer = clock.GetComponentInChildren<PeriodTimeSFXPlayer>()?.GameObject;
             t.runHud = hud;
         });
-        ExitParkourTrigger exit = Band(root.Transform, "Run exit", ExitZ, floor).AddComponent<ExitParkourTrigger>(t => t.runHud = hud);
+        ExitParkourTrigger exit = Band(root.Transform, "Run exit", ExitZ, floor).AddComponent<ExitParkourTrigger>();
         ResumeParkourTrigger resume = Band(root.Transform, "Run resume", ResumeZ, floor).AddComponent<ResumeParkourTrigger>(t => t.blackOutUIUpdater = blackOut);
         return new Parts(manager, results, handler, gui, entry, exit, resume);
     }

@@ -30,16 +30,9 @@ internal sealed class BroadPhase
         c.Proxy = -1;
     }
 
-    /// <summary>
-    /// Follows the collider's current box, changing trees when it started or stopped being moved by simulation. A
-    /// static collider that its transform moves a second time (a door, a walking figure's box) joins the moving ones
-    /// for good: every edit loosens the static tree, and enough of them rebuild the whole level's tree.
-    /// </summary>
+    /// <summary>Follows the collider's current box, changing trees when it started or stopped being moving.</summary>
     public void Update(Collider c, bool moving)
     {
-        if (!moving && !c.ProxyMoving && ++c.LevelMoves >= 2)
-            c.MovesByTransform = true;
-        moving |= c.MovesByTransform;
         if (moving != c.ProxyMoving)
         {
             Remove(c);

@@ -107,6 +107,10 @@ public sealed partial class PhysicsWorld : IEngineModule
                 continue;
             // Something else may have refreshed the shape already, so the broad phase follows either way.
             Collider c = e.Collider;
+            // A static collider its transform moves a second time (a door, a walking figure's box) joins the moving
+            // ones for good: every edit loosens the static tree, and enough of them rebuild the whole level's tree.
+            if (!c.ProxyMoving && ++c.StaticMoves >= 2)
+                c.MovesByTransform = true;
             c.RefreshShape();
             _broad.Update(c, IsMoving(c));
             e.Pose = c.SyncedPose;

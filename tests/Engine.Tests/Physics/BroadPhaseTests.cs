@@ -42,10 +42,15 @@ public class BroadPhaseTests
     {
         using var host = new HeadlessHost();
         var random = new Random(7);
+        // Boxes placed before their colliders are added, so no move counts before the test's own.
         var colliders = new List<Collider> { Box(new Vector3(0, -0.5f, 0), new Vector3(60, 1, 60), name: "floor") };
         for (int i = 0; i < 120; i++)
-            colliders.Add(RandomCollider(random, i));
+        {
+            Vector3 at = new(random.NextSingle() * 50 - 25, random.NextSingle() * 4, random.NextSingle() * 50 - 25);
+            colliders.Add(Box(at, new Vector3(0.3f + random.NextSingle() * 3, 0.3f + random.NextSingle() * 3, 0.3f + random.NextSingle() * 3)));
+        }
         host.Step();
+        AssertQueriesAgree(random, colliders);
 
         // The first twenty move once, the next twenty frame after frame, as a door or a walking figure does.
         for (int i = 1; i <= 20; i++)
@@ -58,9 +63,9 @@ public class BroadPhaseTests
             AssertQueriesAgree(random, colliders);
         }
 
-        Assert.All(colliders.Skip(1).Take(20).Where(c => c.AttachedRigidbody is null), c => Assert.False(c.ProxyMoving));
+        Assert.All(colliders.Take(21), c => Assert.False(c.ProxyMoving));
         Assert.All(colliders.Skip(21).Take(20), c => Assert.True(c.ProxyMoving));
-        Assert.All(colliders.Skip(41).Where(c => c.AttachedRigidbody is null), c => Assert.False(c.ProxyMoving));
+        Assert.All(colliders.Skip(41), c => Assert.False(c.ProxyMoving));
     }
 
     [Fact]

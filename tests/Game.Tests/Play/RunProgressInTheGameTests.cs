@@ -159,7 +159,7 @@ public sealed class RunProgressInTheGameTests : IDisposable
     }
 
     [Fact]
-    public void The_runs_hud_shows_only_in_the_run_and_the_way_out_asks_for_normal_play()
+    public void The_runs_hud_shows_only_in_the_run_and_the_way_out_and_the_rope_ask_for_normal_play()
     {
         using GameHarness game = new GameHarness(Options).ToGameplay();
         var player = new ScriptedPlayer(game);
@@ -174,6 +174,15 @@ public sealed class RunProgressInTheGameTests : IDisposable
         int before = resets;
         player.Do("back north out of the run", () => player.WalkTo(new Vector3(-22f, floor, 3f), within: 0.4f));
         Assert.True(resets > before, "the way out did not ask for normal play");
+        Assert.Equal(0f, RunHud().Alpha);
+
+        // A revive always lands at a checkpoint of the run; the rope home from there is a return to normal play too.
+        game.Do(() => Corvane.StaticBus<Game.Event_PlayerRevive>.Post(null));
+        player.Wait(2);
+        Assert.Equal(1f, RunHud().Alpha);
+        var rope = GameHarness.In<Prison.ReturnToSurface.ReturnToSurfaceController>("Gameplay");
+        game.Do(rope.StartReturnToSurfaceSequence);
+        player.WaitFor(() => !rope.IsReturning, "the rope never brought the player home", 10);
         Assert.Equal(0f, RunHud().Alpha);
     }
 

@@ -1,5 +1,4 @@
 using Engine;
-using Engine.UI;
 using Prison.Character.Core;
 using Prison.Timer;
 
@@ -14,8 +13,7 @@ public sealed class EnterParkourTrigger : Behaviour
     internal CharacterFacade? characterFacade;
     internal GameObject? periodTimeSFXPlayer;
 
-    /// <summary>The run's hearts and avatar, which belong to the run alone.</summary>
-    internal CanvasGroup? runHud;
+    internal RunHudVisibility? runHud;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -33,6 +31,6 @@ public sealed class EnterParkourTrigger : Behaviour
             light.TurnOff();
         }
         characterFacade?.PlayerHandsController?.ReleaseAll();
-        runHud?.Alpha = 1f;
+        runHud?.Show();
     }
 }
