@@ -19,8 +19,11 @@ internal sealed record AppOptions
     /// <summary>Pictures taken as fast as the machine goes (<c>--fast-capture</c>): frames unpaced, only the pictured ones drawn.</summary>
     public bool FastCapture { get; init; }
 
-    /// <summary>Every frame counts a sixtieth of a second however long it took: a run of frames with a picture in it.</summary>
-    public bool SteppedFrames => Frames is not null && (ScreenshotPath is not null || ScreenshotsAt is not null);
+    /// <summary>
+    /// Every frame counts a sixtieth of a second however long it took: a run with pictures of given frames, or one of
+    /// a set number of frames with a picture of the last.
+    /// </summary>
+    public bool SteppedFrames => ScreenshotsAt is not null || (Frames is not null && ScreenshotPath is not null);
 
     /// <summary>The frame the run ends after: the limit, else the last picture's frame, else none.</summary>
     public int? LastFrame => Frames ?? ScreenshotsAt?.Max(shot => shot.Frame);
@@ -110,7 +113,7 @@ internal static class CommandLine
             return (null, "--screenshot needs the window; it cannot be used with --headless.");
         if (options.Headless && options.ScreenshotsAt is not null)
             return (null, "--screenshot-at needs the window; it cannot be used with --headless.");
-        if (options.FastCapture && options.ScreenshotsAt is null && !options.SteppedFrames)
+        if (options.FastCapture && !options.SteppedFrames)
             return (null, "--fast-capture draws only the pictured frames; it needs --screenshot-at, or --screenshot with --frames.");
         if (options.ScreenshotsAt?.Where(shot => shot.Frame > options.Frames).Select(shot => (FrameShot?)shot).FirstOrDefault() is { } late)
             return (null, $"--screenshot-at {late.Frame}: the run ends after frame {options.Frames} (--frames).");

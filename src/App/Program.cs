@@ -74,7 +74,7 @@ using var host = new WindowHost(catalog, new HostOptions
     ScreenshotsAt = options.ScreenshotsAt ?? [],
     FastCapture = options.FastCapture,
     // A picture of frame N shows the same moment however slowly the machine drew the frames before it.
-    FixedFrameTime = options.SteppedFrames || options.ScreenshotsAt is not null ? 1.0 / 60.0 : null,
+    FixedFrameTime = options.SteppedFrames ? 1.0 / 60.0 : null,
 }, settings);
 using var quitSignals = new QuitSignals(host.RequestClose);
 using var uiPainter = new UiPainter();

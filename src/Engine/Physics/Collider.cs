@@ -15,8 +15,7 @@ public abstract class Collider : Behaviour
     internal int Id;          // registration order, for stable event order
     internal int Proxy = -1;  // leaf in the broad phase
     internal bool ProxyMoving; // which of the broad phase's trees holds the leaf
-    internal int StaticMoves;  // transform moves while in the static tree
-    internal bool MovesByTransform; // moved there more than once: kept with the moving ones from then on
+    internal int StaticMoves;  // transform moves while in the static tree; from the second on, kept with the moving ones
     internal Matrix4x4 SyncedPose;
     internal Vector3 SyncedScale;
     internal bool ShapeDirty = true;

@@ -83,7 +83,7 @@ public sealed partial class PhysicsWorld : IEngineModule
     }
 
     private static bool IsMoving(Collider collider) =>
-        collider.AttachedRigidbody is not null || collider is CharacterController || collider.MovesByTransform;
+        collider.AttachedRigidbody is not null || collider is CharacterController || collider.StaticMoves >= 2;
 
     /// <summary>Brings one collider's shape and broad-phase box up to date with its transform.</summary>
     internal void MarkMoved(Collider collider)
@@ -109,8 +109,8 @@ public sealed partial class PhysicsWorld : IEngineModule
             Collider c = e.Collider;
             // A static collider its transform moves a second time (a door, a walking figure's box) joins the moving
             // ones for good: every edit loosens the static tree, and enough of them rebuild the whole level's tree.
-            if (!c.ProxyMoving && ++c.StaticMoves >= 2)
-                c.MovesByTransform = true;
+            if (!c.ProxyMoving)
+                c.StaticMoves++;
             c.RefreshShape();
             _broad.Update(c, IsMoving(c));
             e.Pose = c.SyncedPose;

@@ -48,7 +48,7 @@ public sealed class SmashButtonGameLogic : Behaviour
         float before = _currentProgress;
         _currentProgress = Math.Clamp(_currentProgress + increasePerPress * _currentTapMultiplier, 0f, maxProgress);
         OnProgressChanged?.Invoke(_currentProgress);
-        if (before < maxProgress && GameMath.Approximately(_currentProgress, maxProgress))
+        if (Minigame.ArmWrestling.SmashBar.ReachedMax(before, _currentProgress, maxProgress))
         {
             _isGameActive = false;
             _currentProgress = 0f;

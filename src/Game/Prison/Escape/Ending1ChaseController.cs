@@ -128,7 +128,7 @@ public sealed class Ending1ChaseController : Behaviour
     public void ResetToNormalState()
     {
         UnhookReset();
-        triggerPlayerChecker.hasTriggered = false;
+        triggerPlayerChecker.ResetState();
         _sequence.Cancel();
         KillFall();
         ClearFade();

@@ -1,7 +1,6 @@
 using Corvane;
 using Engine;
 using Engine.UI;
-using Ostrel;
 
 namespace Game;
 
@@ -58,7 +57,7 @@ public sealed class Tarvello_GUI : MonoBase
         // The row keeps the places it was laid out in.
         if (GetComponentInChildren<HorizontalLayoutGroup>() is { } layout)
             layout.Enabled = false;
-        _heartRoot.SetActive(RemoteConfig.CONFIG.liveCountEnabled);
+        _heartRoot.SetActive(FactoryConfig.TarvelloLiveCountEnabled);
     }
 
     private void ShowAvatar() => RunAvatar.ShowIn(_imgAvatar);

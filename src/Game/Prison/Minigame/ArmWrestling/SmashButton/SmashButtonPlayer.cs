@@ -49,7 +49,7 @@ public sealed class SmashButtonPlayer : Behaviour
             return;
         float before = _currentProgress;
         _currentProgress = Math.Clamp(_currentProgress - decayRate * Time.DeltaTime, 0f, maxProgress);
-        if (!SmashBar.NearlyEqual(before, _currentProgress))
+        if (!GameMath.Approximately(before, _currentProgress))
             OnProgressChanged?.Invoke(_currentProgress);
     }
 }
