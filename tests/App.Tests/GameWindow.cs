@@ -98,11 +98,17 @@ internal sealed class GameWindow : IDisposable
     public void Open(double timeoutSeconds = 120)
     {
         Host.Open();
+        StepUntil(() => EngineObject.FindFirstObjectByType<global::Prison.SplashHider>() is null && SceneManager.ActiveScene?.Address == GameplayScene.Address,
+            "the gameplay scene", timeoutSeconds);
+    }
+
+    /// <summary>Runs frames until the condition holds; fails saying the game never saw <paramref name="what"/> after that much real time.</summary>
+    public void StepUntil(Func<bool> seen, string what, double realSeconds = 10)
+    {
         var clock = Stopwatch.StartNew();
-        while (EngineObject.FindFirstObjectByType<global::Prison.SplashHider>() is not null
-            || SceneManager.ActiveScene?.Address != GameplayScene.Address)
+        while (!seen())
         {
-            Assert.True(clock.Elapsed.TotalSeconds < timeoutSeconds, "The game never reached the gameplay scene.");
+            Assert.True(clock.Elapsed.TotalSeconds < realSeconds, $"The game never saw {what}.");
             Host.Tick();
         }
     }

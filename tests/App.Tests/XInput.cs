@@ -23,6 +23,9 @@ internal sealed class XInput
     /// <summary>The window's id with the X server.</summary>
     public string Window { get; }
 
+    // On the stepped clock frames follow each other far faster than the X server delivers, so each send waits until
+    // the game has seen it: a press counted in frames from the sending could be over before it arrived.
+
     /// <summary>
     /// Holds a key (a letter) down for that many frames from the one the game first sees it down, the events sent to
     /// the window itself; returns once the game has seen it up again.
@@ -31,10 +34,10 @@ internal sealed class XInput
     {
         Key engineKey = Enum.Parse<Key>(key, ignoreCase: true);
         Xdo("keydown", "--window", Window, key);
-        StepUntil(() => Input.GetKey(engineKey), $"the {key} key down");
+        _game.StepUntil(() => Input.GetKey(engineKey), $"the {key} key down");
         _game.Step(frames);
         Xdo("keyup", "--window", Window, key);
-        StepUntil(() => !Input.GetKey(engineKey), $"the {key} key up");
+        _game.StepUntil(() => !Input.GetKey(engineKey), $"the {key} key up");
     }
 
     public void PressUse() => Hold("e", 3);
@@ -55,33 +58,19 @@ internal sealed class XInput
         Xdo("mousemove", "--window", Window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
         // The game counts from the bottom left.
         var there = new Vector2(x, Screen.Height - y);
-        StepUntil(() => Vector2.Distance(Input.MousePosition, there) < 1.5f, $"the pointer at {x}, {y}");
+        _game.StepUntil(() => Vector2.Distance(Input.MousePosition, there) < 1.5f, $"the pointer at {x}, {y}");
     }
 
     public void MouseDown()
     {
         Xdo("mousedown", "1");
-        StepUntil(() => Input.GetMouseButton(MouseButton.Left), "the left button down");
+        _game.StepUntil(() => Input.GetMouseButton(MouseButton.Left), "the left button down");
     }
 
     public void MouseUp()
     {
         Xdo("mouseup", "1");
-        StepUntil(() => !Input.GetMouseButton(MouseButton.Left), "the left button up");
-    }
-
-    /// <summary>
-    /// Frames until the game has seen what was sent: on the stepped clock frames follow each other far faster than
-    /// the X server delivers, so a press counted in frames from the sending could be over before it arrived.
-    /// </summary>
-    private void StepUntil(Func<bool> seen, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!seen())
-        {
-            Assert.True(clock.Elapsed.TotalSeconds < 10, $"The game never saw {what}.");
-            _game.Step();
-        }
+        _game.StepUntil(() => !Input.GetMouseButton(MouseButton.Left), "the left button up");
     }
 
     private static string Xdo(params string[] args)

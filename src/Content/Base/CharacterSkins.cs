@@ -32,6 +32,10 @@ public static class CharacterSkins
 
     private static readonly Color s_overalls = new(0.95f, 0.45f, 0.1f);
 
+    // Painted once per process, as the other generated sprites are: every game world's factory shares them.
+    private static readonly Lazy<(Sprite Thumbnail, Sprite Avatar)[]> s_pictures = new(() =>
+        [.. s_skins.Select(s => (Thumbnail(s.Name, s.Look, s.Backdrop), Avatar(s.Name, s.Look, s.Backdrop)))]);
+
     public static string ModelAddress(string skin) => "Skins/" + skin;
 
     /// <summary>Start-up hook: the factory, the skins' models and both views where the layer looks for them, unless a test has put its own there.</summary>
@@ -54,7 +58,7 @@ public static class CharacterSkins
 
     public static FactoryCharacter Factory()
     {
-        CharacterSkinConfig[] skins = [.. s_skins.Select(s => Config(s.Name, s.Look, s.Backdrop))];
+        CharacterSkinConfig[] skins = [.. s_skins.Select((s, i) => Config(s.Name, s_pictures.Value[i]))];
         return new FactoryCharacter
         {
             _skinNormal = skins,
@@ -64,11 +68,11 @@ public static class CharacterSkins
         };
     }
 
-    private static CharacterSkinConfig Config(string name, PrisonerLook look, Color backdrop) => new()
+    private static CharacterSkinConfig Config(string name, (Sprite Thumbnail, Sprite Avatar) pictures) => new()
     {
         Name = name,
-        _thumbnail = Thumbnail(name, look, backdrop),
-        _avatar = Avatar(name, look, backdrop),
+        _thumbnail = pictures.Thumbnail,
+        _avatar = pictures.Avatar,
         _prefab = new AssetReference<GameObject>(ModelAddress(name)),
     };
 
@@ -120,7 +124,7 @@ public static class CharacterSkins
             c = Over(c, look.ExtraColor, Fill(MathF.Max(MathF.Abs(q.Y + radius * 0.35f) - radius * 0.1f, Vector2.Distance(p, centre) - radius)));
         if (look.Facial == FacialHair.Goatee)
             c = Over(c, look.HairColor, Fill(Vector2.Distance(p, centre + new Vector2(0f, radius * 0.82f)) - radius * 0.22f));
-        foreach (float side in new[] { -1f, 1f })
+        for (float side = -1f; side <= 1f; side += 2f)
             c = Over(c, new Color(0.08f, 0.07f, 0.07f), Fill(Vector2.Distance(p, centre + new Vector2(side * radius * 0.38f, -radius * 0.05f)) - radius * 0.1f));
         return c;
     }
