@@ -26,10 +26,7 @@ finally
 
 int Run()
 {
-    // Past the tutorials the automatic interstitials come every 40 s, and the scripted player does not answer ads
-    // yet: rules that never let one through, so the days are the player's.
-    Directory.CreateDirectory(data);
-    File.WriteAllText(Path.Combine(data, "remote-config.json"), """{"adsConfigStr": "{\"timeBetweenShowInter\":1000000000}"}""");
+    // The harness holds the automatic interstitials back, so the days are the player's.
     var options = new GameOptions { DataPath = data, Catalog = c => c.BeforeFirstSceneLoad.Add(GameStrings.Initialize) };
     using GameHarness game = new GameHarness(options).ToGameplay();
     var frames = new List<double>(days * 20_000);
@@ -47,7 +44,7 @@ int Run()
             if (day == 1)
                 script.LiveOneDay();
             else
-                LiveAnotherDay(script, day);
+                script.LiveAnotherDay(day);
         }
         catch (ScriptStepFailedException e)
         {
@@ -92,27 +89,6 @@ int Run()
         $"headless frame: median {Percentile(all, 0.5):F2} ms, p90 {Percentile(all, 0.9):F2} ms, p99 {Percentile(all, 0.99):F2} ms, p99.9 {Percentile(all, 0.999):F2} ms, max {all[^1]:F2} ms"));
     game.Host.Quit();
     return exceptions + errors + failures == 0 ? 0 : 1;
-}
-
-// The later days' round, with a bet at lunch every other day (won at memory cards, then lost at swap cards) while
-// the toilet paper allows it, so the minigames' popups and cards come and go thirty times over too.
-static void LiveAnotherDay(DayScript script, int day)
-{
-    script.OpenTheCellDoor();
-    if (ScriptedPlayer.Hud("Bag")?.StartsWith("0/", StringComparison.Ordinal) == false)
-        script.SellTheBag();
-    script.LunchWithTheChef();
-    if (day % 2 == 0 && int.TryParse(ScriptedPlayer.Hud("Toilet paper"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int paper) && paper >= 5)
-    {
-        if (day % 4 == 2)
-            script.WinAtMemoryCards();
-        else
-            script.LoseAtSwapCards();
-    }
-    script.BackToTheCellAtTheEndOfLunch();
-    script.DigUpSomethingToKeep();
-    script.LightsOut();
-    script.CaughtByTheNightGuard();
 }
 
 static long ManagedMemory()

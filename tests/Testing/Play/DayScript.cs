@@ -45,13 +45,23 @@ public sealed class DayScript(ScriptedPlayer player)
         LastReading = ReadTheCell();
     }
 
-    /// <summary>A later day from its morning: the seller, the chef's lunch, a dig in the cell, the night's catch and the morning after.</summary>
+    /// <summary>
+    /// A later day from its morning: the seller, the chef's lunch with a bet every other day (won at memory cards, then
+    /// lost at swap cards) while the toilet paper allows it, a dig in the cell, the night's catch and the morning after.
+    /// </summary>
     public void LiveAnotherDay(int day)
     {
         OpenTheCellDoor();
         if (ScriptedPlayer.Hud("Bag")?.StartsWith("0/", StringComparison.Ordinal) == false)
             SellTheBag();
         LunchWithTheChef();
+        if (day % 2 == 0 && int.TryParse(ScriptedPlayer.Hud("Toilet paper"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int paper) && paper >= 5)
+        {
+            if (day % 4 == 2)
+                WinAtMemoryCards();
+            else
+                LoseAtSwapCards();
+        }
         BackToTheCellAtTheEndOfLunch();
         DigUpSomethingToKeep();
         LightsOut();
