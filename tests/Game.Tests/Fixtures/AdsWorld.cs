@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine;
 using Engine.Assets;
 using Ostrel;
@@ -46,27 +45,7 @@ public sealed class AdsWorld : IDisposable
     });
 
     /// <summary>Runs frames without moving game time until the condition holds; false after the real-time bound.</summary>
-    public bool Settle(Func<bool> condition, double realSeconds = 30)
-    {
-        double delta = Host.FrameDelta;
-        Host.FrameDelta = 0;
-        try
-        {
-            var watch = Stopwatch.StartNew();
-            while (!condition())
-            {
-                if (watch.Elapsed.TotalSeconds > realSeconds)
-                    return false;
-                Host.Step();
-                Thread.Sleep(1);
-            }
-            return true;
-        }
-        finally
-        {
-            Host.FrameDelta = delta;
-        }
-    }
+    public bool Settle(Func<bool> condition, double realSeconds = 30) => Host.Settle(condition, realSeconds);
 
     public void Dispose()
     {

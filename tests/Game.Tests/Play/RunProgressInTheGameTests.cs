@@ -5,6 +5,7 @@ using Engine;
 using Engine.Persistence;
 using Engine.Terrain;
 using Engine.UI;
+using Game.Tests.Fixtures;
 using Ostrel;
 using Prison.Level;
 using Prison.Timer;
@@ -56,7 +57,7 @@ public sealed class RunProgressInTheGameTests : IDisposable
         Vector3 dug = default;
         using (GameHarness game = new GameHarness(Options).ToGameplay())
         {
-            Assert.True(Settle(game.Host, () => !RemoteConfig.CONFIG.adsWhenDieEnable), "the remote configuration was not applied");
+            Assert.True(game.Host.Settle(() => !RemoteConfig.CONFIG.adsWhenDieEnable), "the remote configuration was not applied");
             var player = new ScriptedPlayer(game);
             var day = new DayScript(player);
             var run = new RunScript(player);
@@ -90,7 +91,7 @@ public sealed class RunProgressInTheGameTests : IDisposable
             });
             player.Do("checkpoints 1 to 3 are logged", () =>
             {
-                if (!Settle(game.Host, () => CheckpointsLogged().Length >= 3))
+                if (!game.Host.Settle(() => CheckpointsLogged().Length >= 3))
                     throw player.Fail("the checkpoints were not all logged: " + string.Join(", ", CheckpointsLogged()));
                 Assert.Equal(["_i2", "_i3", "_i4"], CheckpointsLogged());
             });
@@ -199,7 +200,7 @@ public sealed class RunProgressInTheGameTests : IDisposable
         new RunScript(player).GoUnderground();
         float floor = player.Spot(LevelSpots.ParkourStart).Y;
         // The remote values come in from a worker thread, which may finish after the prison is up.
-        Assert.True(Settle(game.Host, () => RemoteConfig.CONFIG.liveCountEnabled), "the remote configuration was not applied");
+        Assert.True(game.Host.Settle(() => RemoteConfig.CONFIG.liveCountEnabled), "the remote configuration was not applied");
         for (int death = 1; death <= 4 && ScriptedPlayer.ButtonShowing("REVIVE +3") is null; death++)
         {
             player.Do($"onto the kill floor, life {Tarvello_Static.LiveCount}", () =>
@@ -271,27 +272,4 @@ public sealed class RunProgressInTheGameTests : IDisposable
         [.. _server.RequestTargets
             .Where(t => t.Contains("/log_evt?", StringComparison.Ordinal) && t.Contains("eventName=vexmoor_checkpoint", StringComparison.Ordinal))
             .Select(t => t.Split('&').First(p => p.Contains("checkpoint_index", StringComparison.Ordinal)).Split('=')[1])];
-
-    // The event log goes out over a loopback socket: frames run without moving game time while it arrives.
-    private static bool Settle(HeadlessHost host, Func<bool> condition)
-    {
-        double delta = host.FrameDelta;
-        host.FrameDelta = 0;
-        try
-        {
-            var watch = System.Diagnostics.Stopwatch.StartNew();
-            while (!condition())
-            {
-                if (watch.Elapsed.TotalSeconds > 10)
-                    return false;
-                host.Step();
-                Thread.Sleep(1);
-            }
-            return true;
-        }
-        finally
-        {
-            host.FrameDelta = delta;
-        }
-    }
 }

@@ -15,6 +15,7 @@ public sealed class AIAvoidance : Behaviour
     internal Vector3 _checkCharacterEnd = new(0f, 0.1f, 1f);
     internal Vector3 _checkFallStart = new(0f, 0.5f, 0.4f);
     internal Vector3 _checkFallEnd = new(0f, -0.5f, 0.4f);
+    private readonly RaycastHit[] _aheadHits = new RaycastHit[8];
 
     /// <summary>A ray between two points of the transform's frame; a miss has no collider.</summary>
     public static RaycastHit GetRaycastHit(Vector3 start, Vector3 end, Transform relativeTransform, int layerMask)
@@ -51,16 +52,14 @@ public sealed class AIAvoidance : Behaviour
         float length = delta.Length();
         if (length <= 0f)
             return null;
-        Collider? nearest = null;
-        float best = float.MaxValue;
-        foreach (RaycastHit hit in Physics.RaycastAll(from, delta / length, length, _layerMaskCharacter))
+        // Asked every frame of a chase: the hits come nearest first into a buffer kept for it.
+        int count = Physics.RaycastNonAlloc(from, delta / length, _aheadHits, length, _layerMaskCharacter);
+        for (int i = 0; i < count; i++)
         {
-            if (hit.Collider.GameObject == _character.GameObject || hit.Distance >= best)
-                continue;
-            best = hit.Distance;
-            nearest = hit.Collider;
+            if (_aheadHits[i].Collider.GameObject != _character.GameObject)
+                return _aheadHits[i].Collider;
         }
-        return nearest;
+        return null;
     }
 
     public bool IsCharacterAhead() => GetCharacterAhead() is not null;
