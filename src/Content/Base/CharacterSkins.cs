@@ -1,10 +1,10 @@
 using System.Numerics;
 using Content.Art;
+using Content.Economy.Popups;
 using Content.Prisoners;
 using Corvane.View;
 using Engine;
 using Engine.Assets;
-using Engine.Localization;
 using Engine.UI;
 using Game;
 using Prison.UI;
@@ -178,8 +178,7 @@ public static class CharacterSkins
 
     private static Text Localized(Text text, string key)
     {
-        string fallback = text.Value;
-        text.GameObject.AddComponent<LocalizedLabel>(l => l.text = new LocalizedString(LocalizeUtil.UI_TABLE, key) { Fallback = fallback });
+        PopupKit.Localize(text, LocalizeUtil.UI_TABLE, key, text.Value);
         return text;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content.Art;
+using Content.Economy.Popups;
 using Content.Day;
 using Engine;
 using Engine.Assets;
@@ -117,8 +118,7 @@ public static class EndingScreen
     {
         Button button = UiKit.Button(parent, name, fallback, 28f, new Vector2(280f, 72f), position, UiSprites.RoundedPanel);
         button.GetComponent<Image>()!.Color = color;
-        Text caption = button.GetComponentInChildren<Text>()!;
-        caption.GameObject.AddComponent<LocalizedLabel>(l => l.text = new Engine.Localization.LocalizedString(LocalizeUtil.UI_TABLE, key) { Fallback = fallback });
+        PopupKit.Localize(button.GetComponentInChildren<Text>()!, LocalizeUtil.UI_TABLE, key, fallback);
         return button;
     }
 }

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Content.Art;
+using Content.Economy.Popups;
 using Content.Ending;
 using Corvane.View;
 using Engine;
 using Engine.Assets;
-using Engine.Localization;
 using Engine.UI;
 using Game;
 using Prison.UI;
@@ -180,7 +180,7 @@ public static class RunResultViews
 
     private static Text Localized(Text text, string key, string fallback)
     {
-        text.GameObject.AddComponent<LocalizedLabel>(l => l.text = new LocalizedString(LocalizeUtil.UI_TABLE, key) { Fallback = fallback });
+        PopupKit.Localize(text, LocalizeUtil.UI_TABLE, key, fallback);
         return text;
     }
 }
