@@ -16,8 +16,7 @@ public sealed class CharacterSkinStandView : MonoBase
     internal View? _view;
     internal CharacterSkinConfig? _config;
 
-    private bool _asking;
-    private bool _done;
+    private readonly OneAnswer _answer = new();
 
     public CharacterSkinConfig? Config => _config;
 
@@ -30,20 +29,11 @@ public sealed class CharacterSkinStandView : MonoBase
 
     public void Get()
     {
-        if (_asking || _done || _config is null)
-            return;
-        _asking = true;
-        AdsHelper.ShowRewarded(OnReward, AdsPlacement.Character_Skin_Stand_Unlock);
+        if (_config is not null)
+            _answer.AskRewarded(AdsPlacement.Character_Skin_Stand_Unlock, this, OnReward);
     }
 
-    public void Cancel()
-    {
-        if (_asking || _done)
-            return;
-        _done = true;
-        AdsHelper.ShowInterstitial(AdsPlacement.Character_Skin_Stand_Cancel);
-        _view?.Close();
-    }
+    public void Cancel() => _answer.WithInterstitial(AdsPlacement.Character_Skin_Stand_Cancel, () => _view?.Close());
 
     protected override void Start()
     {
@@ -52,12 +42,10 @@ public sealed class CharacterSkinStandView : MonoBase
         _btnCancel?.OnClick.AddListener(Cancel);
     }
 
-    private void OnReward(bool rewarded)
+    private void OnReward()
     {
-        _asking = false;
-        if (!rewarded || _done || IsDestroyed || _view is { IsClosing: true } || _config is not { } skin)
+        if (_view is { IsClosing: true } || _config is not { } skin || !_answer.Answer())
             return;
-        _done = true;
         skin.Data.Unlock();
         DataCharacterSkin.Player = skin.Name;
         DataCharacterSkin.Save();

@@ -27,27 +27,17 @@ public sealed class CharacterSkinUnlockView : MonoBase
     private CharacterSkinConfig? _skin;
     private Sequence? _sequence;
     private View? _view;
-    private bool _asking;
-    private bool _done;
+    private readonly OneAnswer _answer = new();
 
     public CharacterSkinConfig? Skin => _skin;
 
     public void Unlock()
     {
-        if (_asking || _done || _skin is null)
-            return;
-        _asking = true;
-        AdsHelper.ShowRewarded(OnReward, AdsPlacement.Character_Skin_Unlock_OK);
+        if (_skin is not null)
+            _answer.AskRewarded(AdsPlacement.Character_Skin_Unlock_OK, this, OnReward);
     }
 
-    public void Close()
-    {
-        if (_asking || _done)
-            return;
-        _done = true;
-        AdsHelper.ShowInterstitial(AdsPlacement.Character_Skin_Unlock_Cancel);
-        _view?.Close();
-    }
+    public void Close() => _answer.WithInterstitial(AdsPlacement.Character_Skin_Unlock_Cancel, () => _view?.Close());
 
     protected override void Start()
     {
@@ -123,12 +113,10 @@ public sealed class CharacterSkinUnlockView : MonoBase
 
     private static string Percent(int value) => string.Format(CultureInfo.InvariantCulture, "{0}%", value);
 
-    private void OnReward(bool rewarded)
+    private void OnReward()
     {
-        _asking = false;
-        if (!rewarded || _done || IsDestroyed || _view is { IsClosing: true } || _skin is not { } skin)
+        if (_view is { IsClosing: true } || _skin is not { } skin || !_answer.Answer())
             return;
-        _done = true;
         skin.Data.Unlock();
         DataCharacterSkin.Player = skin.Name;
         DataCharacterSkin.UnlockingProgress = 100;
